@@ -1,0 +1,6 @@
+namespace Valet.Content;
+
+/// <summary>Registers the game's scenes with a runtime.</summary>
+public static class GameContent
+{
+}

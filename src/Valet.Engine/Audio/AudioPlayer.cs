@@ -1,0 +1,65 @@
+namespace Valet.Engine;
+
+/// <summary>A sound source on an object: one clip that may loop, plus one-shot clips over it.</summary>
+public sealed class AudioPlayer : Component
+{
+    private bool _mute;
+    private bool _loop;
+    private float _volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>Start the clip when the object is first shown.</summary>
+    public bool PlayOnShow { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>One-shot clips played so far (tests and scripts read it).</summary>
+    public int OneShotCount { get; private set; }
+
+    public AudioClip? LastOneShot { get; private set; }
+
+    public bool Mute
+    {
+        get => _mute;
+        set { if (_mute == value) return; _mute = value; Backend.Refresh(this); }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set { if (_loop == value) return; _loop = value; Backend.Refresh(this); }
+    }
+
+    /// <summary>0..1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); Backend.Refresh(this); }
+    }
+
+    private IAudioBackend Backend => Runtime.Audio;
+
+    public void Play()
+    {
+        if (Clip is null) return;
+        IsPlaying = true;
+        Backend.Play(this, Clip);
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        Backend.Stop(this);
+    }
+
+    public void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is null) return;
+        OneShotCount++;
+        LastOneShot = clip;
+        Backend.PlayOneShot(this, clip);
+    }
+
+    internal void StoppedByEnd() => IsPlaying = false;
+}

@@ -1,0 +1,29 @@
+namespace Valet.Engine;
+
+/// <summary>What the game asks of the operating system. The host implements it.</summary>
+public interface IPlatform
+{
+    /// <summary>Opens a web address in the user's browser. Only https addresses are passed.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the application to end after this frame.</summary>
+    void Quit();
+}
+
+/// <summary>The platform of headless and scripted runs: links are logged, not opened.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly GameLog _log;
+
+    public HeadlessPlatform(GameLog log) => _log = log;
+
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string url) => _log.Write("open url (not opened in a headless run): " + url);
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        _log.Write("quit requested");
+    }
+}

@@ -1,0 +1,342 @@
+using System.Numerics;
+
+namespace Valet.Engine;
+
+/// <summary>Services a runtime is built with. Everything has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public PreferenceStore? Prefs { get; init; }
+    public GameLog? Log { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IPlatform? Platform { get; init; }
+    /// <summary>Seed of <see cref="Runtime.Random"/>.</summary>
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>
+/// The engine: the loaded objects and everything that runs them. One instance per game (tests
+/// make as many as they like). It is driven by <see cref="Step"/>, one call per frame; the order of
+/// a frame is written down in <see cref="FrameLoop"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<SceneObject> _pendingCreation = new();
+    private readonly FrameLoop _loop;
+    private int _batchDepth;
+    private long _nextOrder;
+    private int? _requestedScene;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new GameLog();
+        Prefs = options.Prefs ?? new PreferenceStore();
+        Audio = options.Audio ?? new SilentAudio();
+        Platform = options.Platform ?? new HeadlessPlatform(Log);
+        Random = new Random(options.Seed);
+        Sequences = new SequenceRunner(Time);
+        Calls = new TimedCalls(Time);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        _loop = new FrameLoop(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public GameLog Log { get; }
+    public PreferenceStore Prefs { get; }
+    public IAudioBackend Audio { get; set; }
+    public IPlatform Platform { get; set; }
+    public InputState Input { get; } = new();
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderEnvironment Environment { get; } = new();
+    public SceneRegistry Scenes { get; } = new();
+    public SequenceRunner Sequences { get; }
+    public TimedCalls Calls { get; }
+
+    /// <summary>The game's random numbers; seeded, so runs repeat.</summary>
+    public Random Random { get; }
+
+    /// <summary>Index of the loaded scene, or −1 before the first load.</summary>
+    public int SceneIndex { get; private set; } = -1;
+
+    /// <summary>Scene loads carried out so far.</summary>
+    public int SceneLoads { get; private set; }
+
+    /// <summary>Errors thrown by behaviours and caught by the frame loop (each is logged).</summary>
+    public int Errors { get; private set; }
+
+    /// <summary>Every loaded object, in creation order (removed ones leave at the end of the frame).</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta) => _loop.Run(realDelta);
+
+    /// <summary>Asks for scene <paramref name="index"/>; it is loaded at the start of the next frame.</summary>
+    public void LoadScene(int index)
+    {
+        if (!Scenes.Contains(index)) throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index} is registered.");
+        _requestedScene = index;
+    }
+
+    /// <summary>A scene load waits for the next frame.</summary>
+    public bool IsLoadPending => _requestedScene is not null;
+
+    // ---- objects ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Creates an object (under <paramref name="parent"/> when given). Outside a scene build or a
+    /// spawn, its creation moments run at once; inside, when the whole build is done.
+    /// </summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name) { CreationOrder = _nextOrder++ };
+        if (parent is not null) obj.SetParent(parent);
+        _objects.Add(obj);
+        _pendingCreation.Add(obj);
+        if (_batchDepth == 0) RunCreation();
+        return obj;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation.</summary>
+    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        _batchDepth++;
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            root.SetPose(position, rotation);
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth == 0) RunCreation();
+        return root;
+    }
+
+    /// <summary>Removes an object with its children: hidden from everything at once, gone at the end of the frame.</summary>
+    public void Remove(SceneObject obj)
+    {
+        if (obj.IsRemoved) return;
+        MarkRemoved(obj);
+    }
+
+    private void MarkRemoved(SceneObject obj)
+    {
+        obj.IsRemoved = true;
+        for (var i = 0; i < obj.Components.Count; i++)
+            if (obj.Components[i] is Behaviour b)
+            {
+                RefreshActive(b);
+                Sequences.StopAll(b);
+                Calls.CancelAll(b);
+            }
+        for (var i = 0; i < obj.Children.Count; i++) MarkRemoved(obj.Children[i]);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Canvas c) Ui.Register(c);
+        if (component is Behaviour b)
+        {
+            b.CreationOrder = _nextOrder++;
+            _behaviours.Add(b);
+            // A behaviour added to an object that already exists is created at once.
+            if (component.Owner.IsCreated)
+            {
+                Guard(b, "on creation", static x => x.OnCreated());
+                RefreshActive(b);
+            }
+        }
+        OnComponentAttached?.Invoke(component);
+    }
+
+    /// <summary>Lets the physics notice volumes and bodies as they are added.</summary>
+    internal event Action<Component>? OnComponentAttached;
+
+    private void RunCreation()
+    {
+        // Objects created by a creation moment join the same pass, after those already waiting.
+        for (var i = 0; i < _pendingCreation.Count; i++)
+        {
+            var obj = _pendingCreation[i];
+            obj.IsCreated = true;
+            for (var c = 0; c < obj.Components.Count; c++)
+                if (obj.Components[c] is Behaviour b)
+                {
+                    Guard(b, "on creation", static x => x.OnCreated());
+                    RefreshActive(b);
+                }
+        }
+        _pendingCreation.Clear();
+    }
+
+    /// <summary>Gives a behaviour "whenever enabled" or stops it, when its active state has changed.</summary>
+    internal void RefreshActive(Behaviour b)
+    {
+        var active = b.Enabled && b.Owner.IsCreated && b.Owner.ShownInHierarchy && !b.Owner.IsRemoved;
+        if (active == b.WasActive) return;
+        b.WasActive = active;
+        if (active)
+        {
+            Guard(b, "whenever enabled", static x => x.OnEnabled());
+        }
+        else
+        {
+            Sequences.StopAll(b);
+            Guard(b, "on disabled", static x => x.OnDisabled());
+        }
+    }
+
+    // ---- lookups ---------------------------------------------------------------------------
+
+    /// <summary>A shown object with exactly this name (the first created), or null.</summary>
+    public SceneObject? FindShown(string name)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ShownInHierarchy && !o.IsRemoved && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>An object with exactly this tag (the first created); hidden ones only when asked.</summary>
+    public SceneObject? FindWithTag(string tag, bool includeHidden = false)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsRemoved || o.Tag != tag) continue;
+            if (includeHidden || o.ShownInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of a kind on a loaded object; hidden ones only when asked.</summary>
+    public T? FindFirst<T>(bool includeHidden = false) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsRemoved || (!includeHidden && !o.ShownInHierarchy)) continue;
+            if (o.Get<T>() is { } t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of a kind on loaded objects, in creation order.</summary>
+    public void FindAll<T>(List<T> into, bool includeHidden = false) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsRemoved || (!includeHidden && !o.ShownInHierarchy)) continue;
+            o.GetAll(into);
+        }
+    }
+
+    /// <summary>The object just pressed in the UI (the selected object).</summary>
+    public SceneObject? Selected => Ui.Selected;
+
+    // ---- used by the frame loop ------------------------------------------------------------
+
+    internal int? TakeSceneRequest()
+    {
+        var r = _requestedScene;
+        _requestedScene = null;
+        return r;
+    }
+
+    internal void CarryOutLoad(int index)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Parent is null && !o.SurvivesLoads) Remove(o);
+        }
+        SweepRemoved();
+        SceneIndex = index;
+        SceneLoads++;
+        _batchDepth++;
+        try
+        {
+            Scenes.BuilderOf(index)(this);
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        RunCreation();
+        Log.Write($"scene {index} loaded ({Scenes.NameOf(index)})");
+    }
+
+    internal void SweepRemoved()
+    {
+        var any = false;
+        for (var i = 0; i < _objects.Count && !any; i++) any = _objects[i].IsRemoved;
+        if (!any) return;
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsRemoved && o.Parent is { IsRemoved: false } p) o.SetParent(null);
+        }
+        _objects.RemoveAll(static o => o.IsRemoved);
+        _behaviours.RemoveAll(static b => b.Owner.IsRemoved);
+        Calls.DropRemoved();
+        Ui.DropRemoved();
+        ObjectsSwept?.Invoke();
+    }
+
+    /// <summary>Raised after removed objects have left, so the physics can drop their bodies.</summary>
+    internal event Action? ObjectsSwept;
+
+    /// <summary>Runs a behaviour moment; an exception is logged and counted, and the frame goes on.</summary>
+    internal void Guard(Behaviour b, string moment, Action<Behaviour> run)
+    {
+        try
+        {
+            run(b);
+        }
+        catch (Exception e)
+        {
+            Errors++;
+            Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    internal void InvokeTimedCall(Behaviour owner, string name, Action call) => InvokeHandler(owner.Owner, name, call);
+
+    internal void SaveStore()
+    {
+        try
+        {
+            Prefs.SaveIfDirty();
+        }
+        catch (Exception e)
+        {
+            Errors++;
+            Log.Write($"error: saving preferences: {e.Message}");
+        }
+    }
+
+    /// <summary>Runs a UI or timed-call handler with the same protection.</summary>
+    internal void InvokeHandler(SceneObject owner, string name, Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception e)
+        {
+            Errors++;
+            Log.Write($"error: '{name}' on '{owner.Path}': {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

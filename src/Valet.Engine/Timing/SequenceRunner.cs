@@ -1,0 +1,105 @@
+namespace Valet.Engine;
+
+/// <summary>
+/// Runs every timed sequence. A sequence resumes in the first frame after the one in which it
+/// waited whose game time has reached the wait's end; so a 0 s wait means "next frame" and any
+/// wait stands still while the time scale is 0.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly GameTime _time;
+    private readonly List<TimedSequence> _running = new();
+    private readonly List<TimedSequence> _started = new();
+    private readonly Stack<TimedSequence> _pool = new();
+
+    internal SequenceRunner(GameTime time) => _time = time;
+
+    /// <summary>Sequences currently running.</summary>
+    public int Count => _running.Count + _started.Count;
+
+    internal TimedSequence Start(Behaviour owner, IEnumerator<Wait> routine, string? name)
+    {
+        var seq = _pool.Count > 0 ? _pool.Pop() : new TimedSequence();
+        seq.Routine = routine;
+        seq.Owner = owner;
+        seq.Name = name ?? "";
+        // The first step runs inside the call that starts the sequence.
+        if (Step(seq)) _started.Add(seq);
+        return seq;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        StopWhere(_running, owner);
+        StopWhere(_started, owner);
+    }
+
+    private static void StopWhere(List<TimedSequence> list, Behaviour owner)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Owner, owner))
+                list[i].End();
+    }
+
+    /// <summary>Frame step 6a: resume every sequence whose wait is over.</summary>
+    internal void Resume()
+    {
+        // Sequences started during this frame join the list only now, so none resumes in the
+        // frame in which it waited.
+        var running = _running;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var seq = running[i];
+            if (seq.Routine is null) continue;
+            if (seq.Owner is null || !seq.Owner.Owner.ShownInHierarchy || seq.Owner.Owner.IsRemoved)
+            {
+                seq.End();
+                continue;
+            }
+            if (seq.WaitingSinceFrame >= _time.Frame || _time.Now < seq.ResumeAt) continue;
+            Step(seq);
+        }
+        // Compact: drop ended sequences, keep order, then append the ones started this frame.
+        var w = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var seq = running[i];
+            if (seq.Routine is null) { _pool.Push(seq); continue; }
+            running[w++] = seq;
+        }
+        running.RemoveRange(w, running.Count - w);
+        for (var i = 0; i < _started.Count; i++)
+        {
+            var seq = _started[i];
+            if (seq.Routine is null) _pool.Push(seq);
+            else running.Add(seq);
+        }
+        _started.Clear();
+    }
+
+    /// <summary>Runs one step; returns false when the routine has ended.</summary>
+    private bool Step(TimedSequence seq)
+    {
+        var routine = seq.Routine!;
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch
+        {
+            seq.End();
+            throw;
+        }
+        if (!more || seq.Routine is null)
+        {
+            seq.End();
+            return false;
+        }
+        var wait = routine.Current;
+        seq.ResumeAt = _time.Now + Math.Max(0f, wait.Seconds);
+        seq.WaitingSinceFrame = _time.Frame;
+        return true;
+    }
+}

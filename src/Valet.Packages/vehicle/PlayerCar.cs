@@ -1,0 +1,18 @@
+using Valet.Engine;
+
+namespace Valet.Packages.Vehicle;
+
+/// <summary>The player's car: a chassis body on four ray-cast wheels, driven from the input state.</summary>
+public sealed class PlayerCar : Behaviour
+{
+    /// <summary>The chassis body (on the car's own object).</summary>
+    public Body Body => Owner.Get<Body>()!;
+
+    public bool EngineRunning { get; set; } = true;
+
+    /// <summary>Speed along the car's forward, m/s (negative when reversing).</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>The first car in the loaded scenes (shown ones only), or null.</summary>
+    public static PlayerCar? FindFirst(Runtime runtime) => runtime.FindFirst<PlayerCar>();
+}
