@@ -1,6 +1,16 @@
+using Valet.Engine;
+
 namespace Valet.Content;
 
-/// <summary>Registers the game's scenes with a runtime.</summary>
+/// <summary>Registers the game's scenes with a runtime: 0 is the menu, 1 the level scene.</summary>
 public static class GameContent
 {
+    public const int MenuScene = 0;
+    public const int LevelScene = 1;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(MenuScene, "menu", Menu.MenuScene.Build);
+        runtime.Scenes.Register(LevelScene, "level", Level.LevelScene.Build);
+    }
 }

@@ -13,6 +13,13 @@ public sealed class PlayerCar : Behaviour
     /// <summary>Speed along the car's forward, m/s (negative when reversing).</summary>
     public float Speed { get; private set; }
 
+    /// <summary>Puts the car at rest at a world position and rotation (scripts, level starts).</summary>
+    public void PlaceAt(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        Owner.SetPose(position, rotation);
+        Speed = 0f;
+    }
+
     /// <summary>The first car in the loaded scenes (shown ones only), or null.</summary>
     public static PlayerCar? FindFirst(Runtime runtime) => runtime.FindFirst<PlayerCar>();
 }
