@@ -25,6 +25,7 @@ public sealed class Runtime
     private readonly List<SceneObject> _pendingCreation = new();
     private readonly FrameLoop _loop;
     private int _batchDepth;
+    private bool _creating;
     private long _nextOrder;
     private int? _requestedScene;
 
@@ -148,11 +149,7 @@ public sealed class Runtime
             b.CreationOrder = _nextOrder++;
             _behaviours.Add(b);
             // A behaviour added to an object that already exists is created at once.
-            if (component.Owner.IsCreated)
-            {
-                Guard(b, "on creation", static x => x.OnCreated());
-                RefreshActive(b);
-            }
+            if (component.Owner.IsCreated) Create(b);
         }
         OnComponentAttached?.Invoke(component);
     }
@@ -162,19 +159,32 @@ public sealed class Runtime
 
     private void RunCreation()
     {
-        // Objects created by a creation moment join the same pass, after those already waiting.
-        for (var i = 0; i < _pendingCreation.Count; i++)
+        // Objects created by a creation moment join the pass under way, after those already waiting.
+        if (_creating) return;
+        _creating = true;
+        try
         {
-            var obj = _pendingCreation[i];
-            obj.IsCreated = true;
-            for (var c = 0; c < obj.Components.Count; c++)
-                if (obj.Components[c] is Behaviour b)
-                {
-                    Guard(b, "on creation", static x => x.OnCreated());
-                    RefreshActive(b);
-                }
+            for (var i = 0; i < _pendingCreation.Count; i++)
+            {
+                var obj = _pendingCreation[i];
+                obj.IsCreated = true;
+                for (var c = 0; c < obj.Components.Count; c++)
+                    if (obj.Components[c] is Behaviour b) Create(b);
+            }
+            _pendingCreation.Clear();
         }
-        _pendingCreation.Clear();
+        finally
+        {
+            _creating = false;
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        if (b.HadCreation) return;
+        b.HadCreation = true;
+        Guard(b, "on creation", static x => x.OnCreated());
+        RefreshActive(b);
     }
 
     /// <summary>Gives a behaviour "whenever enabled" or stops it, when its active state has changed.</summary>
