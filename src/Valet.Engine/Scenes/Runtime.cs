@@ -103,6 +103,24 @@ public sealed class Runtime
         return obj;
     }
 
+    /// <summary>
+    /// Creates objects as one batch: their creation moments run when <paramref name="build"/> has
+    /// returned, so references between them can be set first (tests and tools build this way).
+    /// </summary>
+    public void Build(Action<Runtime> build)
+    {
+        _batchDepth++;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth == 0) RunCreation();
+    }
+
     /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation.</summary>
     public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
