@@ -49,9 +49,11 @@ public sealed class SequenceRunner
     /// <summary>Frame step 6a: resume every sequence whose wait is over.</summary>
     internal void Resume()
     {
-        // Sequences started during this frame join the list only now, so none resumes in the
-        // frame in which it waited.
+        // Sequences started since the last pass join first: one that waited in an earlier frame (in a
+        // timed call or a late step, say) is due now. The frame check below keeps any that waited in
+        // this frame for the next one.
         var running = _running;
+        JoinStarted();
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -74,7 +76,7 @@ public sealed class SequenceRunner
                 _failed(owner, seq.Name, e);
             }
         }
-        // Compact: drop ended sequences, keep order, then append the ones started this frame.
+        // Compact: drop ended sequences, keep order, then append the ones started during the pass.
         var w = 0;
         for (var i = 0; i < running.Count; i++)
         {
@@ -83,10 +85,15 @@ public sealed class SequenceRunner
             running[w++] = seq;
         }
         running.RemoveRange(w, running.Count - w);
+        JoinStarted();
+    }
+
+    private void JoinStarted()
+    {
         for (var i = 0; i < _started.Count; i++)
         {
             var seq = _started[i];
-            if (seq.Routine is not null) running.Add(seq);
+            if (seq.Routine is not null) _running.Add(seq);
         }
         _started.Clear();
     }
