@@ -22,9 +22,15 @@ public sealed class Runtime
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Behaviours still owed "on its first frame", in creation order; the steady frame skips the rest.
+    private readonly List<Behaviour> _awaitingFirstFrame = new();
+    // The behaviours with their own every-frame or late step, in creation order.
+    private readonly List<Behaviour> _everyFrame = new();
+    private readonly List<Behaviour> _late = new();
     private readonly List<SceneObject> _pendingCreation = new();
     private readonly FrameLoop _loop;
     private int _batchDepth;
+    private bool _creating;
     private long _nextOrder;
     private int? _requestedScene;
 
@@ -36,7 +42,7 @@ public sealed class Runtime
         Audio = options.Audio ?? new SilentAudio();
         Platform = options.Platform ?? new HeadlessPlatform(Log);
         Random = new Random(options.Seed);
-        Sequences = new SequenceRunner(Time);
+        Sequences = new SequenceRunner(Time, (owner, name, e) => ReportError(owner, $"sequence '{name}'", e));
         Calls = new TimedCalls(Time);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
@@ -71,7 +77,13 @@ public sealed class Runtime
     /// <summary>Every loaded object, in creation order (removed ones leave at the end of the frame).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    internal List<Behaviour> Behaviours => _behaviours;
+
+    internal List<Behaviour> AwaitingFirstFrame => _awaitingFirstFrame;
+
+    internal List<Behaviour> EveryFrame => _everyFrame;
+
+    internal List<Behaviour> Late => _late;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta) => _loop.Run(realDelta);
@@ -100,6 +112,24 @@ public sealed class Runtime
         _pendingCreation.Add(obj);
         if (_batchDepth == 0) RunCreation();
         return obj;
+    }
+
+    /// <summary>
+    /// Creates objects as one batch: their creation moments run when <paramref name="build"/> has
+    /// returned, so references between them can be set first (tests and tools build this way).
+    /// </summary>
+    public void Build(Action<Runtime> build)
+    {
+        _batchDepth++;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth == 0) RunCreation();
     }
 
     /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation.</summary>
@@ -147,12 +177,12 @@ public sealed class Runtime
         {
             b.CreationOrder = _nextOrder++;
             _behaviours.Add(b);
+            _awaitingFirstFrame.Add(b);
+            var (frame, late) = Behaviour.OverridesOf(b.GetType());
+            if (frame) _everyFrame.Add(b);
+            if (late) _late.Add(b);
             // A behaviour added to an object that already exists is created at once.
-            if (component.Owner.IsCreated)
-            {
-                Guard(b, "on creation", static x => x.OnCreated());
-                RefreshActive(b);
-            }
+            if (component.Owner.IsCreated) Create(b);
         }
         OnComponentAttached?.Invoke(component);
     }
@@ -162,19 +192,32 @@ public sealed class Runtime
 
     private void RunCreation()
     {
-        // Objects created by a creation moment join the same pass, after those already waiting.
-        for (var i = 0; i < _pendingCreation.Count; i++)
+        // Objects created by a creation moment join the pass under way, after those already waiting.
+        if (_creating) return;
+        _creating = true;
+        try
         {
-            var obj = _pendingCreation[i];
-            obj.IsCreated = true;
-            for (var c = 0; c < obj.Components.Count; c++)
-                if (obj.Components[c] is Behaviour b)
-                {
-                    Guard(b, "on creation", static x => x.OnCreated());
-                    RefreshActive(b);
-                }
+            for (var i = 0; i < _pendingCreation.Count; i++)
+            {
+                var obj = _pendingCreation[i];
+                obj.IsCreated = true;
+                for (var c = 0; c < obj.Components.Count; c++)
+                    if (obj.Components[c] is Behaviour b) Create(b);
+            }
+            _pendingCreation.Clear();
         }
-        _pendingCreation.Clear();
+        finally
+        {
+            _creating = false;
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        if (b.HadCreation) return;
+        b.HadCreation = true;
+        Guard(b, "on creation", static x => x.OnCreated());
+        RefreshActive(b);
     }
 
     /// <summary>Gives a behaviour "whenever enabled" or stops it, when its active state has changed.</summary>
@@ -289,6 +332,9 @@ public sealed class Runtime
         }
         _objects.RemoveAll(static o => o.IsRemoved);
         _behaviours.RemoveAll(static b => b.Owner.IsRemoved);
+        _awaitingFirstFrame.RemoveAll(static b => b.Owner.IsRemoved);
+        _everyFrame.RemoveAll(static b => b.Owner.IsRemoved);
+        _late.RemoveAll(static b => b.Owner.IsRemoved);
         Calls.DropRemoved();
         Ui.DropRemoved();
         ObjectsSwept?.Invoke();
@@ -306,9 +352,15 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Errors++;
-            Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
+            ReportError(b, moment, e);
         }
+    }
+
+    /// <summary>Logs and counts an exception thrown by a behaviour's moment; the frame goes on.</summary>
+    internal void ReportError(Behaviour b, string moment, Exception e)
+    {
+        Errors++;
+        Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
     }
 
     internal void InvokeTimedCall(Behaviour owner, string name, Action call) => InvokeHandler(owner.Owner, name, call);
