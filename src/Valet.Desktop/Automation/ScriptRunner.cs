@@ -14,8 +14,8 @@ public interface IShotTaker
 }
 
 /// <summary>
-/// Runs a script alongside the frame loop. The host calls <see cref="BeforeFrame"/> before each
-/// frame (commands that need no frame run there, and the script's input for the frame is set) and
+/// Runs a script alongside the frame loop, from the moment the starting scene has loaded. The host
+/// calls <see cref="BeforeFrame"/> before each frame (commands that need no frame run there, and the script's input for the frame is set) and
 /// <see cref="AfterFrame"/> after it (frames, waits and conditions are counted there). Waits and
 /// time limits count real frame time, so they run on while the game's time scale is 0.
 /// </summary>
@@ -33,6 +33,7 @@ public sealed class ScriptRunner
     private double _elapsed;
     private long _framesLeft;
     private long _frames;
+    private bool _started;
 
     public ScriptRunner(Script script, Runtime runtime, TextWriter output, TextWriter errors, IShotTaker? shots = null)
     {
@@ -52,9 +53,17 @@ public sealed class ScriptRunner
     /// <summary>The line a failure happened on, or 0.</summary>
     public int FailedLine { get; private set; }
 
-    /// <summary>Runs the commands that need no frame; false when the script is over.</summary>
+    /// <summary>
+    /// Runs the commands that need no frame; false when the script is over. The first command waits
+    /// until the starting scene has loaded (loads happen at the start of a frame).
+    /// </summary>
     public bool BeforeFrame()
     {
+        if (!_started)
+        {
+            if (_rt.IsLoadPending) return Status == ScriptStatus.Running;
+            _started = true;
+        }
         while (Status == ScriptStatus.Running)
         {
             if (_active is not null)

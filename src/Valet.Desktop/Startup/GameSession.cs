@@ -12,10 +12,10 @@ namespace Valet.Desktop.Startup;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly LogFile? _logFile;
+    private readonly FileLogSink? _logFile;
     private bool _checkEmptyMenu;
 
-    private GameSession(Runtime runtime, LogFile? logFile, int startScene, bool demoWhenMenuEmpty)
+    private GameSession(Runtime runtime, FileLogSink? logFile, int startScene, bool demoWhenMenuEmpty)
     {
         Runtime = runtime;
         _logFile = logFile;
@@ -35,14 +35,12 @@ public sealed class GameSession : IDisposable
     {
         var log = new GameLog();
         log.AddSink(errors.WriteLine);
-        LogFile? logFile = null;
-        if (settings.LogPath is { } logPath)
-        {
-            logFile = LogFile.Open(logPath);
-            log.AddSink(logFile.Write);
-        }
-
-        var prefs = StoreFile.Open(settings.PrefsPath ?? StoreFile.DefaultPath, log);
+        var storePath = settings.PrefsPath ?? PreferenceStore.DefaultPath();
+        var prefs = PreferenceStore.Open(storePath, log);
+        // The log goes to the file asked for, or beside the store; only a file asked for must open.
+        var logFile = FileLogSink.Attach(log, settings.LogPath ?? FileLogSink.PathBeside(storePath));
+        if (logFile is null && settings.LogPath is not null)
+            throw new StartupException($"--log: cannot write '{settings.LogPath}'");
         LaunchOptions.Autopilot = settings.Autopilot;
         var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
         Register(runtime);
@@ -91,35 +89,6 @@ public sealed class GameSession : IDisposable
             Runtime.Log.Write("error: saving preferences at exit: " + e.Message);
         }
         _logFile?.Dispose();
-    }
-
-    /// <summary>A log file that ignores lines written after it was closed.</summary>
-    private sealed class LogFile
-    {
-        private StreamWriter? _writer;
-
-        private LogFile(StreamWriter writer) => _writer = writer;
-
-        public static LogFile Open(string path)
-        {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                return new LogFile(new StreamWriter(path, append: false) { AutoFlush = true });
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new StartupException($"--log: cannot write '{path}': {e.Message}");
-            }
-        }
-
-        public void Write(string line) => _writer?.WriteLine(line);
-
-        public void Dispose()
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
     }
 }
 
