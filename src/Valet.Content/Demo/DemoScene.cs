@@ -21,6 +21,9 @@ public static class DemoScene
     private static readonly Material Barrier = Palette.Paint("Barrier", 0xF08A24);
     private static readonly Material Container = Palette.Paint("Container", 0x2F6DB5);
     private static readonly Material Lamp = new("Lamp", new Colour(255, 240, 190)) { Unlit = true };
+    private static readonly Material Facade = new("Facade", new Colour(225, 215, 200), TextureImage.Generate("windows", 64, 64,
+        static (x, y) => (x % 16 is >= 4 and < 12) && (y % 16 is >= 3 and < 12) ? new Colour(90, 120, 150) : new Colour(235, 230, 220)));
+    private static readonly Material ShadowPaint = new("Shadow", new Colour(20, 30, 20, 80)) { Unlit = true };
     private static readonly Material Checker = new("Checker", Colour.White, TextureImage.Generate("checker", 64, 64,
         static (x, y) => ((x / 16) + (y / 16)) % 2 == 0 ? new Colour(250, 250, 250) : new Colour(30, 30, 34)));
 
@@ -91,8 +94,22 @@ public static class DemoScene
         Shapes.Box(rt, car, "Roof", new Vector3(0f, 1.47f, -0.25f), new Vector3(1.62f, 0.07f, 2.0f), paint);
         Shapes.Box(rt, car, "HeadlampL", new Vector3(0.6f, 0.7f, 2.06f), new Vector3(0.4f, 0.14f, 0.04f), Lamp);
         Shapes.Box(rt, car, "HeadlampR", new Vector3(-0.6f, 0.7f, 2.06f), new Vector3(0.4f, 0.14f, 0.04f), Lamp);
+        // The car stands on the lot's pad, 5 cm up.
+        Shadow(rt, car, new Vector3(0f, 0.045f, 0f), new Vector2(2.2f, 4.6f), 0.5f);
         foreach (var (wheel, x, z) in new[] { ("WheelFL", 0.85f, 1.3f), ("WheelFR", -0.85f, 1.3f), ("WheelRL", 0.85f, -1.3f), ("WheelRR", -0.85f, -1.3f) })
             Shapes.Shape(rt, car, wheel, MeshShape.Wheel, new Vector3(x, 0.36f, z), new Vector3(0.3f, 0.72f, 0.72f), Palette.Tyre);
+    }
+
+    /// <summary>
+    /// A soft dark patch on the ground under an object, pushed away from the sun by
+    /// <paramref name="height"/>: the host draws no shadows, and the scene reads better with these.
+    /// </summary>
+    private static void Shadow(Runtime rt, SceneObject? parent, Vector3 at, Vector2 size, float height)
+    {
+        // The sun shines along (-0.35, -0.79, 0.5): a point h metres up falls (-0.45 h, 0.64 h) away.
+        var foot = at + new Vector3(-0.45f * height, 0.012f, 0.64f * height);
+        if (parent is not null) foot = Vector3.Transform(foot - at, Quaternion.Inverse(parent.Rotation)) + at;
+        Shapes.Shape(rt, parent, "Shadow", MeshShape.Sphere, foot, new Vector3(size.X, 0.01f, size.Y), ShadowPaint);
     }
 
     private static void BuildProps(Runtime rt)
@@ -101,15 +118,19 @@ public static class DemoScene
         Shapes.SolidBox(rt, crates, "Crate", new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), Palette.Wood, 8f);
         Shapes.SolidBox(rt, crates, "Crate", new Vector3(1.35f, 0.6f, 0.2f), new Vector3(1.2f, 1.2f, 1.2f), Palette.Wood, -12f);
         Shapes.SolidBox(rt, crates, "Crate", new Vector3(0.7f, 1.8f, 0.1f), new Vector3(1.2f, 1.2f, 1.2f), Palette.Wood, 20f);
+        Shadow(rt, crates, new Vector3(0.7f, 0f, 0.1f), new Vector2(3.4f, 2.2f), 1.2f);
         Shapes.SolidBox(rt, null, "Barrier", new Vector3(-6.2f, 0.5f, 11f), new Vector3(2.6f, 1f, 0.5f), Barrier, 15f);
-        Shapes.SolidBox(rt, null, "Container", new Vector3(-11f, 1.3f, 14f), new Vector3(2.6f, 2.6f, 6.5f), Container, -8f);
-        Shapes.Shape(rt, null, "Ramp", MeshShape.Wedge, new Vector3(-8f, 0.6f, 22f), new Vector3(4f, 1.2f, 6f), Palette.Concrete);
+        Shadow(rt, null, new Vector3(-6.2f, 0f, 11f), new Vector2(2.8f, 0.9f), 0.5f);
+        Shapes.SolidBox(rt, null, "Container", new Vector3(-14f, 1.3f, 12f), new Vector3(2.6f, 2.6f, 6.5f), Container, -8f);
+        Shadow(rt, null, new Vector3(-14f, 0f, 12f), new Vector2(3.4f, 7f), 1.3f);
+        Shapes.Shape(rt, null, "Ramp", MeshShape.Wedge, new Vector3(-9f, 0.6f, 27f), new Vector3(4f, 1.2f, 6f), Palette.Concrete);
 
         for (var i = 0; i < 6; i++)
         {
             var tree = Shapes.Group(rt, null, "Tree", new Vector3(i % 2 == 0 ? -9f - i : 20f + i, 0f, -14f + i * 9f));
             Shapes.Shape(rt, tree, "Trunk", MeshShape.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 2.4f, 0.4f), Palette.Wood);
             Shapes.Shape(rt, tree, "Leaves", MeshShape.Sphere, new Vector3(0f, 3.2f, 0f), new Vector3(2.8f, 2.6f, 2.8f), Palette.Leaves);
+            Shadow(rt, tree, Vector3.Zero, new Vector2(2.6f, 2.6f), 2.6f);
         }
 
         for (var z = -24f; z <= 40f; z += 16f)
@@ -120,6 +141,13 @@ public static class DemoScene
             Shapes.Box(rt, lamp, "Bulb", new Vector3(-1.15f, 4.85f, 0f), new Vector3(0.45f, 0.12f, 0.3f), Lamp);
         }
 
+        // A few buildings across the road give the view some depth.
+        var town = Shapes.Group(rt, null, "Town");
+        Shapes.Box(rt, town, "Building", new Vector3(30f, 7f, 46f), new Vector3(14f, 14f, 10f), Facade, 10f);
+        Shapes.Box(rt, town, "Building", new Vector3(12f, 5f, 62f), new Vector3(10f, 10f, 10f), Facade, -4f);
+        Shapes.Box(rt, town, "Building", new Vector3(-16f, 9f, 70f), new Vector3(12f, 18f, 12f), Facade);
+        Shapes.Box(rt, town, "Roof", new Vector3(30f, 14.2f, 46f), new Vector3(14.4f, 0.4f, 10.4f), Palette.Wall, 10f);
+
         var sign = Shapes.Group(rt, null, "Sign", new Vector3(7f, 0f, 19f));
         Shapes.Shape(rt, sign, "SignPole", MeshShape.Cylinder, new Vector3(0f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 0.2f), Palette.Kerb);
         var board = Shapes.Box(rt, sign, "Board", new Vector3(0f, 3.7f, 0f), new Vector3(2.4f, 1.2f, 0.12f), Checker);
@@ -129,13 +157,13 @@ public static class DemoScene
 
     private static SceneObject BuildFountain(Runtime rt)
     {
-        var fountain = Shapes.Group(rt, null, "Fountain", new Vector3(-10f, 0f, -4f));
+        var fountain = Shapes.Group(rt, null, "Fountain", new Vector3(-8f, 0f, 17f));
         Shapes.Shape(rt, fountain, "Basin", MeshShape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(3.2f, 0.6f, 3.2f), Palette.Concrete);
         Shapes.Shape(rt, fountain, "Pool", MeshShape.Cylinder, new Vector3(0f, 0.58f, 0f), new Vector3(2.8f, 0.06f, 2.8f), Water);
         Shapes.Shape(rt, fountain, "Spout", MeshShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.25f, 0.7f, 0.25f), Palette.Concrete);
         var jet = Shapes.Group(rt, fountain, "Jet", new Vector3(0f, 1.25f, 0f));
         jet.SetLocalEuler(new Vector3(-90f, 0f, 0f));
-        jet.Add(new ParticleEffect { Kind = ParticleKind.Spray, Rate = 260f, Speed = 5.5f, Area = new Vector3(0.9f, 0.9f, 0.4f), Colour = new Colour(200, 230, 255, 210) });
+        jet.Add(new ParticleEffect { Kind = ParticleKind.Spray, Rate = 420f, Speed = 5.5f, Area = new Vector3(0.9f, 0.9f, 0.4f), Colour = new Colour(225, 240, 255, 235) });
         var foam = Shapes.Group(rt, fountain, "Foam", new Vector3(0f, 0.62f, 0f));
         foam.Add(new ParticleEffect { Kind = ParticleKind.Foam, Rate = 14f, Speed = 0.25f, Area = new Vector3(1.1f, 0.05f, 1.1f), Colour = new Colour(245, 250, 255, 200) });
         // A player talks to the runtime's sound as soon as it is set up, so it is attached first.

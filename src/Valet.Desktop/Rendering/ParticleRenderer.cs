@@ -24,11 +24,30 @@ public sealed class ParticleRenderer : IDisposable
 
     public ParticleRenderer()
     {
-        var image = Raylib.GenImageGradientRadial(32, 32, 0f, Color.White, Color.Blank);
-        _dot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _dot = SoftDot();
         _white = Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>A white disc whose alpha falls off to the edge (white all over, so filtering leaves no dark rim).</summary>
+    private static unsafe Texture2D SoftDot()
+    {
+        const int size = 32;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var fall = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                pixels[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(255f * fall * fall * (3f - 2f * fall)));
+            }
+        fixed (Color* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
     }
 
     /// <summary>Live particles after the last update.</summary>
@@ -240,7 +259,7 @@ public sealed class ParticleRenderer : IDisposable
         for (var i = 0; i < e.Count; i++)
         {
             var t = e.Age[i] / e.Life[i];
-            var size = foam ? 0.22f + 0.45f * t : 0.07f + 0.05f * t;
+            var size = foam ? 0.22f + 0.45f * t : 0.09f + 0.06f * t;
             // Fade in quickly and out slowly.
             var alpha = MathF.Min(1f, t * 8f) * (1f - t);
             var p = e.Position[i];

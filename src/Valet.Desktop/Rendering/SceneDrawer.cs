@@ -46,8 +46,8 @@ public sealed class SceneDrawer
             for (var c = 0; c < components.Count; c++)
                 if (components[c] is Mesh { Enabled: true } mesh) Add(o, mesh, view);
         }
-        _opaque.Sort(ByTexture.Instance);
-        _transparent.Sort(FarFirst.Instance);
+        _opaque.Sort(ByTexture);
+        _transparent.Sort(FarFirst);
         Drawn = _opaque.Count + _transparent.Count;
     }
 
@@ -125,15 +125,7 @@ public sealed class SceneDrawer
     private readonly record struct DrawItem(MeshShape Shape, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
         Colour Colour, uint Texture, bool Unlit, float DistanceSquared);
 
-    private sealed class ByTexture : IComparer<DrawItem>
-    {
-        public static readonly ByTexture Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => a.Texture.CompareTo(b.Texture);
-    }
-
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
+    // Cached delegates: sorting through an IComparer would make a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByTexture = static (a, b) => a.Texture.CompareTo(b.Texture);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

@@ -43,8 +43,7 @@ public sealed class ShapeLibrary
     /// <summary>The unit-size scale of a mesh, so that <see cref="Mesh.Size"/> means what each shape says.</summary>
     public static Vector3 ScaleOf(Mesh mesh) => mesh.Shape switch
     {
-        MeshShape.Cylinder => new Vector3(mesh.Size.X, mesh.Size.Y, mesh.Size.Z <= 0f ? mesh.Size.X : mesh.Size.Z),
-        MeshShape.Sphere => new Vector3(mesh.Size.X, mesh.Size.Y <= 0f ? mesh.Size.X : mesh.Size.Y, mesh.Size.Z <= 0f ? mesh.Size.X : mesh.Size.Z),
+        MeshShape.Cylinder => new Vector3(mesh.Size.X, mesh.Size.Y, mesh.Size.X),
         MeshShape.Plane => new Vector3(mesh.Size.X, 1f, mesh.Size.Z),
         MeshShape.Wheel => new Vector3(mesh.Size.X, mesh.Size.Y, mesh.Size.Y),
         _ => mesh.Size,

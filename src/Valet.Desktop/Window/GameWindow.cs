@@ -8,17 +8,20 @@ public sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
 
-    public GameWindow(int width, int height, bool fullscreen, string title = "Valet")
+    /// <param name="paced">Vsync and a target frame rate; off only for measuring frame times.</param>
+    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (it pauses); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync is not honoured everywhere (Xvfb runs uncapped); a target frame rate always is.
         var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
+        Raylib.SetTargetFPS(!paced ? 0 : hz is >= 30 and <= 360 ? hz : 60);
         _windowedWidth = width;
         _windowedHeight = height;
         if (fullscreen) ToggleFullscreen();
