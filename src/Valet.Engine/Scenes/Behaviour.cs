@@ -20,6 +20,7 @@ namespace Valet.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    internal bool HadCreation;
     internal bool HadFirstFrame;
     internal bool WasActive;
     internal long CreationOrder;

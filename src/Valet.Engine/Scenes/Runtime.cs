@@ -30,6 +30,7 @@ public sealed class Runtime
     private readonly List<SceneObject> _pendingCreation = new();
     private readonly FrameLoop _loop;
     private int _batchDepth;
+    private bool _creating;
     private long _nextOrder;
     private int? _requestedScene;
 
@@ -113,6 +114,24 @@ public sealed class Runtime
         return obj;
     }
 
+    /// <summary>
+    /// Creates objects as one batch: their creation moments run when <paramref name="build"/> has
+    /// returned, so references between them can be set first (tests and tools build this way).
+    /// </summary>
+    public void Build(Action<Runtime> build)
+    {
+        _batchDepth++;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth == 0) RunCreation();
+    }
+
     /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation.</summary>
     public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
@@ -163,11 +182,7 @@ public sealed class Runtime
             if (frame) _everyFrame.Add(b);
             if (late) _late.Add(b);
             // A behaviour added to an object that already exists is created at once.
-            if (component.Owner.IsCreated)
-            {
-                Guard(b, "on creation", static x => x.OnCreated());
-                RefreshActive(b);
-            }
+            if (component.Owner.IsCreated) Create(b);
         }
         OnComponentAttached?.Invoke(component);
     }
@@ -177,19 +192,32 @@ public sealed class Runtime
 
     private void RunCreation()
     {
-        // Objects created by a creation moment join the same pass, after those already waiting.
-        for (var i = 0; i < _pendingCreation.Count; i++)
+        // Objects created by a creation moment join the pass under way, after those already waiting.
+        if (_creating) return;
+        _creating = true;
+        try
         {
-            var obj = _pendingCreation[i];
-            obj.IsCreated = true;
-            for (var c = 0; c < obj.Components.Count; c++)
-                if (obj.Components[c] is Behaviour b)
-                {
-                    Guard(b, "on creation", static x => x.OnCreated());
-                    RefreshActive(b);
-                }
+            for (var i = 0; i < _pendingCreation.Count; i++)
+            {
+                var obj = _pendingCreation[i];
+                obj.IsCreated = true;
+                for (var c = 0; c < obj.Components.Count; c++)
+                    if (obj.Components[c] is Behaviour b) Create(b);
+            }
+            _pendingCreation.Clear();
         }
-        _pendingCreation.Clear();
+        finally
+        {
+            _creating = false;
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        if (b.HadCreation) return;
+        b.HadCreation = true;
+        Guard(b, "on creation", static x => x.OnCreated());
+        RefreshActive(b);
     }
 
     /// <summary>Gives a behaviour "whenever enabled" or stops it, when its active state has changed.</summary>
