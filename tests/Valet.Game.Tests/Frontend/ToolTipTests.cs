@@ -18,5 +18,4 @@ public class ToolTipTests
 
         Assert.Equal(shown, hint.ShownSelf);
     }
-
 }
