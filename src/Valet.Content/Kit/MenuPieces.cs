@@ -195,6 +195,9 @@ public static class MenuPieces
     /// <summary>A vertical shade, clear at the top and dark at the bottom, to set text over the 3D view.</summary>
     public static readonly Sprite Shade = new("shade", TextureImage.Generate("shade", 4, 64, static (_, y) => new Colour(8, 10, 16, (byte)(40 + y * 3.2f))));
 
+    /// <summary>The same shade the other way up, for titles along the top of the screen.</summary>
+    public static readonly Sprite ShadeTop = new("shade top", TextureImage.Generate("shade-top", 4, 64, static (_, y) => new Colour(8, 10, 16, (byte)(40 + (63 - y) * 3.2f))));
+
     private const int IconSize = 64;
 
     private static TextureImage Icon(string name, Func<float, float, bool> ink)

@@ -91,12 +91,13 @@ public static class MenuScene
         UiKit.Text(rt, panel, "MenuFooter", UiKit.Anchored(0.5f, 1f, 0f, -40f, 360f, 24f), "Twenty levels. One lot at a time.", 18f, colour: _muted);
 
         // The sound switch, top right: its picture, its toggle and the switch behaviour together.
+        UiKit.Panel(rt, menu, "SoundBack", UiKit.Anchored(1f, 0f, -80f, 92f, 130f, 150f)).Get<UiImage>()!.BlocksPointer = false;
         var sound = UiKit.Group(rt, menu, "Sound", UiKit.Anchored(1f, 0f, -80f, 80f, 96f, 96f));
         sound.Add(new UiImage { Sprite = MenuPieces.SoundOn, Colour = UiKit.TextColour });
         var toggle = sound.Add(new Toggle());
         var switcher = sound.Add(new AudioController { On = MenuPieces.SoundOn, Off = MenuPieces.SoundOff, audio = music });
         toggle.Changed += _ => switcher.AudioControl();
-        UiKit.Text(rt, menu, "SoundLabel", UiKit.Anchored(1f, 0f, -80f, 142f, 140f, 26f), "SOUND", 20f);
+        UiKit.Text(rt, menu, "SoundLabel", UiKit.Anchored(1f, 0f, -80f, 146f, 140f, 26f), "SOUND", 20f);
 
         var quitPanel = UiKit.Panel(rt, menu, "QuitPanel", UiRect.Fill(), _dim);
         var quitBox = UiKit.Panel(rt, quitPanel, "QuitBox", UiKit.Centred(0f, 0f, 540f, 250f));
@@ -124,6 +125,7 @@ public static class MenuScene
     private static void CarSelection(Runtime rt, SceneObject screen, smothlyfollowcam camera, SceneObject menu, SceneObject levelSelection, UI_Manager ui, (string, Action) click)
     {
         UiKit.Image(rt, screen, "CarShade", new UiRect { AnchorMin = new Vector2(0f, 0.62f), AnchorMax = Vector2.One }, Colour.White, MenuPieces.Shade).BlocksPointer = false;
+        UiKit.Image(rt, screen, "CarTopShade", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0.22f) }, Colour.White, MenuPieces.ShadeTop).BlocksPointer = false;
         UiKit.Text(rt, screen, "CarTitle", UiKit.Anchored(0.5f, 0f, 0f, 56f, 700f, 56f), "CHOOSE YOUR CAR", 46f);
         var hint = UiKit.Text(rt, screen, "CarHint", UiKit.Anchored(0.5f, 0f, 0f, 100f, 800f, 28f), "Use < and > to walk the showroom, then press SELECT", 22f, colour: _muted);
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });

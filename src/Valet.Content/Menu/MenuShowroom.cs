@@ -11,11 +11,17 @@ namespace Valet.Content.Menu;
 /// </summary>
 internal static class MenuShowroom
 {
-    /// <summary>Distance between two turntables along X.</summary>
+    /// <summary>Distance between two turntables.</summary>
     public const float BaySpacing = 8f;
 
+    /// <summary>
+    /// A point along the row of bays, <paramref name="bays"/> turntables from the first. The row runs
+    /// along −X, which is the viewer's right, so "next" glides the camera to the right.
+    /// </summary>
+    public static Vector3 Along(float bays, float y = 0f, float z = 0f) => new(-bays * BaySpacing, y, z);
+
     /// <summary>Where each viewpoint stands relative to its car, and where it looks.</summary>
-    private static readonly Vector3 _viewOffset = new(-2.6f, 1.75f, -6.4f);
+    private static readonly Vector3 _viewOffset = new(2.6f, 1.75f, -6.4f);
     private static readonly Vector3 _lookOffset = new(0f, 0.7f, 0f);
 
     /// <summary>Builds the showroom; returns the viewpoints (in screen order) and the selection camera.</summary>
@@ -31,9 +37,9 @@ internal static class MenuShowroom
 
         var room = Shapes.Group(rt, null, "Showroom");
         var bays = MenuPieces.Looks.Length;
-        var left = -BaySpacing;
-        var right = (bays - 1) * BaySpacing + BaySpacing;
-        var width = right - left;
+        var left = Along(-1f).X;
+        var right = Along(bays).X;
+        var width = left - right;
         var mid = (left + right) * 0.5f;
         Shapes.Shape(rt, room, "Floor", MeshShape.Plane, new Vector3(mid, 0f, -3f), new Vector3(width, 0f, 30f), MenuPieces.Floor);
         Shapes.Box(rt, room, "Walkway", new Vector3(mid, 0.01f, -3.4f), new Vector3(width, 0.02f, 0.12f), MenuPieces.FloorStripe);
@@ -46,7 +52,7 @@ internal static class MenuShowroom
         var views = new SceneObject[bays];
         for (var i = 0; i < bays; i++)
         {
-            var centre = new Vector3(i * BaySpacing, 0f, 0f);
+            var centre = Along(i);
             Bay(rt, room, i, centre);
             var view = rt.Create("CarView" + i);
             var from = centre + _viewOffset;
@@ -90,11 +96,11 @@ internal static class MenuShowroom
     private static void Props(Runtime rt, SceneObject room)
     {
         // A wheel balancer left of the first bay and one between the first two.
-        Balancer(rt, room, "BalancerA", new Vector3(-4.6f, 0f, 2.5f)).Add(new rotater1());
-        Balancer(rt, room, "BalancerB", new Vector3(BaySpacing * 0.5f, 0f, 3f)).Add(new Rotatetire());
+        Balancer(rt, room, "BalancerA", Along(-0.58f, 0f, 2.5f)).Add(new rotater1());
+        Balancer(rt, room, "BalancerB", Along(0.5f, 0f, 3f)).Add(new Rotatetire());
 
         // A tyre on the tire-change stand, turning on its plinth.
-        var standPos = new Vector3(BaySpacing * 1.5f, 0f, 3f);
+        var standPos = Along(1.5f, 0f, 3f);
         Shapes.Box(rt, room, "TireStand", standPos + new Vector3(0f, 0.35f, 0f), new Vector3(1.1f, 0.7f, 1.1f), MenuPieces.WallTrim);
         var turning = Shapes.Group(rt, room, "TireStandTop", standPos + new Vector3(0f, 1.1f, 0f));
         turning.Add(new RotateTireChange());
@@ -102,7 +108,7 @@ internal static class MenuShowroom
         Shapes.Shape(rt, tyre, "StandHub", MeshShape.Wheel, Vector3.Zero, new Vector3(0.34f, 0.44f, 0.44f), MenuPieces.Rim);
 
         // A ceiling fan over the walkway between the middle bays.
-        var fanPos = new Vector3(BaySpacing * 2.5f, 4.1f, 1.5f);
+        var fanPos = Along(2.5f, 4.1f, 1.5f);
         Shapes.Box(rt, room, "FanRod", fanPos + new Vector3(0f, 2.45f, 0f), new Vector3(0.08f, 4.9f, 0.08f), MenuPieces.DarkMetal);
         var fan = Shapes.Shape(rt, room, "Fan", MeshShape.Cylinder, fanPos, new Vector3(0.4f, 0.2f, 0.4f), MenuPieces.DarkMetal);
         fan.Add(new rotaterx());
@@ -115,7 +121,7 @@ internal static class MenuShowroom
 
         // The showroom's emblem on the back wall between the last two bays: a wheel with spokes,
         // facing the room, so its own z axis points at the viewer.
-        var emblem = Shapes.Group(rt, room, "Emblem", new Vector3(BaySpacing * 3.5f, 3.4f, 5.95f));
+        var emblem = Shapes.Group(rt, room, "Emblem", Along(3.5f, 3.4f, 5.95f));
         emblem.Add(new rotater());
         Shapes.Shape(rt, emblem, "EmblemRing", MeshShape.Wheel, Vector3.Zero, new Vector3(0.2f, 1.6f, 1.6f), MenuPieces.WallTrim, yawDegrees: 90f);
         for (var s = 0; s < 3; s++)
