@@ -105,8 +105,8 @@ public static class MenuScene
         UiKit.Button(rt, quitBox, "Exit", UiKit.Centred(-120f, 50f, 200f, 70f), "YES, QUIT", click, (nameof(UI_Manager.Exit), ui.Exit));
         UiKit.Button(rt, quitBox, "no", UiKit.Centred(120f, 50f, 200f, 70f), "NO", click, (nameof(UI_Manager.no), ui.no), MenuPieces.Hide(quitPanel));
         quitPanel.Hide();
-        // Asking to quit is an ad moment; the question waits under the ad.
-        UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 220f, 300f, 60f), "QUIT", click, (nameof(UI_Manager.Quitad), ui.Quitad), MenuPieces.Show(quitPanel));
+        // Asking to quit is an ad moment; the question is up first and waits under the ad.
+        UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 220f, 300f, 60f), "QUIT", click, MenuPieces.Show(quitPanel), (nameof(UI_Manager.Quitad), ui.Quitad));
 
         // The one-time announcement; the controller shows it on the very first launch.
         var announcement = UiKit.Panel(rt, menu, "announcement", UiRect.Fill(), _dim);
@@ -131,7 +131,7 @@ public static class MenuScene
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });
 
         UiKit.Button(rt, screen, "Backad", UiKit.Anchored(0f, 0f, 110f, 56f, 170f, 56f), "< MENU",
-            click, (nameof(UI_Manager.Backad), ui.Backad), MenuPieces.Hide(screen), MenuPieces.Show(menu));
+            click, MenuPieces.Hide(screen), MenuPieces.Show(menu), (nameof(UI_Manager.Backad), ui.Backad));
         UiKit.Button(rt, screen, "previous", UiKit.Anchored(0f, 0.5f, 80f, 0f, 96f, 96f), "<", click, (nameof(smothlyfollowcam.previous), camera.previous));
         UiKit.Button(rt, screen, "next", UiKit.Anchored(1f, 0.5f, -80f, 0f, 96f, 96f), ">", click, (nameof(smothlyfollowcam.next), camera.next));
 

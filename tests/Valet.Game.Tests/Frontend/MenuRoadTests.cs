@@ -28,6 +28,7 @@ public class MenuRoadTests
         rt.Press("next");
         rt.Press("next");
         rt.Steps(100);
+        Assert.Equal(Valet.Content.Kit.MenuPieces.Looks[2].Name, rt.Shown("CarName").Get<Label>()!.Text);
         rt.Press("Select");
         Assert.Equal(2, rt.Prefs.GetInt("SelectedVehicle"));
         Assert.True(rt.IsShown("LevelSelection"));
