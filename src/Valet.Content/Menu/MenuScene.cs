@@ -34,12 +34,8 @@ public static class MenuScene
 
         // The controller's object carries the menu's own player: the music loop, and the clicks.
         var controller = rt.Create("UI_Manager");
-        // The player's settings reach the audio backend through its object, so set them once it has one.
-        var music = controller.Add(new AudioPlayer { Clip = MenuPieces.MenuMusic, PlayOnShow = true });
-        music.Loop = true;
-        music.Volume = 0.6f;
+        var music = controller.Add(new AudioPlayer { Clip = MenuPieces.MenuMusic, PlayOnShow = true, Loop = true, Volume = 0.6f });
         var ui = controller.Add(new UI_Manager { clicksoud = music, soundforplay = MenuPieces.Click });
-        music.Play();
 
         var canvas = UiKit.Canvas(rt, "MenuCanvas");
         (string, Action) click = (nameof(UI_Manager.clicksoundplay), ui.clicksoundplay);
