@@ -13,7 +13,7 @@ public class WindowTests
 
         using var dir = new TempFolder();
         var shot = dir.File("shots/demo.png");
-        string[] game = [ValetProcess.Dll, "--frames", "30", "--screenshot", shot, "--prefs", dir.File("prefs.json")];
+        string[] game = [ValetProcess.Dll, "--demo", "--frames", "30", "--screenshot", shot, "--prefs", dir.File("prefs.json")];
         var run = ValetProcess.HasDisplay
             ? ValetProcess.Run(ValetProcess.Dotnet, game)
             : ValetProcess.Run(xvfb!, ["-a", ValetProcess.Dotnet, .. game]);

@@ -25,14 +25,11 @@ public sealed class DemoHud : Behaviour
     public SceneObject Rain { get; set; } = null!;
     public AudioPlayer Sound { get; set; } = null!;
     public AudioPlayer RainSound { get; set; } = null!;
-    public AudioPlayer FountainSound { get; set; } = null!;
 
     /// <summary>Where the bar is heading, 0..1.</summary>
     public float Target => _target;
 
     protected override void OnCreated() => SetTarget(Step);
-
-    protected override void OnFirstFrame() => FountainSound.Play();
 
     public void Advance()
     {

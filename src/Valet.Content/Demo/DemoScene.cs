@@ -42,7 +42,7 @@ public static class DemoScene
         BuildGround(rt);
         BuildLot(rt);
         BuildProps(rt);
-        var fountain = BuildFountain(rt);
+        BuildFountain(rt);
 
         var rain = rt.Create("Rain");
         rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 900f, Area = new Vector3(18f, 10f, 18f), Speed = 14f });
@@ -53,7 +53,7 @@ public static class DemoScene
         camera.Add(new Camera { FieldOfView = 50f });
         camera.Add(new DemoOrbit { Centre = new Vector3(2f, 0.5f, 8f), Radius = 24f, Height = 9f, Heading = 35f });
 
-        BuildHud(rt, rain, fountain);
+        BuildHud(rt, rain);
     }
 
     private static void BuildGround(Runtime rt)
@@ -155,7 +155,7 @@ public static class DemoScene
         Shapes.Shape(rt, sign, "Ball", MeshShape.Sphere, new Vector3(0f, 4.55f, 0f), new Vector3(0.4f, 0.4f, 0.4f), Barrier);
     }
 
-    private static SceneObject BuildFountain(Runtime rt)
+    private static void BuildFountain(Runtime rt)
     {
         var fountain = Shapes.Group(rt, null, "Fountain", new Vector3(-8f, 0f, 17f));
         Shapes.Shape(rt, fountain, "Basin", MeshShape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(3.2f, 0.6f, 3.2f), Palette.Concrete);
@@ -166,21 +166,15 @@ public static class DemoScene
         jet.Add(new ParticleEffect { Kind = ParticleKind.Spray, Rate = 420f, Speed = 5.5f, Area = new Vector3(0.9f, 0.9f, 0.4f), Colour = new Colour(225, 240, 255, 235) });
         var foam = Shapes.Group(rt, fountain, "Foam", new Vector3(0f, 0.62f, 0f));
         foam.Add(new ParticleEffect { Kind = ParticleKind.Foam, Rate = 14f, Speed = 0.25f, Area = new Vector3(1.1f, 0.05f, 1.1f), Colour = new Colour(245, 250, 255, 200) });
-        // A player talks to the runtime's sound as soon as it is set up, so it is attached first.
-        var water = fountain.Add(new AudioPlayer { Clip = Sounds.Water });
-        water.Loop = true;
-        water.Volume = 0.35f;
-        return fountain;
+        fountain.Add(new AudioPlayer { Clip = Sounds.Water, Loop = true, Volume = 0.35f, PlayOnShow = true });
     }
 
-    private static void BuildHud(Runtime rt, SceneObject rain, SceneObject fountain)
+    private static void BuildHud(Runtime rt, SceneObject rain)
     {
         var canvas = UiKit.Canvas(rt, "Hud");
         var hud = canvas.Add(new DemoHud());
         hud.Sound = canvas.Add(new AudioPlayer());
-        hud.RainSound = rain.Add(new AudioPlayer { Clip = Sounds.Rain });
-        hud.RainSound.Loop = true;
-        hud.RainSound.Volume = 0.5f;
+        hud.RainSound = rain.Add(new AudioPlayer { Clip = Sounds.Rain, Loop = true, Volume = 0.5f });
         hud.Rain = rain;
 
         var title = UiKit.Panel(rt, canvas, "TitlePanel", UiKit.Anchored(0f, 0f, 190f, 62f, 340f, 92f));
@@ -219,6 +213,5 @@ public static class DemoScene
         UiKit.Button(rt, pause, "Resume", UiKit.Anchored(0.5f, 1f, 0f, -62f, 220f, 66f), "Resume", ("Resume", hud.Resume));
         pause.Hide();
         hud.PausePanel = pause;
-        hud.FountainSound = fountain.Get<AudioPlayer>()!;
     }
 }

@@ -16,6 +16,9 @@ public sealed unsafe class UiDrawer
 {
     private const float PressedShrink = 0.035f;
 
+    /// <summary>Distance between the tops of two lines of a label, in text heights.</summary>
+    private const float LineSpacing = 1.15f;
+
     private readonly UiFont _font;
     private readonly TextureCache _textures;
     private readonly List<Canvas> _canvases = new();
@@ -207,52 +210,73 @@ public sealed unsafe class UiDrawer
         else if (!ReferenceEquals(block.Source, text)) block.Source = text;
         if (block.Generation != _font.Generation)
         {
-            fixed (byte* p = block.Utf8) block.Measured = Raylib.MeasureTextEx(_font.Font, (sbyte*)p, UiFont.BaseSize, 0f);
+            block.Measure(_font.Font);
             block.Generation = _font.Generation;
         }
 
         var px = Pixels(rect);
         var size = label.Size * _scale;
-        var measured = block.Measured * (size / UiFont.BaseSize);
+        var k = size / UiFont.BaseSize;
+        var width = block.Width * k;
         // Text wider than its box is drawn smaller rather than spilling out.
-        if (px.Width > 0f && measured.X > px.Width)
+        if (px.Width > 0f && width > px.Width)
         {
-            var k = MathF.Max(0.5f, px.Width / measured.X);
-            size *= k;
-            measured *= k;
+            var fit = MathF.Max(0.5f, px.Width / width);
+            size *= fit;
+            k *= fit;
         }
-        var x = label.Align switch
+        var lineHeight = size * LineSpacing;
+        var height = lineHeight * (block.Lines.Length - 1) + size;
+        var y = px.Y + (px.Height - height) * 0.5f;
+        var shadow = label.Shadow ? ToColor(new Colour(0, 0, 0, 150), Colour.White, opacity * label.Colour.A / 255f) : default;
+        var colour = ToColor(label.Colour, Colour.White, opacity);
+        var offset = MathF.Max(1f, size * 0.06f);
+        for (var i = 0; i < block.Lines.Length; i++)
         {
-            TextAlign.Left => px.X,
-            TextAlign.Right => px.X + px.Width - measured.X,
-            _ => px.X + (px.Width - measured.X) * 0.5f,
-        };
-        var y = px.Y + (px.Height - measured.Y) * 0.5f;
-        var at = new Vector2(MathF.Round(x), MathF.Round(y));
-        fixed (byte* p = block.Utf8)
-        {
-            if (label.Shadow)
+            // Each line is aligned on its own, so centred text stays centred line by line.
+            var lineWidth = block.LineWidths[i] * k;
+            var x = label.Align switch
             {
-                var offset = MathF.Max(1f, size * 0.06f);
-                Raylib.DrawTextEx(_font.Font, (sbyte*)p, at + new Vector2(offset * 0.6f, offset), size, 0f, ToColor(new Colour(0, 0, 0, 150), Colour.White, opacity * label.Colour.A / 255f));
+                TextAlign.Left => px.X,
+                TextAlign.Right => px.X + px.Width - lineWidth,
+                _ => px.X + (px.Width - lineWidth) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+            fixed (byte* p = block.Lines[i])
+            {
+                if (label.Shadow) Raylib.DrawTextEx(_font.Font, (sbyte*)p, at + new Vector2(offset * 0.6f, offset), size, 0f, shadow);
+                Raylib.DrawTextEx(_font.Font, (sbyte*)p, at, size, 0f, colour);
             }
-            Raylib.DrawTextEx(_font.Font, (sbyte*)p, at, size, 0f, ToColor(label.Colour, Colour.White, opacity));
         }
     }
 
-    /// <summary>A label's text as Raylib takes it (UTF-8, zero-terminated), measured at the atlas size.</summary>
+    /// <summary>A label's lines as Raylib takes them (UTF-8, zero-terminated), measured at the atlas size.</summary>
     private sealed class TextBlock
     {
         public string? Source { get; set; }
-        public byte[] Utf8 { get; private set; } = [0];
-        public Vector2 Measured { get; set; }
+        public byte[][] Lines { get; private set; } = [];
+        public float[] LineWidths { get; private set; } = [];
+        public float Width { get; private set; }
         public int Generation { get; set; } = -1;
 
         public void Set(string text)
         {
             Source = text;
-            Utf8 = Encoding.UTF8.GetBytes(text + "\0");
+            var lines = text.Split('\n');
+            Lines = new byte[lines.Length][];
+            for (var i = 0; i < lines.Length; i++) Lines[i] = Encoding.UTF8.GetBytes(lines[i] + "\0");
+            LineWidths = new float[lines.Length];
             Generation = -1;
+        }
+
+        public void Measure(Font font)
+        {
+            Width = 0f;
+            for (var i = 0; i < Lines.Length; i++)
+            {
+                fixed (byte* p = Lines[i]) LineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, UiFont.BaseSize, 0f).X;
+                Width = MathF.Max(Width, LineWidths[i]);
+            }
         }
     }
 }
