@@ -21,7 +21,7 @@ namespace Valet.Bench;
 /// </summary>
 public static unsafe class WindowFrameBench
 {
-    private const int Rounds = 6;
+    private const int Rounds = 10;
 
     public static int Run(string[] args)
     {

@@ -103,7 +103,12 @@ public sealed unsafe class UiDrawer
             }
         }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) DrawNode(children[i], rect, opacity);
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A canvas inside another is drawn in its own turn, by its own order.
+            if (children[i].Get<Canvas>() is not null) continue;
+            DrawNode(children[i], rect, opacity);
+        }
     }
 
     private static Rect Shrink(Rect r, float by)
