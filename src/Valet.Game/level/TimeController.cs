@@ -37,6 +37,7 @@ public sealed class TimeController : Behaviour
     // The label text is rebuilt only when the shown minutes or seconds change.
     private int _shownMinutes = int.MinValue;
     private int _shownSeconds = int.MinValue;
+    private long _firstFrame = -1;
 
     protected override void OnCreated()
     {
@@ -53,6 +54,7 @@ public sealed class TimeController : Behaviour
         if (Owner.Get<AudioPlayer>() is { } audio) audio.Loop = true;
         isTimeOver = false;
         isGamePaused = false;
+        _firstFrame = Time.Frame;
     }
 
     protected override void OnFrame()
@@ -61,7 +63,9 @@ public sealed class TimeController : Behaviour
         var t = timeToCompleteLevel;
         var minutes = (int)MathF.Abs(t / 60f);
         var seconds = (int)t % 60;
-        if (t >= 0f && !isGamePaused)
+        // The step of the level's first frame was measured before the level froze itself behind its
+        // set-up panels; counting it would show 1:59 on a 2:00 level before anyone has played.
+        if (t >= 0f && !isGamePaused && Time.Frame != _firstFrame)
         {
             t -= Time.Delta;
             timeToCompleteLevel = t;
