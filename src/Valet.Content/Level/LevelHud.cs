@@ -1,0 +1,209 @@
+using Valet.Engine;
+using Valet.Game.Level;
+using static Valet.Content.Kit.UiKit;
+
+namespace Valet.Content.Level;
+
+/// <summary>
+/// Everything on screen in the level scene: the HUD, the two set-up panels, the message panel of the
+/// fly levels, the help overlays and the "UI" object with its result, level-select and pause panels.
+/// Buttons are named after the operation they call, so scripts press them by that name.
+/// </summary>
+public sealed class LevelHud
+{
+    public const int LevelCount = 20;
+
+    public static readonly Sprite EngineRun = new("run", tint: new Colour(90, 200, 110));
+    public static readonly Sprite EngineStop = new("stop", tint: new Colour(230, 80, 70));
+
+    private static readonly Colour Dim = new(8, 10, 18, 170);
+    private static readonly Colour BarBack = new(30, 34, 44, 230);
+    private static readonly Colour LotYellow = new(250, 220, 60);
+    private static readonly Colour LockedColour = new(90, 94, 104);
+    private static readonly Colour Title = new(255, 214, 90);
+
+    public SceneObject Hud = null!, Controls = null!, FlyControls = null!, PauseButton = null!;
+    public Label Timer = null!;
+    public SceneObject EngineButton = null!, EngineHint = null!;
+    public SceneObject FullImage = null!;
+    public UiImage Progress = null!, Health = null!;
+    public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
+    public SceneObject Ui = null!;
+    public readonly SceneObject?[] Help = new SceneObject?[LevelCount];
+    public readonly SceneObject?[] Levels = new SceneObject?[LevelCount - 1];
+    public readonly SceneObject?[] LockedLevels = new SceneObject?[LevelCount - 1];
+
+    /// <summary>Builds the HUD; the buttons call into <paramref name="gp"/>, which the scene wires afterwards.</summary>
+    public static LevelHud Build(Runtime rt, GamePlay gp)
+    {
+        var h = new LevelHud();
+        h.BuildHud(rt, gp);
+        h.BuildSetup(rt, gp);
+        h.BuildResults(rt, gp);
+        return h;
+    }
+
+    private void BuildHud(Runtime rt, GamePlay gp)
+    {
+        Hud = Canvas(rt, "HUD", order: 0);
+
+        var clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
+        Timer = Text(rt, clock, "timeTM", UiRect.Fill(), "0:00", 44f);
+
+        PauseButton = Button(rt, Hud, "Pause", Anchored(1f, 0f, -78f, 46f, 128f, 60f), "Pause", ("Pause", gp.Pause)).Owner;
+        Button(rt, Hud, "Help", Anchored(0f, 0f, 66f, 46f, 104f, 60f), "Help", ("Help", gp.Help));
+
+        // Health: a bar under the help button.
+        var health = Panel(rt, Hud, "HealthPanel", Anchored(0f, 0f, 136f, 104f, 244f, 34f), BarBack);
+        Text(rt, health, "HealthLabel", Anchored(0f, 0.5f, 34f, 0f, 60f, 30f), "HP", 20f);
+        Health = Image(rt, health, "HealthFill", Anchored(0f, 0.5f, 138f, 0f, 160f, 16f), new Colour(90, 200, 110));
+        Health.Fill = FillMethod.Horizontal;
+        Health.Rounding = 6f;
+
+        // Parking bar: appears while a wheel is in the lot.
+        FullImage = Panel(rt, Hud, "FullImage", Anchored(0.5f, 0f, 0f, 116f, 420f, 56f), BarBack);
+        Text(rt, FullImage, "ParkingLabel", Anchored(0f, 0.5f, 62f, 0f, 110f, 40f), "PARK", 26f, colour: LotYellow);
+        var back = Image(rt, FullImage, "ProgressBack", Anchored(0f, 0.5f, 262f, 0f, 280f, 22f), new Colour(60, 64, 76));
+        back.Rounding = 8f;
+        Progress = Image(rt, FullImage, "progress", Anchored(0f, 0.5f, 262f, 0f, 280f, 22f), LotYellow);
+        Progress.Fill = FillMethod.Horizontal;
+        Progress.FillAmount = 0f;
+        Progress.Rounding = 8f;
+        FullImage.Hide();
+
+        // Engine button and its hint, at the right edge above the pedals.
+        EngineButton = Button(rt, Hud, "StopStartEngine", Anchored(1f, 0.5f, -84f, -70f, 136f, 60f), "Engine", ("StopStartEngine", gp.StopStartEngine)).Owner;
+        EngineButton.Get<UiImage>()!.Sprite = EngineRun;
+        EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -210f, -120f, 380f, 30f), "Engine on/off here", 22f, TextAlign.Right).Owner;
+
+        Controls = Group(rt, Hud, "Controls", UiRect.Fill());
+        Controls.Hide();
+        FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
+    }
+
+    private void BuildSetup(Runtime rt, GamePlay gp)
+    {
+        Setup = Canvas(rt, "Setup", order: 5);
+
+        // The scheme panel sits under the environment panel, so it is the second choice.
+        ControlsSelectionPanel = Panel(rt, Setup, "ControlsSelectionPanel", Centred(0f, 0f, 820f, 360f));
+        Text(rt, ControlsSelectionPanel, "SchemeTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "How do you want to steer?", 38f, colour: Title);
+        SchemeButton(rt, gp, -260f, "tilt", "Tilt", "steer with the mouse\nor stick left/right", gp.tilt);
+        SchemeButton(rt, gp, 0f, "buttons", "Buttons", "arrow keys or the\non-screen arrows", gp.buttons);
+        SchemeButton(rt, gp, 260f, "steering", "Wheel", "drag the on-screen\nsteering wheel", gp.steering);
+
+        EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 360f));
+        Text(rt, EnvironmentSelection, "EnvTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "Choose the weather", 38f, colour: Title);
+        Button(rt, EnvironmentSelection, "Night", Centred(-260f, 40f, 220f, 110f), "Night", ("Night", gp.Night));
+        Button(rt, EnvironmentSelection, "day", Centred(0f, 40f, 220f, 110f), "Day", ("day", gp.day));
+        Button(rt, EnvironmentSelection, "Rain", Centred(260f, 40f, 220f, 110f), "Rain", ("Rain", gp.Rain));
+        Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -40f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
+
+        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 0f, 760f, 300f));
+        Text(rt, MsgPannel, "MsgText", Centred(0f, -50f, 680f, 120f), "Fly the car through the level\nand land it in the yellow bay", 32f);
+        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", ("ControlsSelection", gp.ControlsSelection));
+        fly.Bind("hide panel", MsgPannel.Hide);
+        MsgPannel.Hide();
+    }
+
+    private void SchemeButton(Runtime rt, GamePlay gp, float x, string name, string caption, string hint, Action scheme)
+    {
+        var panel = ControlsSelectionPanel;
+        var b = Button(rt, panel, name, Centred(x, 30f, 220f, 110f), caption, (name, scheme), ("ControlsSelection", gp.ControlsSelection));
+        b.Bind("hide panel", panel.Hide);
+        Text(rt, panel, name + "Hint", Centred(x, 125f, 240f, 60f), hint, 20f);
+    }
+
+    private void BuildResults(Runtime rt, GamePlay gp)
+    {
+        Ui = Canvas(rt, "UI", order: 10);
+        Ui.Tag = "UI";
+
+        var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130));
+        Text(rt, complete.Card, "Reward", Centred(0f, -40f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
+        Button(rt, complete.Card, "next", Centred(-220f, 80f, 200f, 72f), "Next", ("next", gp.next), ("show level select", () => ShowLevelSelect(complete.Root)));
+        Button(rt, complete.Card, "Restart", Centred(0f, 80f, 200f, 72f), "Again", ("Restart", gp.Restart));
+        Button(rt, complete.Card, "MainMenu", Centred(220f, 80f, 200f, 72f), "Menu", ("MainMenu", gp.MainMenu));
+
+        var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
+        Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        ResultButtons(rt, gp, failed.Root, failed.Card, resume: false);
+
+        BuildLevelSelect(rt, gp);
+
+        var pause = ResultPanel(rt, "PausePanel", "Paused", Title);
+        Button(rt, pause.Card, "Resume", Centred(0f, -40f, 300f, 72f), "Resume", ("Resume", gp.Resume));
+        ResultButtons(rt, gp, pause.Root, pause.Card, resume: true);
+    }
+
+    private void ResultButtons(Runtime rt, GamePlay gp, SceneObject panel, SceneObject card, bool resume)
+    {
+        var y = resume ? 60f : 70f;
+        Button(rt, card, "Restart", Centred(-300f, y, 180f, 66f), "Restart", ("Restart", gp.Restart));
+        Button(rt, card, "MainMenu", Centred(-100f, y, 180f, 66f), "Menu", ("MainMenu", gp.MainMenu));
+        Button(rt, card, "Skip", Centred(100f, y, 180f, 66f), "Skip", ("Skip", gp.Skip), ("show level select", () => ShowLevelSelect(panel)));
+        Button(rt, card, "SelectLevel", Centred(300f, y, 180f, 66f), "Levels", ("show level select", () => ShowLevelSelect(panel)));
+    }
+
+    private (SceneObject Root, SceneObject Card) ResultPanel(Runtime rt, string name, string title, Colour titleColour)
+    {
+        var root = Group(rt, Ui, name, UiRect.Fill());
+        root.Add(new UiImage { Colour = Dim });
+        var card = Panel(rt, root, name + "Card", Centred(0f, 0f, 820f, 320f));
+        Text(rt, card, name + "Title", Anchored(0.5f, 0f, 0f, 54f, 700f, 60f), title, 48f, colour: titleColour);
+        root.Hide();
+        return (root, card);
+    }
+
+    // The level select sits under the pause panel in the "UI" object's fixed order, so the panel it
+    // is opened from steps aside while it is up and comes back when it is closed.
+    private SceneObject? _levelSelectFrom;
+
+    private void ShowLevelSelect(SceneObject from)
+    {
+        _levelSelectFrom = from;
+        from.Hide();
+        Ui.GetChild(2)?.Show();
+    }
+
+    private void CloseLevelSelect()
+    {
+        Ui.GetChild(2)?.Hide();
+        _levelSelectFrom?.Show();
+        _levelSelectFrom = null;
+    }
+
+    private void BuildLevelSelect(Runtime rt, GamePlay gp)
+    {
+        var root = Group(rt, Ui, "LevelSelect", UiRect.Fill());
+        root.Add(new UiImage { Colour = Dim });
+        var card = Panel(rt, root, "LevelSelectCard", Centred(0f, 0f, 900f, 520f));
+        Text(rt, card, "LevelSelectTitle", Anchored(0.5f, 0f, 0f, 46f, 700f, 50f), "Choose a level", 40f, colour: Title);
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            var col = (n - 1) % 5;
+            var row = (n - 1) / 5;
+            var (x, y) = (-300f + col * 150f, -110f + row * 86f);
+            var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var button = Button(rt, card, name, Centred(x, y, 124f, 68f), name, ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
+            if (n == 1) continue;
+            var locked = Group(rt, card, "Locked" + name, Centred(x, y, 124f, 68f));
+            locked.Add(new UiImage { Colour = LockedColour, Rounding = 14f });
+            Text(rt, locked, "Lock" + name, UiRect.Fill(), name, 26f, colour: new Colour(150, 152, 160));
+            Levels[n - 2] = button;
+            LockedLevels[n - 2] = locked;
+        }
+        Button(rt, card, "CloseLevelSelect", Anchored(0.5f, 1f, 0f, -48f, 220f, 62f), "Close", ("close level select", CloseLevelSelect));
+        root.Hide();
+    }
+
+    /// <summary>A help overlay for one level: a card of short lines near the top of the screen.</summary>
+    public SceneObject AddHelp(Runtime rt, int level, string text)
+    {
+        var o = Panel(rt, Hud, "Help" + level, Anchored(0.5f, 0f, 0f, 230f, 760f, 150f), new Colour(18, 24, 38, 235));
+        Text(rt, o, "HelpText" + level, UiRect.Fill(14f), text, 26f);
+        o.Hide();
+        Help[level - 1] = o;
+        return o;
+    }
+}
