@@ -27,13 +27,18 @@ public sealed partial class PreferenceStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        // Rewriting the same value every frame must not mean a disk write every frame.
+        if (_values.TryGetValue(key, out var old) && old is string s && s == value) return;
         _values[key] = value;
+        _keptAside.Remove(key);
         IsDirty = true;
     }
 
     public void SetInt(string key, int value)
     {
+        if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
         _values[key] = value;
+        _keptAside.Remove(key);
         IsDirty = true;
     }
 

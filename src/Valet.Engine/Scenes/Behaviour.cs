@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Valet.Engine;
 
 /// <summary>
@@ -21,6 +24,22 @@ public abstract class Behaviour : Component
     internal bool HadFirstFrame;
     internal bool WasActive;
     internal long CreationOrder;
+
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Late)> Overrides = new();
+
+    /// <summary>Whether a kind of behaviour has its own every-frame and late steps (the frame loop skips the others).</summary>
+    internal static (bool Frame, bool Late) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        return (t.GetMethod(nameof(OnFrame), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour),
+                t.GetMethod(nameof(OnLate), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour));
+    });
+
+    // Switching a behaviour off and on is the same as hiding and showing its object.
+    internal override void OnEnabledChanged()
+    {
+        if (Owner is not null) Runtime.RefreshActive(this);
+    }
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -24,8 +24,14 @@ namespace Valet.Engine;
 internal sealed class FrameLoop
 {
     private readonly Runtime _rt;
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    private readonly Action<Behaviour, string, Action> _invokeTimedCall;
 
-    public FrameLoop(Runtime runtime) => _rt = runtime;
+    public FrameLoop(Runtime runtime)
+    {
+        _rt = runtime;
+        _invokeTimedCall = runtime.InvokeTimedCall;
+    }
 
     public void Run(float realDelta)
     {
@@ -37,38 +43,20 @@ internal sealed class FrameLoop
         _rt.Ui.Process();
 
         // 3. First frames.
-        var behaviours = _rt.Behaviours;
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.HadFirstFrame || !b.IsActive) continue;
-            b.HadFirstFrame = true;
-            _rt.Guard(b, "first frame", static x => x.OnFirstFrame());
-        }
+        RunFirstFrames(_rt.AwaitingFirstFrame);
 
         // 4. Physics and its events.
         _rt.Physics.Advance(_rt.Time.Delta);
 
         // 5. Every frame.
-        count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.HadFirstFrame && b.IsActive) _rt.Guard(b, "every frame", static x => x.OnFrame());
-        }
+        RunEach(_rt.EveryFrame, late: false);
 
         // 6. Sequences, then timed calls.
         _rt.Sequences.Resume();
-        _rt.Calls.RunDue(_rt.InvokeTimedCall);
+        _rt.Calls.RunDue(_invokeTimedCall);
 
         // 7. Late.
-        count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.HadFirstFrame && b.IsActive) _rt.Guard(b, "late", static x => x.OnLate());
-        }
+        RunEach(_rt.Late, late: true);
 
         // 8. Removal.
         _rt.SweepRemoved();
@@ -76,5 +64,68 @@ internal sealed class FrameLoop
 
         // 9. Save what the frame wrote.
         _rt.SaveStore();
+    }
+
+    /// <summary>
+    /// Gives "on its first frame" to each waiting behaviour that is active now. Ones still hidden keep
+    /// waiting; ones created by these moments wait for the next frame.
+    /// </summary>
+    private void RunFirstFrames(List<Behaviour> waiting)
+    {
+        var count = waiting.Count;
+        if (count == 0) return;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = waiting[i];
+            if (b.Owner.IsRemoved) continue;
+            if (!b.WasActive)
+            {
+                waiting[kept++] = b;
+                continue;
+            }
+            b.HadFirstFrame = true;
+            try
+            {
+                b.OnFirstFrame();
+            }
+            catch (Exception e)
+            {
+                _rt.ReportError(b, "first frame", e);
+            }
+        }
+        // Keep the ones added during the pass, after those still waiting.
+        for (var i = count; i < waiting.Count; i++) waiting[kept++] = waiting[i];
+        waiting.RemoveRange(kept, waiting.Count - kept);
+    }
+
+    /// <summary>
+    /// "Every frame" or "late" for each behaviour that is active and has had its first frame (only
+    /// kinds that have such a step are listed). The exception guard sits outside the loop, so a
+    /// steady frame pays nothing for it.
+    /// </summary>
+    private void RunEach(List<Behaviour> behaviours, bool late)
+    {
+        // Behaviours created during the pass have not had their first frame and are skipped anyway.
+        var count = behaviours.Count;
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var b = behaviours[i];
+                    if (!b.HadFirstFrame || !b.WasActive) continue;
+                    if (late) b.OnLate();
+                    else b.OnFrame();
+                }
+            }
+            catch (Exception e)
+            {
+                _rt.ReportError(behaviours[i], late ? "late" : "every frame", e);
+                i++;
+            }
+        }
     }
 }

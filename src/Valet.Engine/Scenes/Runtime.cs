@@ -22,6 +22,11 @@ public sealed class Runtime
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Behaviours still owed "on its first frame", in creation order; the steady frame skips the rest.
+    private readonly List<Behaviour> _awaitingFirstFrame = new();
+    // The behaviours with their own every-frame or late step, in creation order.
+    private readonly List<Behaviour> _everyFrame = new();
+    private readonly List<Behaviour> _late = new();
     private readonly List<SceneObject> _pendingCreation = new();
     private readonly FrameLoop _loop;
     private int _batchDepth;
@@ -37,7 +42,7 @@ public sealed class Runtime
         Audio = options.Audio ?? new SilentAudio();
         Platform = options.Platform ?? new HeadlessPlatform(Log);
         Random = new Random(options.Seed);
-        Sequences = new SequenceRunner(Time);
+        Sequences = new SequenceRunner(Time, (owner, name, e) => ReportError(owner, $"sequence '{name}'", e));
         Calls = new TimedCalls(Time);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
@@ -72,7 +77,13 @@ public sealed class Runtime
     /// <summary>Every loaded object, in creation order (removed ones leave at the end of the frame).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    internal List<Behaviour> Behaviours => _behaviours;
+
+    internal List<Behaviour> AwaitingFirstFrame => _awaitingFirstFrame;
+
+    internal List<Behaviour> EveryFrame => _everyFrame;
+
+    internal List<Behaviour> Late => _late;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta) => _loop.Run(realDelta);
@@ -166,6 +177,10 @@ public sealed class Runtime
         {
             b.CreationOrder = _nextOrder++;
             _behaviours.Add(b);
+            _awaitingFirstFrame.Add(b);
+            var (frame, late) = Behaviour.OverridesOf(b.GetType());
+            if (frame) _everyFrame.Add(b);
+            if (late) _late.Add(b);
             // A behaviour added to an object that already exists is created at once.
             if (component.Owner.IsCreated) Create(b);
         }
@@ -317,6 +332,9 @@ public sealed class Runtime
         }
         _objects.RemoveAll(static o => o.IsRemoved);
         _behaviours.RemoveAll(static b => b.Owner.IsRemoved);
+        _awaitingFirstFrame.RemoveAll(static b => b.Owner.IsRemoved);
+        _everyFrame.RemoveAll(static b => b.Owner.IsRemoved);
+        _late.RemoveAll(static b => b.Owner.IsRemoved);
         Calls.DropRemoved();
         Ui.DropRemoved();
         ObjectsSwept?.Invoke();
@@ -334,9 +352,15 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Errors++;
-            Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
+            ReportError(b, moment, e);
         }
+    }
+
+    /// <summary>Logs and counts an exception thrown by a behaviour's moment; the frame goes on.</summary>
+    internal void ReportError(Behaviour b, string moment, Exception e)
+    {
+        Errors++;
+        Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
     }
 
     internal void InvokeTimedCall(Behaviour owner, string name, Action call) => InvokeHandler(owner.Owner, name, call);

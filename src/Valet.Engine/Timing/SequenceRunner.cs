@@ -10,16 +10,21 @@ public sealed class SequenceRunner
     private readonly GameTime _time;
     private readonly List<TimedSequence> _running = new();
     private readonly List<TimedSequence> _started = new();
-    private readonly Stack<TimedSequence> _pool = new();
+    private readonly Action<Behaviour, string, Exception> _failed;
 
-    internal SequenceRunner(GameTime time) => _time = time;
+    // Handles are not pooled: the game may keep one and ask it later whether it still runs.
+    internal SequenceRunner(GameTime time, Action<Behaviour, string, Exception> failed)
+    {
+        _time = time;
+        _failed = failed;
+    }
 
     /// <summary>Sequences currently running.</summary>
     public int Count => _running.Count + _started.Count;
 
     internal TimedSequence Start(Behaviour owner, IEnumerator<Wait> routine, string? name)
     {
-        var seq = _pool.Count > 0 ? _pool.Pop() : new TimedSequence();
+        var seq = new TimedSequence();
         seq.Routine = routine;
         seq.Owner = owner;
         seq.Name = name ?? "";
@@ -44,9 +49,11 @@ public sealed class SequenceRunner
     /// <summary>Frame step 6a: resume every sequence whose wait is over.</summary>
     internal void Resume()
     {
-        // Sequences started during this frame join the list only now, so none resumes in the
-        // frame in which it waited.
+        // Sequences started since the last pass join first: one that waited in an earlier frame (in a
+        // timed call or a late step, say) is due now. The frame check below keeps any that waited in
+        // this frame for the next one.
         var running = _running;
+        JoinStarted();
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -58,22 +65,35 @@ public sealed class SequenceRunner
                 continue;
             }
             if (seq.WaitingSinceFrame >= _time.Frame || _time.Now < seq.ResumeAt) continue;
-            Step(seq);
+            var owner = seq.Owner;
+            try
+            {
+                Step(seq);
+            }
+            catch (Exception e)
+            {
+                // The sequence has ended; the others and the rest of the frame go on.
+                _failed(owner, seq.Name, e);
+            }
         }
-        // Compact: drop ended sequences, keep order, then append the ones started this frame.
+        // Compact: drop ended sequences, keep order, then append the ones started during the pass.
         var w = 0;
         for (var i = 0; i < running.Count; i++)
         {
             var seq = running[i];
-            if (seq.Routine is null) { _pool.Push(seq); continue; }
+            if (seq.Routine is null) continue;
             running[w++] = seq;
         }
         running.RemoveRange(w, running.Count - w);
+        JoinStarted();
+    }
+
+    private void JoinStarted()
+    {
         for (var i = 0; i < _started.Count; i++)
         {
             var seq = _started[i];
-            if (seq.Routine is null) _pool.Push(seq);
-            else running.Add(seq);
+            if (seq.Routine is not null) _running.Add(seq);
         }
         _started.Clear();
     }

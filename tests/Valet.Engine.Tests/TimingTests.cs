@@ -1,0 +1,227 @@
+using Valet.Engine.Tests.Support;
+
+namespace Valet.Engine.Tests;
+
+public class TimingTests
+{
+    // A binary fraction, so sums of frame times are exact and equal due times are real ties.
+    private const float FrameTime = 1f / 64f;
+
+    /// <summary>
+    /// A sequence's wait and a timed call's delay, scheduled before frame 1, counted in game time.
+    /// Frames 17 to 16 + <paramref name="pausedFrames"/> run at time scale 0. −1: never within 300 frames.
+    /// </summary>
+    [Theory]
+    [InlineData("sequence", 1f, 0.5f, 0, 32)]
+    [InlineData("call", 1f, 0.5f, 0, 32)]
+    [InlineData("sequence", 0.5f, 0.5f, 0, 64)]
+    [InlineData("call", 0.5f, 0.5f, 0, 64)]
+    [InlineData("sequence", 1f, 0.5f, 100, 132)]
+    [InlineData("call", 1f, 0.5f, 100, 132)]
+    [InlineData("sequence", 0f, 0.5f, 0, -1)]
+    [InlineData("call", 0f, 0.5f, 0, -1)]
+    // 0 s (and less) means "the next frame", also while time stands still.
+    [InlineData("sequence", 1f, 0f, 0, 1)]
+    [InlineData("call", 1f, 0f, 0, 1)]
+    [InlineData("sequence", 0f, 0f, 0, 1)]
+    [InlineData("call", 0f, 0f, 0, 1)]
+    [InlineData("sequence", 1f, -1f, 0, 1)]
+    [InlineData("call", 1f, -1f, 0, 1)]
+    public void Waits_count_game_time(string kind, float scale, float seconds, int pausedFrames, long expectedFrame)
+    {
+        var rt = new Runtime();
+        var owner = rt.Create("Owner").Add<Idle>();
+        long ranAt = -1;
+        if (kind == "sequence") owner.StartSequence(WaitThenMark());
+        else owner.CallLater("Mark", () => ranAt = rt.Time.Frame, seconds);
+
+        IEnumerator<Wait> WaitThenMark()
+        {
+            yield return Wait.For(seconds);
+            ranAt = rt.Time.Frame;
+        }
+
+        for (var f = 1; f <= 300 && ranAt < 0; f++)
+        {
+            rt.Time.Scale = f > 16 && f <= 16 + pausedFrames ? 0f : scale;
+            rt.Step(FrameTime);
+        }
+        Assert.Equal(expectedFrame, ranAt);
+    }
+
+    /// <summary>Wherever in frame 2 a sequence starts, its "next frame" is frame 3.</summary>
+    [Theory]
+    [InlineData("first frame")]
+    [InlineData("frame")]
+    [InlineData("timed call")]
+    [InlineData("late")]
+    [InlineData("button")]
+    public void A_next_frame_wait_resumes_in_the_next_frame_wherever_it_started(string where)
+    {
+        var log = new List<string>();
+        var rt = new Runtime();
+        var probe = rt.Create("A").Add(new Probe(log));
+        var canvas = rt.Create("Canvas");
+        canvas.Add<Canvas>();
+        rt.Create("Button", canvas).Add<UiButton>().Bind("Start", Start);
+        long resumedAt = -1;
+
+        void Start() => probe.StartSequence(Routine());
+
+        IEnumerator<Wait> Routine()
+        {
+            yield return Wait.NextFrame;
+            resumedAt = rt.Time.Frame;
+        }
+
+        rt.Step(FrameTime);
+        switch (where)
+        {
+            case "first frame": rt.Create("B").Add(new Probe(log)).FirstFrame = _ => Start(); break;
+            case "frame": probe.Frame = _ => Start(); break;
+            case "timed call": probe.CallLater("Start", Start, 0f); break;
+            case "late": probe.Late = _ => Start(); break;
+            case "button": rt.Ui.PointerDown(new(640f, 360f)); rt.Ui.PointerUp(new(640f, 360f)); break;
+        }
+        rt.Step(FrameTime);
+        probe.FirstFrame = probe.Frame = probe.Late = null;
+        rt.Step(FrameTime);
+
+        Assert.Equal(3, resumedAt);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_sequence_runs_its_first_step_inside_the_call_that_starts_it(int waits, bool runningAfterStart)
+    {
+        var log = new List<string>();
+        var rt = new Runtime();
+        var probe = rt.Create("A").Add(new Probe(log));
+        log.Clear();
+        TimedSequence? handle = null;
+        probe.FirstFrame = p =>
+        {
+            p.Note("starts");
+            handle = p.StartSequence(Routine(p), "Routine");
+            p.Note($"started, running {handle.IsRunning}");
+        };
+
+        IEnumerator<Wait> Routine(Probe p)
+        {
+            p.Note("step 1");
+            for (var i = 0; i < waits; i++) yield return Wait.NextFrame;
+        }
+
+        rt.Step(FrameTime);
+        Assert.Equal(["A first frame", "A starts", "A step 1", $"A started, running {runningAfterStart}"], log.Take(4));
+
+        rt.Step(FrameTime);
+        Assert.False(handle!.IsRunning);
+        // A finished sequence's handle stays finished when later sequences start.
+        probe.StartSequence(Routine(probe));
+        probe.StartSequence(Routine(probe));
+        Assert.False(handle.IsRunning);
+        Assert.Equal("Routine", handle.Name);
+    }
+
+    /// <summary>
+    /// Calls scheduled at time 0 in the order given ("name:delay" or "name:delay:interval"), then
+    /// <paramref name="frames"/> frames at <paramref name="scale"/>. A repeating call counts as
+    /// scheduled again each time it runs.
+    /// </summary>
+    [Theory]
+    [InlineData("once:2;every:1:1", 1f, 160, "every once every")]
+    [InlineData("every:2:1;once:2", 1f, 160, "every once")]
+    [InlineData("b:2;a:2", 1f, 160, "b a")]
+    [InlineData("every:0.25:0.5", 1f, 100, "every every every")]
+    // One frame of 1.5625 s of game time: both fall due in it, the earlier runs first.
+    [InlineData("late:1.5;early:1.25", 100f, 1, "early late")]
+    [InlineData("every:0:1;once:1", 0f, 100, "every")]
+    public void Timed_calls_run_earliest_first_and_ties_in_schedule_order(string schedule, float scale, int frames, string expected)
+    {
+        var rt = new Runtime();
+        var owner = rt.Create("Owner").Add<Idle>();
+        var ran = new List<string>();
+        foreach (var spec in schedule.Split(';'))
+        {
+            var parts = spec.Split(':');
+            var name = parts[0];
+            var delay = float.Parse(parts[1]);
+            if (parts.Length == 3) owner.CallRepeating(name, () => ran.Add(name), delay, float.Parse(parts[2]));
+            else owner.CallLater(name, () => ran.Add(name), delay);
+        }
+
+        rt.Time.Scale = scale;
+        for (var f = 0; f < frames; f++) rt.Step(FrameTime);
+
+        Assert.Equal(expected, string.Join(' ', ran));
+    }
+
+    [Fact]
+    public void Cancelling_drops_every_pending_call_of_that_behaviour_only()
+    {
+        var rt = new Runtime();
+        var x = rt.Create("X").Add<Idle>();
+        var y = rt.Create("Y").Add<Idle>();
+        var ran = new List<string>();
+        x.CallLater("a", () =>
+        {
+            ran.Add("X.a");
+            // Also drops "c" and "b", due in this same pass.
+            x.CancelCalls();
+            x.CallLater("d", () => ran.Add("X.d"), 0f);
+        }, 1f);
+        x.CallRepeating("b", () => ran.Add("X.b"), 0.5f, 0.5f);
+        x.CallLater("c", () => ran.Add("X.c"), 1f);
+        y.CallLater("y", () => ran.Add("Y.y"), 1f);
+
+        for (var f = 0; f < 64; f++) rt.Step(FrameTime);
+        Assert.Equal(["X.b", "X.a", "Y.y"], ran);
+        Assert.False(x.IsCallPending("b"));
+        Assert.True(x.IsCallPending("d"));
+
+        for (var f = 0; f < 128; f++) rt.Step(FrameTime);
+        Assert.Equal(["X.b", "X.a", "Y.y", "X.d"], ran);
+    }
+
+    /// <summary>Sequences belong to a behaviour that is running; timed calls to one that exists.</summary>
+    [Theory]
+    [InlineData("hide", false, true)]
+    [InlineData("disable", false, true)]
+    [InlineData("remove", false, false)]
+    [InlineData("nothing", true, true)]
+    public void What_stops_sequences_and_calls(string action, bool sequenceGoesOn, bool callsGoOn)
+    {
+        var log = new List<string>();
+        var rt = new Runtime();
+        var obj = rt.Create("A");
+        var probe = obj.Add(new Probe(log));
+        int steps = 0, calls = 0;
+        probe.StartSequence(Forever());
+        probe.CallRepeating("Tick", () => calls++, 0f, FrameTime);
+
+        IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                steps++;
+                yield return Wait.NextFrame;
+            }
+        }
+
+        for (var f = 0; f < 3; f++) rt.Step(FrameTime);
+        switch (action)
+        {
+            case "hide": obj.Hide(); break;
+            case "disable": probe.Enabled = false; break;
+            case "remove": rt.Remove(obj); break;
+        }
+        var (stepsBefore, callsBefore) = (steps, calls);
+        for (var f = 0; f < 5; f++) rt.Step(FrameTime);
+
+        Assert.Equal(sequenceGoesOn, steps > stepsBefore);
+        Assert.Equal(callsGoOn, calls > callsBefore);
+        Assert.Equal(action != "nothing", log.Contains("A disabled"));
+    }
+}
