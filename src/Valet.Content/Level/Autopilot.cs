@@ -7,14 +7,13 @@ namespace Valet.Content.Level;
 /// <summary>
 /// A driver for test runs: once play starts it steers the player's car along the shown level's
 /// <see cref="LevelRoute"/> with the controls a player has (accelerator, brake, steering), slows for
-/// the bends and brakes to a stop on the route's last point, the centre of the lot. It never moves
-/// the car by hand. Behind the set-up panels, while paused and once the car is frozen it lets go.
+/// the bends and brakes to a stop on the route's last point, the centre of the lot. It drives through
+/// the car's input hook, which the car reads like its pedals and steering (and ignores, as it does a
+/// player, while the driving controls are hidden); it never moves the car by hand. Behind the set-up
+/// panels, while paused and once the car is frozen it lets go.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>Steering angle that full stick gives, in radians; the car's own limit.</summary>
-    public float MaxSteer = 0.6f;
-
     /// <summary>Distance between the car's axles, m.</summary>
     public float Wheelbase = 2.6f;
 
@@ -35,7 +34,8 @@ public sealed class Autopilot : Behaviour
     protected override void OnFrame()
     {
         _car ??= Owner.Get<PlayerCar>();
-        if (_car is null || Time.Delta <= 0f || _car.Body.IsFrozen)
+        if (_car is null) return;
+        if (Time.Delta <= 0f || _car.Body.IsFrozen)
         {
             Apply(0f, 0f, 0f);
             return;
@@ -47,7 +47,7 @@ public sealed class Autopilot : Behaviour
             if (_route is null || _route.Points.Length < 2)
             {
                 _route = null;
-                Apply(0f, 0f, 1f);
+                Apply(0f, 0f, 0f, handbrake: true);
                 return;
             }
         }
@@ -91,12 +91,16 @@ public sealed class Autopilot : Behaviour
         var alpha = MathF.Atan2(Cross(fwd, to), Vector2.Dot(fwd, to));
         var steerAngle = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(look, 0.1f));
         // A positive angle is to the car's left (+X when facing +Z); the stick's right is positive.
-        var steer = Math.Clamp(-steerAngle / MaxSteer, -1f, 1f);
+        var maxSteer = car.Handling.MaxSteerDegrees * MathF.PI / 180f;
+        var steer = Math.Clamp(-steerAngle / maxSteer, -1f, 1f);
 
+        // On the last point: brake off the last of the speed, then hold on the handbrake (the brake
+        // pedal at a standstill would reverse).
         var atEnd = _segment == last - 1 && remaining < 0.6f;
         if (atEnd)
         {
-            Apply(steer, 0f, 1f);
+            if (speed > 0.6f) Apply(steer, 0f, 1f);
+            else Apply(steer, 0f, 0f, handbrake: true);
             return;
         }
 
@@ -104,7 +108,7 @@ public sealed class Autopilot : Behaviour
         if (_reverseFor > 0f)
         {
             _reverseFor -= Time.Delta;
-            Apply(-steer, 0f, 0f, reverse: 0.7f);
+            Apply(-steer, 0f, 0.7f);
             return;
         }
         _stuckFor = Throttle > 0.3f && MathF.Abs(speed) < 0.3f ? _stuckFor + Time.Delta : 0f;
@@ -164,14 +168,11 @@ public sealed class Autopilot : Behaviour
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private void Apply(float steer, float throttle, float brake, float reverse = 0f)
+    private void Apply(float steer, float throttle, float brake, bool handbrake = false)
     {
         Steer = steer;
         Throttle = throttle;
         Brake = brake;
-        var input = Runtime.Input;
-        input.Stick = new Vector2(steer, 0f);
-        input.Accelerator = throttle;
-        input.BrakePedal = MathF.Max(brake, reverse);
+        if (_car is not null) _car.ExternalInput = new DriveInput(steer, throttle, brake, handbrake);
     }
 }

@@ -10,12 +10,13 @@ namespace Valet.Content.Level;
 /// </summary>
 public sealed class CarStart : Behaviour
 {
+    // The car's origin is the ground under its middle, so the marker sits on the road.
     /// <summary>Heading in degrees about the vertical (0 faces +Z).</summary>
     public float Yaw;
 
     protected override void OnFirstFrame()
     {
         var rot = Quaternion.CreateFromYawPitchRoll(Yaw * MathF.PI / 180f, 0f, 0f);
-        PlayerCar.FindFirst(Runtime)?.PlaceAt(Owner.Position + new Vector3(0f, 0.6f, 0f), rot);
+        PlayerCar.FindFirst(Runtime)?.PlaceAt(Owner.Position, rot);
     }
 }

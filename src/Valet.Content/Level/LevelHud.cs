@@ -1,5 +1,6 @@
 using Valet.Engine;
 using Valet.Game.Level;
+using Valet.Packages.Vehicle;
 using static Valet.Content.Kit.UiKit;
 
 namespace Valet.Content.Level;
@@ -77,8 +78,37 @@ public sealed class LevelHud
         EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -210f, -120f, 380f, 30f), "Engine on/off here", 22f, TextAlign.Right).Owner;
 
         Controls = Group(rt, Hud, "Controls", UiRect.Fill());
+        BuildDriveControls(rt);
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
+    }
+
+    /// <summary>
+    /// The on-screen driving controls: pedals at the bottom right for every scheme, arrows (buttons
+    /// scheme) or a wheel (wheel scheme) at the bottom left. Keys and a gamepad drive too.
+    /// </summary>
+    private void BuildDriveControls(Runtime rt)
+    {
+        var drive = Controls.Add(new OnScreenDriveControls());
+        var arrows = Group(rt, Controls, "Arrows", UiRect.Fill());
+        drive.Arrows = arrows;
+        drive.SteerLeft = Button(rt, arrows, "SteerLeft", Anchored(0f, 1f, 90f, -90f, 130f, 130f), "<");
+        drive.SteerRight = Button(rt, arrows, "SteerRight", Anchored(0f, 1f, 240f, -90f, 130f, 130f), ">");
+
+        var wheel = Group(rt, Controls, "SteeringWheel", Anchored(0f, 1f, 160f, -160f, 250f, 250f));
+        wheel.Add(new UiImage { Colour = new Colour(30, 34, 44, 200), Rounding = 125f });
+        wheel.Add(new PointerHandler());
+        var knob = Group(rt, wheel, "Knob", Centred(0f, -100f, 44f, 44f));
+        knob.Add(new UiImage { Colour = ButtonColour, Rounding = 22f, BlocksPointer = false });
+        Text(rt, wheel, "WheelLabel", Centred(0f, 0f, 200f, 40f), "drag to steer", 20f);
+        drive.Wheel = wheel.Add(new SteeringWheelControl { Knob = knob.Get<UiRect>() });
+        wheel.Hide();
+
+        drive.Accelerate = Button(rt, Controls, "Accelerate", Anchored(1f, 1f, -90f, -120f, 120f, 190f), "Gas");
+        drive.Brake = Button(rt, Controls, "Brake", Anchored(1f, 1f, -230f, -90f, 120f, 130f), "Brake");
+        drive.Handbrake = Button(rt, Controls, "Handbrake", Anchored(1f, 1f, -370f, -70f, 120f, 90f), "Hand\nbrake");
+        drive.Accelerate.Owner.Get<UiImage>()!.Colour = new Colour(110, 200, 120);
+        drive.Brake.Owner.Get<UiImage>()!.Colour = new Colour(230, 100, 80);
     }
 
     private void BuildSetup(Runtime rt, GamePlay gp)

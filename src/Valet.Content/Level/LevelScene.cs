@@ -27,7 +27,7 @@ public static class LevelScene
         var gp = controller.Add(new GamePlay());
 
         var hud = LevelHud.Build(rt, gp);
-        var world = LevelWorld.Build(rt, look);
+        var world = LevelWorld.Build(rt, look, hud.Controls);
         var ctx = new LevelContext(rt, hud, world);
 
         var roots = new SceneObject?[LevelHud.LevelCount];
@@ -74,8 +74,7 @@ public static class LevelScene
 
         // The car's damage loses the level when it is used up.
         world.Damage.Died += RaiseFail;
-        var health = rt.Create("HealthBar");
-        health.Add(new HealthBar { damage = world.Damage, bar = hud.Health });
+        hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
 
         if (Autopilot) world.Car.Add<Autopilot>();
     }

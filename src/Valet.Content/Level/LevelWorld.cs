@@ -11,11 +11,13 @@ namespace Valet.Content.Level;
 public sealed class LevelWorld
 {
     public SceneObject Car = null!, CameraObject = null!, Rain = null!, Generator = null!;
+    public PlayerCar PlayerCar = null!;
     public Light Light = null!;
     public Damage Damage = null!;
     public FollowCamera Follow = null!;
 
-    public static LevelWorld Build(Runtime rt, int look)
+    /// <summary>Builds the shared world; the car takes driving input only while <paramref name="controls"/> is shown.</summary>
+    public static LevelWorld Build(Runtime rt, int look, SceneObject controls)
     {
         var w = new LevelWorld();
         rt.Environment.Sky = Palette.DaySky;
@@ -34,14 +36,15 @@ public sealed class LevelWorld
         w.Generator = rt.Create("vhicleGenerator");
         w.Generator.Hide();
 
-        w.Car = PlayerCarSlot.Build(rt, look);
+        // The chosen look; an index out of range gets the first car.
+        w.PlayerCar = CarFactory.Build(rt, null, "PlayerCar", look is >= 0 and < 5 ? look : 0);
+        w.PlayerCar.Controls = controls;
+        w.Car = w.PlayerCar.Owner;
         w.Damage = w.Car.Get<Damage>()!;
 
-        w.CameraObject = rt.Create("Main Camera");
-        w.CameraObject.Tag = "MainCamera";
-        w.CameraObject.LocalPosition = new Vector3(0f, 4f, -8f);
-        w.CameraObject.Add(new Camera { FieldOfView = 60f });
-        w.Follow = w.CameraObject.Add(new FollowCamera { Target = w.Car });
+        w.Follow = FollowCamera.Build(rt, w.Car);
+        w.CameraObject = w.Follow.Owner;
+        w.CameraObject.LocalPosition = new Vector3(0f, 3f, -7f);
         return w;
     }
 }
