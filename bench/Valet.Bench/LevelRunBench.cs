@@ -12,7 +12,8 @@ namespace Valet.Bench;
 /// does (press "day", then "buttons"), and prints one line:
 /// <c>level=N frames=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N</c>.
 /// frames counts the frames of the drive (from the scheme press to the level-complete panel);
-/// bytes_per_frame is measured over the steady part of the drive, after its first two seconds;
+/// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
+/// the winning frame;
 /// load_ms is the frame that builds the level scene.
 /// </summary>
 public static class LevelRunBench
@@ -57,11 +58,12 @@ public static class LevelRunBench
 
         Press(rt, "day");
         Press(rt, "buttons");
+        var complete = rt.FindWithTag("UI")!.GetChild(0)!;
 
         var limit = LevelScene.TimeLimits[Math.Min(level, LevelScene.TimeLimits.Length) - 1] + 5;
         var maxFrames = (int)(limit / Frame);
         const int SteadyFrom = 120;
-        long bytesAtSteady = 0;
+        long bytesAtSteady = 0, bytesBeforeWin = 0;
         var steadyFrames = 0;
         var frames = 0;
         won = false;
@@ -69,16 +71,19 @@ public static class LevelRunBench
         while (frames < maxFrames)
         {
             if (frames == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(Frame);
             frames++;
-            if (frames > SteadyFrom) steadyFrames++;
-            if (rt.FindShown("LevelComplete") is not null)
+            if (complete.ShownSelf)
             {
+                // The winning frame (panel, store, log) is not part of the steady drive.
                 won = true;
+                bytesBeforeWin = before;
                 break;
             }
+            if (frames > SteadyFrom) steadyFrames++;
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtSteady;
+        var bytes = (won ? bytesBeforeWin : GC.GetAllocatedBytesForCurrentThread()) - bytesAtSteady;
         var seconds = clock.Elapsed.TotalSeconds;
         return new Figures(
             frames,

@@ -6,7 +6,9 @@ namespace Valet.Content.Kit;
 /// <summary>
 /// Street furniture for the levels: roads, kerbs, walls, buildings, parked cars, ramps and trees.
 /// Positions are on the ground plane (x, z) in the level root's frame; y is up, ground level is 0.
-/// Roads and markings are flat and carry no collision, so the car never bumps on a seam.
+/// Roads and markings are flat and carry no collision, so the car never bumps on a seam. Solid pieces
+/// carry a volume but no body of their own: they join the static body of the level root they are
+/// built under, so a level is one compound collider rather than hundreds of separate ones.
 /// </summary>
 public static class LevelPieces
 {
@@ -25,6 +27,14 @@ public static class LevelPieces
         Palette.Paint("ParkedRed", 0xC0392B), Palette.Paint("ParkedBlue", 0x2E6DB4), Palette.Paint("ParkedWhite", 0xE8E8E8),
         Palette.Paint("ParkedGreen", 0x3C8D5A), Palette.Paint("ParkedGrey", 0x7F8C8D), Palette.Paint("ParkedBlack", 0x2B2B2E),
     ];
+
+    /// <summary>A box that cars collide with, part of the body above it.</summary>
+    public static SceneObject Solid(Runtime rt, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f)
+    {
+        var o = Shapes.Box(rt, parent, name, position, size, material, yaw);
+        o.Add(new Volume { Shape = VolumeShape.Box, Size = size });
+        return o;
+    }
 
     private static float YawOf(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
 
@@ -58,7 +68,7 @@ public static class LevelPieces
     private static SceneObject Line(Runtime rt, SceneObject parent, string name, Vector2 from, Vector2 to, float thickness, float height, Material material, float floor = 0f)
     {
         var length = Vector2.Distance(from, to);
-        return Shapes.SolidBox(rt, parent, name, Ground((from + to) * 0.5f, floor + height * 0.5f), new Vector3(thickness, height, length + thickness), material, YawOf(from, to));
+        return Solid(rt, parent, name, Ground((from + to) * 0.5f, floor + height * 0.5f), new Vector3(thickness, height, length + thickness), material, YawOf(from, to));
     }
 
     /// <summary>A painted line on the ground (bay edges, stop lines).</summary>
@@ -71,7 +81,7 @@ public static class LevelPieces
     /// <summary>A block of a building with rows of windows on its long sides.</summary>
     public static SceneObject Building(Runtime rt, SceneObject parent, Vector2 centre, Vector2 size, float height, Material material, float yaw = 0f)
     {
-        var b = Shapes.SolidBox(rt, parent, "Building", Ground(centre, height * 0.5f), new Vector3(size.X, height, size.Y), material, yaw);
+        var b = Solid(rt, parent, "Building", Ground(centre, height * 0.5f), new Vector3(size.X, height, size.Y), material, yaw);
         Shapes.Box(rt, b, "Roof", new Vector3(0f, height * 0.5f + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Y + 0.4f), Roof);
         for (var y = 1.6f; y < height - 0.8f; y += 3f)
         {
@@ -84,7 +94,7 @@ public static class LevelPieces
     /// <summary>A parked car: a solid block the player must not hit, in one of a few paints.</summary>
     public static SceneObject ParkedCar(Runtime rt, SceneObject parent, Vector2 at, float yaw, int paint, float floor = 0f)
     {
-        var car = Shapes.SolidBox(rt, parent, "ParkedCar", Ground(at, floor + 0.75f), new Vector3(1.9f, 0.9f, 4.3f), CarPaints[paint % CarPaints.Length], yaw);
+        var car = Solid(rt, parent, "ParkedCar", Ground(at, floor + 0.75f), new Vector3(1.9f, 0.9f, 4.3f), CarPaints[paint % CarPaints.Length], yaw);
         Shapes.Box(rt, car, "Cabin", new Vector3(0f, 0.75f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f), Palette.Glass);
         foreach (var (x, z) in new[] { (0.85f, 1.35f), (-0.85f, 1.35f), (0.85f, -1.35f), (-0.85f, -1.35f) })
             Shapes.Shape(rt, car, "Tyre", MeshShape.Wheel, new Vector3(x, -0.4f, z), new Vector3(0.3f, 0.7f, 0.7f), Palette.Tyre);
@@ -111,20 +121,18 @@ public static class LevelPieces
         var size = new Vector3(width, Thick, run + 0.6f);
         ramp.Add(new Mesh { Shape = MeshShape.Box, Size = size, Material = Palette.Concrete });
         ramp.Add(new Volume { Shape = VolumeShape.Box, Size = size });
-        ramp.Add(new Body { Kind = BodyKind.Static });
         return ramp;
     }
 
     /// <summary>A raised deck (a car park level) whose top is at <paramref name="height"/>.</summary>
     public static SceneObject Deck(Runtime rt, SceneObject parent, Vector2 centre, Vector2 size, float height)
-        => Shapes.SolidBox(rt, parent, "Deck", Ground(centre, height - 0.25f), new Vector3(size.X, 0.5f, size.Y), Palette.Concrete);
+        => Solid(rt, parent, "Deck", Ground(centre, height - 0.25f), new Vector3(size.X, 0.5f, size.Y), Palette.Concrete);
 
     /// <summary>A low-poly tree (solid trunk).</summary>
     public static SceneObject Tree(Runtime rt, SceneObject parent, Vector2 at, float height = 5f)
     {
         var trunk = Shapes.Shape(rt, parent, "Tree", MeshShape.Cylinder, Ground(at, height * 0.25f), new Vector3(0.4f, height * 0.5f, 0.4f), Palette.Wood);
         trunk.Add(new Volume { Shape = VolumeShape.Cylinder, Size = new Vector3(0.4f, height * 0.5f, 0.4f) });
-        trunk.Add(new Body { Kind = BodyKind.Static });
         Shapes.Shape(rt, trunk, "Crown", MeshShape.Sphere, new Vector3(0f, height * 0.45f, 0f), new Vector3(2.6f, 2.8f, 2.6f), Palette.Leaves);
         return trunk;
     }

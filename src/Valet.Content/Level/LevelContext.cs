@@ -22,10 +22,11 @@ public sealed class LevelContext
     public LevelHud Hud { get; }
     public LevelWorld World { get; }
 
-    /// <summary>A level's root, hidden until the controller switches it on.</summary>
+    /// <summary>A level's root, hidden until the controller switches it on. Its static body holds every solid piece below it.</summary>
     public SceneObject Root(int level)
     {
         var root = Rt.Create("Level" + level);
+        root.Add(new Body { Kind = BodyKind.Static });
         root.Hide();
         return root;
     }

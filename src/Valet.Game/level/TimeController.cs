@@ -34,7 +34,9 @@ public sealed class TimeController : Behaviour
 
     private const float FailPanelDelay = 0.5f;
 
-    // The label text is rebuilt only when the shown minutes or seconds change.
+    // The label text changes only when the shown minutes or seconds do; the texts of the level's
+    // whole countdown are made on creation, so counting down allocates nothing.
+    private string[] _labels = [];
     private int _shownMinutes = int.MinValue;
     private int _shownSeconds = int.MinValue;
     private long _firstFrame = -1;
@@ -45,6 +47,9 @@ public sealed class TimeController : Behaviour
         var n = LevelNumber.Current(Runtime);
         for (var i = 0; i < timeToCompleteLevels.Length; i++)
             if (i + 1 == n) timeToCompleteLevel = timeToCompleteLevels[i];
+        var whole = (int)Math.Clamp(timeToCompleteLevel, 0f, 3600f);
+        _labels = new string[whole + 1];
+        for (var t = 0; t <= whole; t++) _labels[t] = Format(t / 60, t % 60);
     }
 
     protected override void OnFirstFrame()
@@ -101,7 +106,8 @@ public sealed class TimeController : Behaviour
         if (timeTM is null || (minutes == _shownMinutes && seconds == _shownSeconds)) return;
         _shownMinutes = minutes;
         _shownSeconds = seconds;
-        timeTM.Text = Format(minutes, seconds);
+        var whole = minutes * 60 + seconds;
+        timeTM.Text = seconds >= 0 && whole < _labels.Length ? _labels[whole] : Format(minutes, seconds);
     }
 
     /// <summary>
