@@ -20,12 +20,16 @@ public struct DriveInput
 
     public bool Handbrake;
 
-    public DriveInput(float steer, float throttle, float brake = 0f, bool handbrake = false)
+    /// <summary>Drive backwards, 0..1, without first braking to a stop with the brake pedal (an autopilot's reverse gear).</summary>
+    public float Reverse;
+
+    public DriveInput(float steer, float throttle, float brake = 0f, bool handbrake = false, float reverse = 0f)
     {
         Steer = steer;
         Throttle = throttle;
         Brake = brake;
         Handbrake = handbrake;
+        Reverse = reverse;
     }
 
     /// <summary>Nothing pressed.</summary>
@@ -51,14 +55,15 @@ public struct DriveInput
         a.Steer + b.Steer,
         MathF.Max(a.Throttle, b.Throttle),
         MathF.Max(a.Brake, b.Brake),
-        a.Handbrake || b.Handbrake).Clamped();
+        a.Handbrake || b.Handbrake,
+        MathF.Max(a.Reverse, b.Reverse)).Clamped();
 
     /// <summary>Within range; NaN counts as nothing pressed.</summary>
-    public readonly DriveInput Clamped() => new(Clamp(Steer, -1f), Clamp(Throttle, 0f), Clamp(Brake, 0f), Handbrake);
+    public readonly DriveInput Clamped() => new(Clamp(Steer, -1f), Clamp(Throttle, 0f), Clamp(Brake, 0f), Handbrake, Clamp(Reverse, 0f));
 
     private static float Clamp(float v, float min) => float.IsNaN(v) ? 0f : Math.Clamp(v, min, 1f);
 
     private static float DeadZone(float v) => v > 0.12f ? v : v < -0.12f ? v : 0f;
 
-    public override readonly string ToString() => $"steer {Steer:0.##} throttle {Throttle:0.##} brake {Brake:0.##}{(Handbrake ? " handbrake" : "")}";
+    public override readonly string ToString() => $"steer {Steer:0.##} throttle {Throttle:0.##} brake {Brake:0.##} reverse {Reverse:0.##}{(Handbrake ? " handbrake" : "")}";
 }

@@ -234,14 +234,16 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     private (float Drive, float Brake) Pedals()
     {
         var h = Handling;
-        // At a standstill the brake pedal selects reverse and the accelerator forward.
-        if (MathF.Abs(Speed) < 0.5f)
+        // At a standstill the brake pedal selects reverse and the accelerator forward; the reverse
+        // input selects reverse at any speed below a crawl forward, and brakes until then.
+        if (_input.Reverse > 0.05f && Speed < 0.5f) _reversing = true;
+        else if (MathF.Abs(Speed) < 0.5f)
         {
             if (_input.Brake > 0.05f && _input.Throttle <= 0.05f) _reversing = true;
             else if (_input.Throttle > 0.05f) _reversing = false;
         }
-        var push = _reversing ? _input.Brake : _input.Throttle;
-        var pedal = _reversing ? _input.Throttle : _input.Brake;
+        var push = _reversing ? MathF.Max(_input.Brake, _input.Reverse) : _input.Throttle;
+        var pedal = _reversing ? _input.Throttle : MathF.Max(_input.Brake, _input.Reverse);
         var drive = 0f;
         if (EngineRunning && push > 0f)
         {
@@ -256,7 +258,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     /// <summary>A car left alone at walking pace comes to rest and stays (no creeping down a slope).</summary>
     private void Hold(Body body, Vector3 velocity, float dt)
     {
-        if (_input.Throttle > 0.05f || _input.Brake > 0.05f) return;
+        if (_input.Throttle > 0.05f || _input.Brake > 0.05f || _input.Reverse > 0.05f) return;
         var flat = velocity - Owner.Up * Vector3.Dot(velocity, Owner.Up);
         if (flat.Length() > 0.25f) return;
         body.ApplyImpulse(-flat * Handling.Mass * MathF.Min(1f, 8f * dt));
