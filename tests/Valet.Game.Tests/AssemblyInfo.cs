@@ -1,3 +1,3 @@
-// Game behaviours share process-wide flags (GamePlay.fail, TimeController.parktest, ...), so the
-// game's tests run one at a time.
+// Game tests share process-wide flags (the ad manager's `home`, the steering switches), so they
+// run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
