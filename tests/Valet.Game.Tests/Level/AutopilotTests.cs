@@ -41,7 +41,7 @@ public class AutopilotTests
     [InlineData(16)]
     public void Every_built_level_is_won_by_the_autopilot_with_time_to_spare(int level)
     {
-        var game = new ScenePlayer(level.ToString(), autopilot: true, throughMenu: false);
+        var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
         game.Press("Rain");
         game.Press("steering");
         var limit = LevelScene.TimeLimits[level - 1];
@@ -55,7 +55,7 @@ public class AutopilotTests
     [Fact]
     public void The_two_part_level_swaps_its_parts_on_the_way()
     {
-        var game = new ScenePlayer("8", autopilot: true, throughMenu: false);
+        var game = new ScenePlayer("8", autopilot: true, fromMenu: false);
         game.Press("day");
         game.Press("buttons");
         Assert.True(game.RunUntil(() => game.Shown("SecondPart") is not null, 60f));
@@ -69,7 +69,7 @@ public class AutopilotTests
     [Fact]
     public void The_autopilot_lets_go_while_paused()
     {
-        var game = new ScenePlayer("3", autopilot: true, throughMenu: false);
+        var game = new ScenePlayer("3", autopilot: true, fromMenu: false);
         game.Press("day");
         game.Press("buttons");
         game.Step(120);

@@ -1,5 +1,6 @@
 using Valet.Content.Level;
 using Valet.Engine;
+using Valet.Game.Ads;
 using Valet.Game.Level;
 using Valet.Packages.Vehicle;
 
@@ -112,15 +113,23 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Main_menu_leads_back_to_a_real_menu()
+    public void Main_menu_leads_back_to_the_menu_with_one_ad_manager_the_one_kept_from_launch()
     {
         var game = new ScenePlayer("3");
+        var ads = ADManager.Find(game.Rt)!;
         game.Press("day");
         game.Press("steering");
         game.Press("Pause");
         game.Press("MainMenu");
-        game.Step();
+        game.Step(3);
         Assert.Equal(0, game.Rt.SceneIndex);
-        Assert.NotNull(game.Shown("12"));
+        Assert.True(ADManager.home);
+        Assert.Equal("Yes", game.Rt.Prefs.GetString("Hold"));
+        Assert.Null(game.Shown("HoldToStart"));
+        var all = new List<ADManager>();
+        game.Rt.FindAll(all, includeHidden: true);
+        Assert.Same(ads, Assert.Single(all));
+        Assert.Equal(1f, game.Rt.Time.Scale);
+        Assert.Equal(0, game.Rt.Errors);
     }
 }

@@ -6,32 +6,31 @@ using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Tests;
 
-/// <summary>Plays the real scenes headless and presses buttons as a player would: by pointer, at their rectangles.</summary>
+/// <summary>
+/// Plays the real scenes headless and presses buttons as a player would: by pointer, at their
+/// rectangles. A game starts in the menu scene (whose ad manager then stays) and goes straight to the
+/// level, as the command line's level option does.
+/// </summary>
 internal sealed class ScenePlayer
 {
     public const float Frame = 1f / 60f;
 
     public readonly Runtime Rt = new();
 
-    public ScenePlayer(string level, bool autopilot = false, bool throughMenu = true)
+    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true)
     {
         SharedFlags.ResetForNewProcess();
         SteeringSettings.SteerByTilt = false;
         SteeringSettings.SteerByWheel = false;
         LevelScene.Autopilot = autopilot;
         GameContent.Register(Rt);
-        Rt.Scenes.Register(SceneIndex.Menu, "menu", StandInMenu.Build);
-        if (throughMenu)
+        if (fromMenu)
         {
             Rt.LoadScene(SceneIndex.Menu);
             Rt.Step(Frame);
-            Press(level);
         }
-        else
-        {
-            Rt.Prefs.SetString(PrefKeys.Level, level);
-            Rt.LoadScene(SceneIndex.Level);
-        }
+        Rt.Prefs.SetString(PrefKeys.Level, level);
+        Rt.LoadScene(SceneIndex.Level);
         Rt.Step(Frame);
     }
 
