@@ -46,7 +46,7 @@ public static class LevelRunBench
     private static Figures Drive(int level, out bool won)
     {
         SharedFlags.ResetForNewProcess();
-        LevelScene.Autopilot = true;
+        LaunchOptions.Autopilot = true;
         var rt = new Runtime();
         GameContent.Register(rt);
         rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));

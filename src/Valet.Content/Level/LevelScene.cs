@@ -13,9 +13,6 @@ public static class LevelScene
     /// <summary>Time limit in whole seconds per level; element N−1 is level N.</summary>
     public static readonly int[] TimeLimits = BuildTimeLimits();
 
-    /// <summary>Drive the player's car with the autopilot (test runs, the benchmark).</summary>
-    public static bool Autopilot { get; set; }
-
     public static void Build(Runtime rt)
     {
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
@@ -76,7 +73,7 @@ public static class LevelScene
         world.Damage.Died += RaiseFail;
         hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
 
-        if (Autopilot) world.Car.Add<Autopilot>();
+        if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
     }
 
     private static void RaiseFail() => GamePlay.fail = true;

@@ -1,5 +1,4 @@
 using Valet.Content;
-using Valet.Content.Level;
 using Valet.Engine;
 using Valet.Game.State;
 using Valet.Packages.Vehicle;
@@ -22,7 +21,7 @@ internal sealed class ScenePlayer
         SharedFlags.ResetForNewProcess();
         SteeringSettings.SteerByTilt = false;
         SteeringSettings.SteerByWheel = false;
-        LevelScene.Autopilot = autopilot;
+        LaunchOptions.Autopilot = autopilot;
         GameContent.Register(Rt);
         if (fromMenu)
         {
