@@ -15,11 +15,12 @@ public static class LevelPieces
     public static readonly Material Building1 = Palette.Paint("Building1", 0xD9C7A7);
     public static readonly Material Building2 = Palette.Paint("Building2", 0xA7B8C9);
     public static readonly Material Building3 = Palette.Paint("Building3", 0xC98F7A);
-    public static readonly Material Window = new("Window", new Colour(70, 95, 125));
+    public static readonly Material Window = new("Window", new Colour(120, 150, 180));
     public static readonly Material Roof = Palette.Paint("Roof", 0x6B5D55);
     public static readonly Material BarrierPaint = Palette.Paint("Barrier", 0xE04A3A);
     public static readonly Material Pavement = Palette.Paint("Pavement", 0xB8B4AA);
     public static readonly Material Dash = new("Dash", new Colour(235, 235, 225)) { Unlit = true };
+    public static readonly Material DeckFloor = Palette.Paint("DeckFloor", 0x85878C);
     public static readonly Material Stripe = new("Stripe", new Colour(245, 245, 245)) { Unlit = true };
 
     private static readonly Material[] CarPaints =
@@ -85,8 +86,8 @@ public static class LevelPieces
         Shapes.Box(rt, b, "Roof", new Vector3(0f, height * 0.5f + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Y + 0.4f), Roof);
         for (var y = 1.6f; y < height - 0.8f; y += 3f)
         {
-            Shapes.Box(rt, b, "Windows", new Vector3(size.X * 0.5f + 0.02f, y - height * 0.5f, 0f), new Vector3(0.05f, 1.2f, size.Y * 0.8f), Window);
-            Shapes.Box(rt, b, "Windows", new Vector3(-size.X * 0.5f - 0.02f, y - height * 0.5f, 0f), new Vector3(0.05f, 1.2f, size.Y * 0.8f), Window);
+            Shapes.Box(rt, b, "Windows", new Vector3(size.X * 0.5f + 0.02f, y - height * 0.5f, 0f), new Vector3(0.04f, 1f, size.Y * 0.8f), Window);
+            Shapes.Box(rt, b, "Windows", new Vector3(-size.X * 0.5f - 0.02f, y - height * 0.5f, 0f), new Vector3(0.04f, 1f, size.Y * 0.8f), Window);
         }
         return b;
     }
@@ -126,7 +127,7 @@ public static class LevelPieces
 
     /// <summary>A raised deck (a car park level) whose top is at <paramref name="height"/>.</summary>
     public static SceneObject Deck(Runtime rt, SceneObject parent, Vector2 centre, Vector2 size, float height)
-        => Solid(rt, parent, "Deck", Ground(centre, height - 0.25f), new Vector3(size.X, 0.5f, size.Y), Palette.Concrete);
+        => Solid(rt, parent, "Deck", Ground(centre, height - 0.25f), new Vector3(size.X, 0.5f, size.Y), DeckFloor);
 
     /// <summary>A low-poly tree (solid trunk).</summary>
     public static SceneObject Tree(Runtime rt, SceneObject parent, Vector2 at, float height = 5f)

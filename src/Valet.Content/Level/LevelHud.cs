@@ -28,6 +28,7 @@ public sealed class LevelHud
     public SceneObject EngineButton = null!, EngineHint = null!;
     public SceneObject FullImage = null!;
     public UiImage Progress = null!, Health = null!;
+    public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
     public readonly SceneObject?[] Help = new SceneObject?[LevelCount];
@@ -122,17 +123,23 @@ public sealed class LevelHud
         SchemeButton(rt, gp, 0f, "buttons", "Buttons", "arrow keys or the\non-screen arrows", gp.buttons);
         SchemeButton(rt, gp, 260f, "steering", "Wheel", "drag the on-screen\nsteering wheel", gp.steering);
 
-        EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 360f));
+        // Opaque, so the scheme panel under it does not show through.
+        EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 360f), new Colour(22, 28, 44));
         Text(rt, EnvironmentSelection, "EnvTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "Choose the weather", 38f, colour: Title);
         Button(rt, EnvironmentSelection, "Night", Centred(-260f, 40f, 220f, 110f), "Night", ("Night", gp.Night));
         Button(rt, EnvironmentSelection, "day", Centred(0f, 40f, 220f, 110f), "Day", ("day", gp.day));
         Button(rt, EnvironmentSelection, "Rain", Centred(260f, 40f, 220f, 110f), "Rain", ("Rain", gp.Rain));
         Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -40f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
+        var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
+        LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
+        title.Add(new LevelTitle { label = LevelTitle });
+
         MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 0f, 760f, 300f));
         Text(rt, MsgPannel, "MsgText", Centred(0f, -50f, 680f, 120f), "Fly the car through the level\nand land it in the yellow bay", 32f);
         var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", ("ControlsSelection", gp.ControlsSelection));
         fly.Bind("hide panel", MsgPannel.Hide);
+        fly.Bind("hide title", title.Hide);
         MsgPannel.Hide();
     }
 
@@ -141,6 +148,7 @@ public sealed class LevelHud
         var panel = ControlsSelectionPanel;
         var b = Button(rt, panel, name, Centred(x, 30f, 220f, 110f), caption, (name, scheme), ("ControlsSelection", gp.ControlsSelection));
         b.Bind("hide panel", panel.Hide);
+        b.Bind("hide title", () => LevelTitle.Owner.Parent?.Hide());
         Text(rt, panel, name + "Hint", Centred(x, 125f, 240f, 60f), hint, 20f);
     }
 

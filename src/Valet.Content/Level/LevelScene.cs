@@ -13,6 +13,9 @@ public static class LevelScene
     /// <summary>Time limit in whole seconds per level; element N−1 is level N.</summary>
     public static readonly int[] TimeLimits = BuildTimeLimits();
 
+    /// <summary>Names shown with the level number on the set-up screen; empty for levels not built yet.</summary>
+    public static readonly string[] Names = BuildNames();
+
     public static void Build(Runtime rt)
     {
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
@@ -77,6 +80,18 @@ public static class LevelScene
     }
 
     private static void RaiseFail() => GamePlay.fail = true;
+
+    private static string[] BuildNames()
+    {
+        var names = new string[LevelHud.LevelCount];
+        Array.Fill(names, "");
+        names[Level03.Number - 1] = "Corner shop";
+        names[Level08.Number - 1] = "Hotel valet";
+        names[Level10.Number - 1] = "Supermarket";
+        names[Level12.Number - 1] = "Old town";
+        names[Level16.Number - 1] = "Multistorey";
+        return names;
+    }
 
     private static int[] BuildTimeLimits()
     {

@@ -25,6 +25,8 @@ public sealed class ADManager : Behaviour
     private static long _nextSerial;
     private readonly List<ADManager> _found = new();
     private long _serial;
+    private int _countedAtLoads = -1;
+    private int _countedAtObjects = -1;
 
     /// <summary>Full-screen requests received (tests and scripts read these).</summary>
     public int GameplayAdRequests { get; private set; }
@@ -52,6 +54,11 @@ public sealed class ADManager : Behaviour
 
     protected override void OnFrame()
     {
+        // A second manager can only have come with new objects; counting walks every object, so it
+        // is done only when the scene or the number of objects has changed.
+        if (Runtime.SceneLoads == _countedAtLoads && Runtime.Objects.Count == _countedAtObjects) return;
+        _countedAtLoads = Runtime.SceneLoads;
+        _countedAtObjects = Runtime.Objects.Count;
         _found.Clear();
         Runtime.FindAll(_found, includeHidden: true);
         if (_found.Count < 2) return;

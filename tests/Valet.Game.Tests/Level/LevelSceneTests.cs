@@ -50,12 +50,14 @@ public class LevelSceneTests
         var game = new ScenePlayer("3");
         Assert.Equal(0f, game.Rt.Time.Scale);
         Assert.Equal("1:30", game.Rt.FindFirst<TimeController>()!.timeTM!.Text);
+        Assert.Equal("Level 3 - Corner shop", game.Shown("LevelTitle")!.Get<Label>()!.Text);
 
         game.Press("day");
         Assert.Null(game.Shown("EnvironmentSelection"));
         Assert.Equal(1.2f, game.Rt.FindFirst<Light>()!.Intensity);
         game.Press("buttons");
         Assert.Null(game.Shown("ControlsSelectionPanel"));
+        Assert.Null(game.Shown("LevelTitle"));
         Assert.Equal(1f, game.Rt.Time.Scale);
         Assert.NotNull(game.Shown("Controls"));
         Assert.False(SteeringSettings.SteerByTilt);
