@@ -52,8 +52,8 @@ public sealed class LevelHud
         var clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
         Timer = Text(rt, clock, "timeTM", UiRect.Fill(), "0:00", 44f);
 
-        PauseButton = Button(rt, Hud, "Pause", Anchored(1f, 0f, -78f, 46f, 128f, 60f), "Pause", ("Pause", gp.Pause)).Owner;
-        Button(rt, Hud, "Help", Anchored(0f, 0f, 66f, 46f, 104f, 60f), "Help", ("Help", gp.Help));
+        PauseButton = Button(rt, Hud, "Pause", Anchored(1f, 0f, -78f, 46f, 128f, 60f), "Pause", Click(gp), ("Pause", gp.Pause)).Owner;
+        Button(rt, Hud, "Help", Anchored(0f, 0f, 66f, 46f, 104f, 60f), "Help", Click(gp), ("Help", gp.Help));
 
         // Health: a bar under the help button.
         var health = Panel(rt, Hud, "HealthPanel", Anchored(0f, 0f, 136f, 104f, 244f, 34f), BarBack);
@@ -74,7 +74,7 @@ public sealed class LevelHud
         FullImage.Hide();
 
         // Engine button and its hint, at the right edge above the pedals.
-        EngineButton = Button(rt, Hud, "StopStartEngine", Anchored(1f, 0.5f, -84f, -70f, 136f, 60f), "Engine", ("StopStartEngine", gp.StopStartEngine)).Owner;
+        EngineButton = Button(rt, Hud, "StopStartEngine", Anchored(1f, 0.5f, -84f, -70f, 136f, 60f), "Engine", Click(gp), ("StopStartEngine", gp.StopStartEngine)).Owner;
         EngineButton.Get<UiImage>()!.Sprite = EngineRun;
         EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -210f, -120f, 380f, 30f), "Engine on/off here", 22f, TextAlign.Right).Owner;
 
@@ -126,9 +126,9 @@ public sealed class LevelHud
         // Opaque, so the scheme panel under it does not show through.
         EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 360f), new Colour(22, 28, 44));
         Text(rt, EnvironmentSelection, "EnvTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "Choose the weather", 38f, colour: Title);
-        Button(rt, EnvironmentSelection, "Night", Centred(-260f, 40f, 220f, 110f), "Night", ("Night", gp.Night));
-        Button(rt, EnvironmentSelection, "day", Centred(0f, 40f, 220f, 110f), "Day", ("day", gp.day));
-        Button(rt, EnvironmentSelection, "Rain", Centred(260f, 40f, 220f, 110f), "Rain", ("Rain", gp.Rain));
+        Button(rt, EnvironmentSelection, "Night", Centred(-260f, 40f, 220f, 110f), "Night", Click(gp), ("Night", gp.Night));
+        Button(rt, EnvironmentSelection, "day", Centred(0f, 40f, 220f, 110f), "Day", Click(gp), ("day", gp.day));
+        Button(rt, EnvironmentSelection, "Rain", Centred(260f, 40f, 220f, 110f), "Rain", Click(gp), ("Rain", gp.Rain));
         Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -40f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
         var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
@@ -137,7 +137,7 @@ public sealed class LevelHud
 
         MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 0f, 760f, 300f));
         Text(rt, MsgPannel, "MsgText", Centred(0f, -50f, 680f, 120f), "Fly the car through the level\nand land it in the yellow bay", 32f);
-        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", ("ControlsSelection", gp.ControlsSelection));
+        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
         fly.Bind("hide panel", MsgPannel.Hide);
         fly.Bind("hide title", title.Hide);
         MsgPannel.Hide();
@@ -146,7 +146,7 @@ public sealed class LevelHud
     private void SchemeButton(Runtime rt, GamePlay gp, float x, string name, string caption, string hint, Action scheme)
     {
         var panel = ControlsSelectionPanel;
-        var b = Button(rt, panel, name, Centred(x, 30f, 220f, 110f), caption, (name, scheme), ("ControlsSelection", gp.ControlsSelection));
+        var b = Button(rt, panel, name, Centred(x, 30f, 220f, 110f), caption, Click(gp), (name, scheme), ("ControlsSelection", gp.ControlsSelection));
         b.Bind("hide panel", panel.Hide);
         b.Bind("hide title", () => LevelTitle.Owner.Parent?.Hide());
         Text(rt, panel, name + "Hint", Centred(x, 125f, 240f, 60f), hint, 20f);
@@ -159,9 +159,9 @@ public sealed class LevelHud
 
         var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130));
         Text(rt, complete.Card, "Reward", Centred(0f, -40f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
-        Button(rt, complete.Card, "next", Centred(-220f, 80f, 200f, 72f), "Next", ("next", gp.next), ("show level select", () => ShowLevelSelect(complete.Root)));
-        Button(rt, complete.Card, "Restart", Centred(0f, 80f, 200f, 72f), "Again", ("Restart", gp.Restart));
-        Button(rt, complete.Card, "MainMenu", Centred(220f, 80f, 200f, 72f), "Menu", ("MainMenu", gp.MainMenu));
+        Button(rt, complete.Card, "next", Centred(-220f, 80f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
+        Button(rt, complete.Card, "Restart", Centred(0f, 80f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
+        Button(rt, complete.Card, "MainMenu", Centred(220f, 80f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
         Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
@@ -170,17 +170,17 @@ public sealed class LevelHud
         BuildLevelSelect(rt, gp);
 
         var pause = ResultPanel(rt, "PausePanel", "Paused", Title);
-        Button(rt, pause.Card, "Resume", Centred(0f, -40f, 300f, 72f), "Resume", ("Resume", gp.Resume));
+        Button(rt, pause.Card, "Resume", Centred(0f, -40f, 300f, 72f), "Resume", Click(gp), ("Resume", gp.Resume));
         ResultButtons(rt, gp, pause.Root, pause.Card, resume: true);
     }
 
     private void ResultButtons(Runtime rt, GamePlay gp, SceneObject panel, SceneObject card, bool resume)
     {
         var y = resume ? 60f : 70f;
-        Button(rt, card, "Restart", Centred(-300f, y, 180f, 66f), "Restart", ("Restart", gp.Restart));
-        Button(rt, card, "MainMenu", Centred(-100f, y, 180f, 66f), "Menu", ("MainMenu", gp.MainMenu));
-        Button(rt, card, "Skip", Centred(100f, y, 180f, 66f), "Skip", ("Skip", gp.Skip), ("show level select", () => ShowLevelSelect(panel)));
-        Button(rt, card, "SelectLevel", Centred(300f, y, 180f, 66f), "Levels", ("show level select", () => ShowLevelSelect(panel)));
+        Button(rt, card, "Restart", Centred(-300f, y, 180f, 66f), "Restart", Click(gp), ("Restart", gp.Restart));
+        Button(rt, card, "MainMenu", Centred(-100f, y, 180f, 66f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        Button(rt, card, "Skip", Centred(100f, y, 180f, 66f), "Skip", Click(gp), ("Skip", gp.Skip), ("show level select", () => ShowLevelSelect(panel)));
+        Button(rt, card, "SelectLevel", Centred(300f, y, 180f, 66f), "Levels", Click(gp), ("show level select", () => ShowLevelSelect(panel)));
     }
 
     private (SceneObject Root, SceneObject Card) ResultPanel(Runtime rt, string name, string title, Colour titleColour)
@@ -196,6 +196,8 @@ public sealed class LevelHud
     // The level select sits under the pause panel in the "UI" object's fixed order, so the panel it
     // is opened from steps aside while it is up and comes back when it is closed.
     private SceneObject? _levelSelectFrom;
+
+    private static (string Name, Action Run) Click(GamePlay gp) => ("clicksoundplay", gp.clicksoundplay);
 
     private void ShowLevelSelect(SceneObject from)
     {
@@ -223,7 +225,7 @@ public sealed class LevelHud
             var row = (n - 1) / 5;
             var (x, y) = (-300f + col * 150f, -110f + row * 86f);
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var button = Button(rt, card, name, Centred(x, y, 124f, 68f), name, ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
+            var button = Button(rt, card, name, Centred(x, y, 124f, 68f), name, Click(gp), ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
             if (n == 1) continue;
             var locked = Group(rt, card, "Locked" + name, Centred(x, y, 124f, 68f));
             locked.Add(new UiImage { Colour = LockedColour, Rounding = 14f });
@@ -231,7 +233,7 @@ public sealed class LevelHud
             Levels[n - 2] = button;
             LockedLevels[n - 2] = locked;
         }
-        Button(rt, card, "CloseLevelSelect", Anchored(0.5f, 1f, 0f, -48f, 220f, 62f), "Close", ("close level select", CloseLevelSelect));
+        Button(rt, card, "CloseLevelSelect", Anchored(0.5f, 1f, 0f, -48f, 220f, 62f), "Close", Click(gp), ("close level select", CloseLevelSelect));
         root.Hide();
     }
 

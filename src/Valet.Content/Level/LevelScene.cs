@@ -22,7 +22,7 @@ public static class LevelScene
 
         var controller = rt.Create("GamePlay");
         controller.Tag = "level";
-        controller.Add(new AudioPlayer());
+        // One player for the controller: the clicks go quiet with the rest when the sound is off.
         var clicks = controller.Add(new AudioPlayer());
         var gp = controller.Add(new GamePlay());
 

@@ -160,6 +160,21 @@ public class GamePlayTests
     }
 
     [Fact]
+    public void A_wreck_and_then_the_clock_make_one_request_each()
+    {
+        var game = new SmallLevel("3", limits: [1, 1, 1]);
+        game.StartPlay();
+        game.Step();
+        GamePlay.fail = true;
+        game.Step();
+        Assert.Equal(1, game.Ads.GameplayAdRequests);
+        game.Play(2f);
+        Assert.Equal(2, game.Ads.GameplayAdRequests);
+        game.Play(3f);
+        Assert.Equal(2, game.Ads.GameplayAdRequests);
+    }
+
+    [Fact]
     public void A_level_started_after_a_loss_begins_with_fail_cleared()
     {
         var game = new SmallLevel("3");
