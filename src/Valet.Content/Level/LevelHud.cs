@@ -18,6 +18,7 @@ public sealed class LevelHud
     public static readonly Sprite EngineStop = new("stop", tint: new Colour(230, 80, 70));
 
     private static readonly Colour Dim = new(8, 10, 18, 170);
+    private static readonly Colour Card = new(22, 28, 44);
     private static readonly Colour BarBack = new(30, 34, 44, 230);
     private static readonly Colour LotYellow = new(250, 220, 60);
     private static readonly Colour LockedColour = new(90, 94, 104);
@@ -170,13 +171,13 @@ public sealed class LevelHud
         BuildLevelSelect(rt, gp);
 
         var pause = ResultPanel(rt, "PausePanel", "Paused", Title);
-        Button(rt, pause.Card, "Resume", Centred(0f, -40f, 300f, 72f), "Resume", Click(gp), ("Resume", gp.Resume));
+        Button(rt, pause.Card, "Resume", Centred(0f, -10f, 300f, 72f), "Resume", Click(gp), ("Resume", gp.Resume));
         ResultButtons(rt, gp, pause.Root, pause.Card, resume: true);
     }
 
     private void ResultButtons(Runtime rt, GamePlay gp, SceneObject panel, SceneObject card, bool resume)
     {
-        var y = resume ? 60f : 70f;
+        var y = resume ? 95f : 80f;
         Button(rt, card, "Restart", Centred(-300f, y, 180f, 66f), "Restart", Click(gp), ("Restart", gp.Restart));
         Button(rt, card, "MainMenu", Centred(-100f, y, 180f, 66f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
         Button(rt, card, "Skip", Centred(100f, y, 180f, 66f), "Skip", Click(gp), ("Skip", gp.Skip), ("show level select", () => ShowLevelSelect(panel)));
@@ -187,7 +188,7 @@ public sealed class LevelHud
     {
         var root = Group(rt, Ui, name, UiRect.Fill());
         root.Add(new UiImage { Colour = Dim });
-        var card = Panel(rt, root, name + "Card", Centred(0f, 0f, 820f, 320f));
+        var card = Panel(rt, root, name + "Card", Centred(0f, 0f, 820f, 340f), Card);
         Text(rt, card, name + "Title", Anchored(0.5f, 0f, 0f, 54f, 700f, 60f), title, 48f, colour: titleColour);
         root.Hide();
         return (root, card);
@@ -217,13 +218,13 @@ public sealed class LevelHud
     {
         var root = Group(rt, Ui, "LevelSelect", UiRect.Fill());
         root.Add(new UiImage { Colour = Dim });
-        var card = Panel(rt, root, "LevelSelectCard", Centred(0f, 0f, 900f, 520f));
+        var card = Panel(rt, root, "LevelSelectCard", Centred(0f, 0f, 900f, 580f), Card);
         Text(rt, card, "LevelSelectTitle", Anchored(0.5f, 0f, 0f, 46f, 700f, 50f), "Choose a level", 40f, colour: Title);
         for (var n = 1; n <= LevelCount; n++)
         {
             var col = (n - 1) % 5;
             var row = (n - 1) / 5;
-            var (x, y) = (-300f + col * 150f, -110f + row * 86f);
+            var (x, y) = (-300f + col * 150f, -140f + row * 86f);
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var button = Button(rt, card, name, Centred(x, y, 124f, 68f), name, Click(gp), ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
             if (n == 1) continue;
