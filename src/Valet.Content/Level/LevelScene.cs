@@ -72,6 +72,9 @@ public static class LevelScene
             flycontrols = hud.FlyControls,
         });
 
+        // The engine button swaps its own picture; the car's engine goes with it.
+        hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+
         // The car's damage loses the level when it is used up.
         world.Damage.Died += RaiseFail;
         hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });

@@ -52,6 +52,22 @@ public class AutopilotTests
         Assert.Equal(0, game.Rt.Errors);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_car_look_is_parked_in_every_built_level(int look)
+    {
+        foreach (var level in new[] { 3, 8, 10, 12, 16 })
+        {
+            var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false, selectedVehicle: look);
+            game.Press("day");
+            game.Press("buttons");
+            Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelScene.TimeLimits[level - 1]), $"level {level}, look {look}");
+        }
+    }
+
     [Fact]
     public void The_two_part_level_swaps_its_parts_on_the_way()
     {

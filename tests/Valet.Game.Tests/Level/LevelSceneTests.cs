@@ -35,6 +35,32 @@ public class LevelSceneTests
         Assert.True(game.Shown("ParkingLot") is not null || game.Shown("ParkingLot1") is not null);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    [InlineData(9, 0)]
+    [InlineData(-1, 0)]
+    public void The_car_takes_the_selected_look(int selected, int look)
+    {
+        var game = new ScenePlayer("3", fromMenu: false, selectedVehicle: selected);
+        Assert.Same(CarLooks.At(look).Handling, PlayerCar.FindFirst(game.Rt)!.Handling);
+    }
+
+    [Fact]
+    public void The_engine_button_swaps_its_picture_and_stops_the_car_engine()
+    {
+        var game = new ScenePlayer("3");
+        game.Press("day");
+        game.Press("buttons");
+        var car = PlayerCar.FindFirst(game.Rt)!;
+        game.Press("StopStartEngine");
+        Assert.False(car.EngineRunning);
+        Assert.Equal("stop", game.Shown("StopStartEngine")!.Get<UiImage>()!.Sprite!.Name);
+        Assert.Null(game.Shown("message"));
+        game.Press("StopStartEngine");
+        Assert.True(car.EngineRunning);
+    }
+
     [Fact]
     public void Unbuilt_slots_stay_empty()
     {

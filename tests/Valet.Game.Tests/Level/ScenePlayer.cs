@@ -16,7 +16,7 @@ internal sealed class ScenePlayer
 
     public readonly Runtime Rt = new();
 
-    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true)
+    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true, int selectedVehicle = 0)
     {
         SharedFlags.ResetForNewProcess();
         SteeringSettings.SteerByTilt = false;
@@ -29,6 +29,7 @@ internal sealed class ScenePlayer
             Rt.Step(Frame);
         }
         Rt.Prefs.SetString(PrefKeys.Level, level);
+        if (selectedVehicle != 0) Rt.Prefs.SetInt(PrefKeys.SelectedVehicle, selectedVehicle);
         Rt.LoadScene(SceneIndex.Level);
         Rt.Step(Frame);
     }
