@@ -8,13 +8,13 @@ using Valet.Game.State;
 namespace Valet.Bench;
 
 /// <summary>
-/// Drives one level headless with the autopilot from a fresh store to the win, the way a scripted run
-/// does (press "day", then "buttons"), and prints one line:
+/// Drives one level headless with the autopilot to the win, the way a scripted run does (press "day",
+/// then "buttons"), and prints one line:
 /// <c>level=N frames=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N</c>.
 /// frames counts the frames of the drive (from the scheme press to the level-complete panel);
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
 /// the winning frame;
-/// load_ms is the frame that builds the level scene.
+/// load_ms is the frame that builds the level scene (a reload, as "Restart" makes).
 /// </summary>
 public static class LevelRunBench
 {
@@ -27,9 +27,15 @@ public static class LevelRunBench
             Console.Error.WriteLine("usage: level N (a level number)");
             return 2;
         }
-        // A warm-up run first, so the figures are of the game, not of the JIT.
-        Drive(level, out _);
-        var result = Drive(level, out var won);
+        // The level is driven twice in one game, the second time after a reload as "Restart" does:
+        // the figures are of that second drive, once the JIT and the physics' pools are warm.
+        SharedFlags.ResetForNewProcess();
+        LaunchOptions.Autopilot = true;
+        var rt = new Runtime();
+        GameContent.Register(rt);
+        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
+        Drive(rt, level, out _);
+        var result = Drive(rt, level, out var won);
         if (!won)
         {
             Console.Error.WriteLine($"level {level} was not won by the autopilot within its time limit (frames={result.Frames} realtime_x={result.RealtimeX:F0} bytes_per_frame={result.BytesPerFrame:F0} load_ms={result.LoadMs:F1})");
@@ -43,13 +49,8 @@ public static class LevelRunBench
 
     private readonly record struct Figures(int Frames, double FramesPerSecond, double RealtimeX, double BytesPerFrame, double LoadMs);
 
-    private static Figures Drive(int level, out bool won)
+    private static Figures Drive(Runtime rt, int level, out bool won)
     {
-        SharedFlags.ResetForNewProcess();
-        LaunchOptions.Autopilot = true;
-        var rt = new Runtime();
-        GameContent.Register(rt);
-        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
         rt.LoadScene(SceneIndex.Level);
 
         var load = Stopwatch.StartNew();
