@@ -16,6 +16,17 @@ public sealed class LevelRoute : Behaviour
     /// <summary>Top speed along the route, m/s.</summary>
     public float Cruise = 9f;
 
+    // Levels do not move, so the points are turned into world space once.
+    private Vector3[] _world = [];
+
     /// <summary>World position of point <paramref name="i"/>.</summary>
-    public Vector3 WorldPoint(int i) => Owner.TransformPoint(Points[i]);
+    public Vector3 WorldPoint(int i)
+    {
+        if (_world.Length != Points.Length)
+        {
+            _world = new Vector3[Points.Length];
+            for (var k = 0; k < Points.Length; k++) _world[k] = Owner.TransformPoint(Points[k]);
+        }
+        return _world[i];
+    }
 }
