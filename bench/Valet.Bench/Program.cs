@@ -4,10 +4,14 @@ namespace Valet.Bench;
 
 public static class Program
 {
+    /// <summary>
+    /// <c>level N</c> drives level N with the autopilot and prints one line; <c>window [frames]</c>
+    /// compares windowed frame times (it needs a window of its own); anything else goes to BenchmarkDotNet.
+    /// </summary>
     public static int Main(string[] args)
     {
-        // The windowed frame-time comparison needs a window of its own, outside BenchmarkDotNet.
-        if (args.Length > 0 && args[0] == "window") return WindowFrameBench.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == "level") return LevelRunBench.Run(args.AsSpan(1));
+        if (args.Length >= 1 && args[0] == "window") return WindowFrameBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
