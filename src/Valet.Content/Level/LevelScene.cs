@@ -6,7 +6,7 @@ namespace Valet.Content.Level;
 
 /// <summary>
 /// Scene 1: every level, the level controller, the timer and the HUD. All levels are built; the
-/// controller switches on the chosen one. Slots of levels that are not built yet stay empty.
+/// controller switches on the chosen one. Levels that are not built yet say so.
 /// </summary>
 public static class LevelScene
 {
@@ -36,6 +36,7 @@ public static class LevelScene
         roots[Level10.Number - 1] = Level10.Build(ctx);
         roots[Level12.Number - 1] = Level12.Build(ctx);
         roots[Level16.Number - 1] = Level16.Build(ctx);
+        for (var i = 0; i < roots.Length; i++) roots[i] ??= ComingSoon.Build(rt, hud, i + 1);
 
         gp.EnvironmentSelection = hud.EnvironmentSelection;
         gp.ControlsSelectionPanel = hud.ControlsSelectionPanel;

@@ -15,6 +15,6 @@ public sealed class LevelTitle : Behaviour
         var n = LevelNumber.Current(Runtime);
         var name = n >= 1 && n <= LevelScene.Names.Length ? LevelScene.Names[n - 1] : "";
         var number = n.ToString(CultureInfo.InvariantCulture);
-        label.Text = name.Length > 0 ? "Level " + number + " - " + name : "Level " + number;
+        label.Text = name.Length > 0 ? "Level " + number + " - " + name : "Level " + number + " - coming soon";
     }
 }

@@ -62,12 +62,13 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Unbuilt_slots_stay_empty()
+    public void An_unbuilt_level_has_no_lot_and_says_it_is_still_being_built()
     {
         var game = new ScenePlayer("4");
-        var gp = game.Rt.FindFirst<GamePlay>()!;
-        Assert.Null(gp.LevelsPlay[3]);
         Assert.Null(game.Shown("ParkingLot"));
+        Assert.Equal(Valet.Content.Level.ComingSoon.Notice, game.Shown("ComingSoonText4")!.Get<Label>()!.Text);
+        Assert.Equal("Level 4 - coming soon", game.Shown("LevelTitle")!.Get<Label>()!.Text);
+        Assert.Null(game.Shown("ComingSoonText5"));
     }
 
     [Fact]

@@ -1,0 +1,26 @@
+using Valet.Engine;
+using static Valet.Content.Kit.UiKit;
+
+namespace Valet.Content.Level;
+
+/// <summary>
+/// The stand-in for a level whose streets are not built yet: an empty slot would leave the player
+/// driving nowhere until the clock runs out, so it says so and points at the way on.
+/// </summary>
+public static class ComingSoon
+{
+    public const string Notice =
+        "This level is still being built.\nOpen the pause menu and press Skip to open the next level.";
+
+    public static SceneObject Build(Runtime rt, LevelHud hud, int level)
+    {
+        var card = Panel(rt, hud.Hud, "ComingSoonCard" + level, Anchored(0.5f, 0f, 0f, 170f, 820f, 120f), new Colour(18, 24, 38, 235));
+        Text(rt, card, "ComingSoonText" + level, UiRect.Fill(12f), Notice, 26f);
+        card.Hide();
+
+        var root = rt.Create("ComingSoon" + level);
+        root.Add(new ShowWithThis { Target = card });
+        root.Hide();
+        return root;
+    }
+}
