@@ -205,6 +205,12 @@ public sealed class OnScreenFlyControls : Behaviour
     public UiButton? Climb { get; set; }
     public UiButton? Descend { get; set; }
 
+    /// <summary>Offers itself to the craft when the craft has none yet.</summary>
+    protected override void OnEnabled()
+    {
+        if (FlyCraft.FindFirst(Runtime) is { OnScreen: null } craft) craft.OnScreen = this;
+    }
+
     public FlyInput Read()
     {
         var f = new FlyInput();
