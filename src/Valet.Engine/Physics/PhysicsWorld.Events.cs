@@ -132,8 +132,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The strength of a new contact in N·s: the normal impulse Jitter's solver spent on it in this step,
-    /// or, for a contact it has not solved yet, what it takes to stop the closing speed along the normal.
+    /// The strength of a new contact in N·s: the normal impulse Jitter's solver has spent on it in this
+    /// step, plus what it still takes to stop the closing speed along the normal (a contact found late
+    /// in a step is solved over the next ones).
     /// </summary>
     private float ImpactImpulse(ArbiterKey key)
     {
@@ -154,7 +155,7 @@ public sealed partial class PhysicsWorld
         var v1 = PointVelocity(b1, JConvert.ToVector(data.Contact0.RelativePosition1));
         var v2 = PointVelocity(b2, JConvert.ToVector(data.Contact0.RelativePosition2));
         var closing = MathF.Abs(Vector3.Dot(v1 - v2, normal)) / (inv1 + inv2);
-        return MathF.Max(MathF.Abs(solved), closing);
+        return MathF.Abs(solved) + closing;
     }
 
     private static Vector3 PointVelocity(RigidBody b, Vector3 r)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine;
+using Valet.Packages.Tests.Physics;
 using Valet.Packages.Tests.Vehicle;
 using Valet.Packages.Weapons;
 
@@ -33,6 +34,34 @@ public class DamageTests
         var (longer, _) = CrashInto(distance: 22f, seconds: 6f);
         Assert.Equal(afterCrash, longer.Health);
         Assert.Equal(0, deaths);
+    }
+
+    [Fact]
+    public void Contacts_with_the_same_object_that_begin_again_soon_after_count_once()
+    {
+        var rt = new Runtime();
+        rt.Physics.Gravity = Vector3.Zero;
+        var wall = rt.Create("Wall");
+        wall.LocalPosition = new Vector3(0f, 0f, 3f);
+        wall.Add(new Volume { Size = new Vector3(10f, 10f, 1f) });
+        var ram = rt.Create("Ram");
+        ram.Add(new Volume());
+        var body = ram.Add(new Body { Kind = BodyKind.Free, Mass = 1000f, LinearDrag = 0f });
+        var damage = ram.Add(new Damage { ImpulseThreshold = 1000f, DamagePerImpulse = 0.001f, DebounceSeconds = 0.75f });
+        var log = ram.Add(new EventRecorder());
+
+        // Three rams: the second begins about 0.5 s after the first, the third some 1.5 s after the second.
+        foreach (var backOff in new[] { 0f, 0.25f, 1.25f })
+        {
+            body.Velocity = new Vector3(0f, 0f, -2f);
+            PhysicsFixture.Run(rt, backOff);
+            body.Velocity = new Vector3(0f, 0f, 8f);
+            PhysicsFixture.Run(rt, 0.4f);
+        }
+
+        Assert.Equal(3, log.Lines.Count(l => l == "collision Wall"));
+        Assert.All(log.Impulses, j => Assert.InRange(j, 3000f, 9000f));
+        Assert.Equal(100f - 0.001f * (log.Impulses[0] + log.Impulses[2]), damage.Health, 2);
     }
 
     [Fact]
