@@ -76,7 +76,7 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     public float TurnRate { get; set; } = 80f;
 
     /// <summary>How quickly the craft reaches the asked speed, per second.</summary>
-    public float Response { get; set; } = 2.5f;
+    public float Response { get; set; } = 4f;
 
     /// <summary>When set, the craft flies on this instead of the player's devices (an autopilot).</summary>
     public FlyInput? ExternalInput { get; set; }
