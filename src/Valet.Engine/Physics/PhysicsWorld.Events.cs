@@ -22,6 +22,12 @@ public sealed partial class PhysicsWorld
     private SceneObject? _eventOther;
     private float _eventImpulse;
 
+    /// <summary>
+    /// Writes a log line for every trigger enter and leave ("physics: 'Car/FL' entered 'Lot'"), for
+    /// scripts and debugging. Off by default: the lines are built only while it is on.
+    /// </summary>
+    public bool LogTriggers { get; set; }
+
     /// <summary>Trigger overlaps that lasted through the last step, for diagnostics and tests.</summary>
     public int OverlapCount => _overlapping.Count;
 
@@ -187,12 +193,21 @@ public sealed partial class PhysicsWorld
                 EventKind.Leave => "trigger leave",
                 _ => "collision",
             };
+            if (LogTriggers && ev.Kind is EventKind.Enter or EventKind.Leave && ev.A.TakesPart && ev.B.TakesPart) LogTrigger(ev);
             if (!Send(ev, ev.A.Owner, ev.B, call, moment)) continue;
             if (ev.A.Carrier?.Body is { } bodyA && !ReferenceEquals(bodyA.Owner, ev.A.Owner) && !Send(ev, bodyA.Owner, ev.B, call, moment)) continue;
             if (!Send(ev, ev.B.Owner, ev.A, call, moment)) continue;
             if (ev.B.Carrier?.Body is { } bodyB && !ReferenceEquals(bodyB.Owner, ev.B.Owner)) Send(ev, bodyB.Owner, ev.A, call, moment);
         }
         _events.Clear();
+    }
+
+    private void LogTrigger(in PhysicsEvent ev)
+    {
+        // The moving part first: the volume whose body is not static.
+        var (mover, still) = ev.A.Carrier?.Rigid.MotionType == MotionType.Static ? (ev.B, ev.A) : (ev.A, ev.B);
+        var verb = ev.Kind == EventKind.Enter ? "entered" : "left";
+        _runtime.Log.Write($"physics: '{mover.Owner.Path}' {verb} '{still.Owner.Path}'");
     }
 
     /// <summary>Calls the moment on the target's behaviours; false once the event has been dropped.</summary>
