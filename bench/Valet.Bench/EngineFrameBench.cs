@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Valet.Engine;
 
 namespace Valet.Bench;
@@ -7,10 +8,12 @@ namespace Valet.Bench;
 /// <summary>
 /// One engine frame of a busy scene: 1,000 shown objects each with an every-frame behaviour, 100 of
 /// which also run a looping timed sequence. The behaviours do almost nothing, so the figure is the
-/// engine's own cost per frame.
+/// engine's own cost per frame. At 1/60 s a frame, five frames in six take one physics step;
+/// <see cref="EmptyPhysicsStep"/> shows what one step of an empty world costs on its own.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+// Short, but with enough iterations to be steady on a busy machine.
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class EngineFrameBench
 {
     private const float FrameTime = 1f / 60f;
@@ -40,6 +43,9 @@ public class EngineFrameBench
 
     [Benchmark]
     public void Frame() => _runtime.Step(FrameTime);
+
+    [Benchmark]
+    public void EmptyPhysicsStep() => _runtime.Physics.Advance(PhysicsWorld.FixedStep);
 
     private sealed class Drifter : Behaviour
     {

@@ -36,6 +36,17 @@ public class LookupTests
         Assert.Equal(expected, found is null ? null : Label(rt, found));
     }
 
+    [Fact]
+    public void A_removed_object_and_its_children_are_hidden_at_once()
+    {
+        var rt = new Runtime();
+        var root = rt.Create("Root");
+        var child = rt.Create("Child", root);
+        rt.Remove(root);
+        Assert.False(root.ShownInHierarchy);
+        Assert.False(child.ShownInHierarchy);
+    }
+
     [Theory]
     [InlineData("UI", false, "Twin#2")]
     [InlineData("UI", true, "HiddenParent")]

@@ -1,7 +1,10 @@
 namespace Valet.Engine;
 
-/// <summary>A sound source on an object: one clip that may loop, plus one-shot clips over it.</summary>
-public sealed class AudioPlayer : Component
+/// <summary>
+/// A sound source on an object: one clip that may loop, plus one-shot clips over it. It falls silent
+/// while its object is hidden, and with <see cref="PlayOnShow"/> starts its clip whenever it is shown.
+/// </summary>
+public sealed class AudioPlayer : Behaviour
 {
     private bool _mute;
     private bool _loop;
@@ -38,7 +41,21 @@ public sealed class AudioPlayer : Component
         set { _volume = Math.Clamp(value, 0f, 1f); Backend.Refresh(this); }
     }
 
-    private IAudioBackend Backend => Runtime.Audio;
+    // Settings made before the player is on an object simply wait for it.
+    private IAudioBackend Backend => Owner is null ? Silent : Runtime.Audio;
+
+    private static readonly SilentAudio Silent = new();
+
+    protected internal override void OnEnabled()
+    {
+        Backend.Refresh(this);
+        if (PlayOnShow) Play();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (IsPlaying) Stop();
+    }
 
     public void Play()
     {

@@ -151,7 +151,7 @@ public sealed partial class PreferenceStore
             case JsonValueKind.Number:
                 if (value.TryGetInt32(out var i)) _values[key] = i;
                 else if (IsWholeNumber(value.GetRawText())) why = "an integer outside 32 bits";
-                else why = "a number that is not an integer";
+                else why = "a number with a fraction or an exponent";
                 break;
             default:
                 why = $"a JSON {Describe(value.ValueKind)}, not a string or an integer";

@@ -19,7 +19,7 @@ public sealed class SceneObject
     {
         Runtime = runtime;
         Name = name;
-        ShownInHierarchy = true;
+        _inHierarchy = true;
     }
 
     public Runtime Runtime { get; }
@@ -50,8 +50,10 @@ public sealed class SceneObject
     /// <summary>Shown by itself (its parents may still hide it).</summary>
     public bool ShownSelf => _shown;
 
-    /// <summary>Shown by itself and by every parent.</summary>
-    public bool ShownInHierarchy { get; private set; }
+    private bool _inHierarchy;
+
+    /// <summary>Shown by itself and by every parent, and not removed.</summary>
+    public bool ShownInHierarchy => _inHierarchy && !IsRemoved;
 
     /// <summary>Marks the object (with its children) to survive scene loads. Only a root can.</summary>
     public void KeepAcrossLoads()
@@ -74,9 +76,9 @@ public sealed class SceneObject
 
     private void RefreshShown()
     {
-        var now = _shown && (Parent is null || Parent.ShownInHierarchy);
-        if (now == ShownInHierarchy) return;
-        ShownInHierarchy = now;
+        var now = _shown && (Parent is null || Parent._inHierarchy);
+        if (now == _inHierarchy) return;
+        _inHierarchy = now;
         for (var i = 0; i < _components.Count; i++)
             if (_components[i] is Behaviour b) Runtime.RefreshActive(b);
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshShown();

@@ -1,0 +1,38 @@
+using Valet.Engine;
+
+namespace Valet.Game.Frontend;
+
+/// <summary>A screen that stays up for 6 s of game time, then opens the vehicle selection.</summary>
+public sealed class LoadingWait : Behaviour
+{
+    private const float WaitSeconds = 6f;
+
+    private bool playing;
+
+    /// <summary>The vehicle-selection screen.</summary>
+    public SceneObject CarSelection = null!;
+
+    /// <summary>True once this showing's wait is over (the hand-over happens in the next frame).</summary>
+    public bool IsDone => playing;
+
+    protected override void OnEnabled()
+    {
+        // Every showing waits afresh.
+        StartSequence(Wait(), nameof(Wait));
+        playing = false;
+    }
+
+    private IEnumerator<Engine.Wait> Wait()
+    {
+        yield return Engine.Wait.For(WaitSeconds);
+        playing = true;
+        if (Owner.Get<Animation>() is { } animation) animation.Enabled = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!playing) return;
+        CarSelection.Show();
+        Owner.Hide();
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Valet.Engine;
+
+namespace Valet.Game.Frontend;
+
+/// <summary></summary>
+#pragma warning disable CS8981 // the all-lower-case name is the one the scenes use
+public sealed class rotaterx : Behaviour
+{
+    // Degrees per frame on purpose: the prop spins with the frame rate and keeps spinning while
+    // the game is paused.
+    private static readonly Vector3 _stepPerFrame = new(0f, 20f, 0f);
+
+    protected override void OnFrame() => Owner.Rotate(_stepPerFrame);
+}

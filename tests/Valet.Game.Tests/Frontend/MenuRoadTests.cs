@@ -1,0 +1,71 @@
+using Valet.Content;
+using Valet.Engine;
+using Valet.Game.Ads;
+
+namespace Valet.Game.Tests.Frontend;
+
+/// <summary>The whole road through the menu scene, pressed by a player from a cold start.</summary>
+public class MenuRoadTests
+{
+    [Fact]
+    public void A_cold_start_reaches_level_one_and_a_return_skips_the_start_screen_once()
+    {
+        var rt = MenuDriver.Start();
+        Assert.True(rt.IsShown("HoldToStart"));
+
+        rt.PointerDownOn("HoldToStart");
+        rt.StepUntil(() => rt.IsShown("LoadingWait1"));
+        var barFrames = rt.StepUntil(() => rt.IsShown("menu"));
+        Assert.InRange(barFrames, 333, 335);
+        Assert.False(rt.IsShown("LoadingWait1"));
+
+        rt.Press("CloseAnnouncement");
+        rt.Press("Play");
+        Assert.True(rt.IsShown("LoadingWait"));
+        var waitFrames = rt.StepUntil(() => rt.IsShown("CarSelection"));
+        Assert.InRange(waitFrames, 359, 362);
+
+        rt.Press("next");
+        rt.Press("next");
+        rt.Steps(100);
+        Assert.Equal(Valet.Content.Kit.MenuPieces.Looks[2].Name, rt.Shown("CarName").Get<Label>()!.Text);
+        rt.Press("Select");
+        Assert.Equal(2, rt.Prefs.GetInt("SelectedVehicle"));
+        Assert.True(rt.IsShown("LevelSelection"));
+
+        rt.Press("1");
+        Assert.True(rt.IsShown("LoadingWait2"));
+        rt.StepUntil(() => rt.SceneIndex == GameContent.LevelScene, maxFrames: 260);
+
+        Assert.Equal("1", rt.Prefs.GetString("Level"));
+        Assert.Equal("On", rt.Prefs.GetString("Audio"));
+        Assert.Equal("On", rt.Prefs.GetString("Start"));
+        Assert.Equal(1, rt.Prefs.GetInt("onstart"));
+        Assert.Null(rt.FindShown("HoldToStart"));
+
+        LeaveLevelForMenu(rt);
+
+        Assert.Equal(GameContent.MenuScene, rt.SceneIndex);
+        Assert.Equal("Yes", rt.Prefs.GetString("Hold"));
+        Assert.False(rt.IsShown("HoldToStart"));
+        Assert.True(rt.IsShown("LoadingWait1"));
+        Assert.Equal(1f, rt.Time.Scale);
+        rt.StepUntil(() => rt.IsShown("menu"));
+        Assert.False(rt.IsShown("announcement"));
+        Assert.Equal(0, rt.Errors);
+
+        // The next cold start of the menu shows the start screen again.
+        var next = MenuDriver.Start(rt.Prefs);
+        Assert.True(next.IsShown("HoldToStart"));
+    }
+
+    /// <summary>What the level's "main menu" button does, left from its pause panel (game stopped).</summary>
+    private static void LeaveLevelForMenu(Runtime rt)
+    {
+        rt.Time.Scale = 0f;
+        ADManager.home = true;
+        rt.Prefs.SetString("Hold", "no");
+        rt.LoadScene(GameContent.MenuScene);
+        rt.Step(MenuDriver.Dt);
+    }
+}
