@@ -33,9 +33,6 @@ internal sealed class PhysicsCarrier
 
     public bool Removed { get; set; }
 
-    /// <summary>Its rigid body is simulated (free, shown).</summary>
-    public bool IsDynamic => Rigid.MotionType == MotionType.Dynamic;
-
     public Vector3 Position => JConvert.ToVector(Rigid.Position);
 
     public Vector3 Velocity => Rigid.MotionType == MotionType.Dynamic ? JConvert.ToVector(Rigid.Velocity) : Vector3.Zero;
