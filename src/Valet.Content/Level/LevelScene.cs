@@ -1,11 +1,110 @@
 using Valet.Engine;
+using Valet.Game.Level;
+using Valet.Game.State;
 
 namespace Valet.Content.Level;
 
-/// <summary>Scene 1: every level, the level controller, the timer and the HUD.</summary>
+/// <summary>
+/// Scene 1: every level, the level controller, the timer and the HUD. All levels are built; the
+/// controller switches on the chosen one. Slots of levels that are not built yet stay empty.
+/// </summary>
 public static class LevelScene
 {
+    /// <summary>Time limit in whole seconds per level; element N−1 is level N.</summary>
+    public static readonly int[] TimeLimits = BuildTimeLimits();
+
+    /// <summary>Names shown with the level number on the set-up screen; empty for levels not built yet.</summary>
+    public static readonly string[] Names = BuildNames();
+
     public static void Build(Runtime rt)
     {
+        var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
+
+        var controller = rt.Create("GamePlay");
+        controller.Tag = "level";
+        // One player for the controller: the clicks go quiet with the rest when the sound is off.
+        var clicks = controller.Add(new AudioPlayer());
+        var gp = controller.Add(new GamePlay());
+
+        var hud = LevelHud.Build(rt, gp);
+        var world = LevelWorld.Build(rt, look, hud.Controls);
+        var ctx = new LevelContext(rt, hud, world);
+
+        var roots = new SceneObject?[LevelHud.LevelCount];
+        roots[Level03.Number - 1] = Level03.Build(ctx);
+        roots[Level08.Number - 1] = Level08.Build(ctx);
+        roots[Level10.Number - 1] = Level10.Build(ctx);
+        roots[Level12.Number - 1] = Level12.Build(ctx);
+        roots[Level16.Number - 1] = Level16.Build(ctx);
+
+        gp.EnvironmentSelection = hud.EnvironmentSelection;
+        gp.ControlsSelectionPanel = hud.ControlsSelectionPanel;
+        gp.FlyControls = hud.FlyControls;
+        gp.LevelsPlay = roots;
+        gp.message = hud.EngineHint;
+        gp.start = hud.EngineButton;
+        gp.stop = LevelHud.EngineStop;
+        gp.run = LevelHud.EngineRun;
+        gp.checkEngine = true;
+        gp.rain = world.Rain;
+        gp.night = Kit.Palette.NightSky;
+        gp.Day = Kit.Palette.DaySky;
+        gp.Dlight = world.Light;
+        gp.envselection = hud.EnvironmentSelection;
+        gp.Controls = hud.Controls;
+        gp.Levels = hud.Levels;
+        gp.LockedLevels = hud.LockedLevels;
+        gp.HelpGameObjects = hud.Help;
+        gp.vhicleGenerator = world.Generator;
+        gp.msgPannel = hud.MsgPannel;
+        gp.clicksoud = clicks;
+        gp.soundforplay = ClickSound.Clip;
+
+        var timerObj = rt.Create("TimeController");
+        timerObj.Add(new AudioPlayer());
+        timerObj.Add(new TimeController
+        {
+            timeTM = hud.Timer,
+            timeToCompleteLevels = TimeLimits,
+            timeToCompleteLevel = 120f,
+            buttonPaused = hud.PauseButton,
+            player1 = hud.Controls,
+            flycontrols = hud.FlyControls,
+        });
+
+        // The engine button swaps its own picture; the car's engine goes with it.
+        hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+
+        // The car's damage loses the level when it is used up.
+        world.Damage.Died += RaiseFail;
+        hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
+
+        if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
+    }
+
+    private static void RaiseFail() => GamePlay.fail = true;
+
+    private static string[] BuildNames()
+    {
+        var names = new string[LevelHud.LevelCount];
+        Array.Fill(names, "");
+        names[Level03.Number - 1] = "Corner shop";
+        names[Level08.Number - 1] = "Hotel valet";
+        names[Level10.Number - 1] = "Supermarket";
+        names[Level12.Number - 1] = "Old town";
+        names[Level16.Number - 1] = "Multistorey";
+        return names;
+    }
+
+    private static int[] BuildTimeLimits()
+    {
+        var limits = new int[LevelHud.LevelCount];
+        Array.Fill(limits, 120);
+        limits[Level03.Number - 1] = Level03.TimeLimit;
+        limits[Level08.Number - 1] = Level08.TimeLimit;
+        limits[Level10.Number - 1] = Level10.TimeLimit;
+        limits[Level12.Number - 1] = Level12.TimeLimit;
+        limits[Level16.Number - 1] = Level16.TimeLimit;
+        return limits;
     }
 }

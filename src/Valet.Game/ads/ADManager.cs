@@ -2,18 +2,91 @@ using Valet.Engine;
 
 namespace Valet.Game.Ads;
 
-/// <summary>The one object through which the game asks for ads. Requests return at once.</summary>
+/// <summary>
+/// The one object through which the game asks for ads. It lives in the menu scene and keeps itself
+/// across scene loads from its first frame, so the level scene that follows is served by the same
+/// object. Requests return at once and never call back; the caller never learns whether an ad was shown.
+/// <para>
+/// One in use at a time: when the menu is entered again its fresh ad manager meets the one kept from
+/// before. The older one stays and the younger removes itself in its first every-frame step. The
+/// fresh one's start-up has run by then (its first frame comes before any every-frame step), and
+/// callers in the menu scene, which look the manager up on their own first frames, find the older one,
+/// because lookups go in creation order. So there is always exactly one live manager, it is the one
+/// every caller holds, and it keeps the ads registered with its own object.
+/// </para>
+/// </summary>
 public sealed class ADManager : Behaviour
 {
-    /// <summary>The player has come back from a level to the menu at least once in this run.</summary>
+    /// <summary>The player has come back from a level to the menu at least once in this run. Set by
+    /// <c>GamePlay.MainMenu</c>, never reset; the start-up loads no top banner once it is set.</summary>
     public static bool home;
 
-    /// <summary>Shows one full-screen ad if a network has one ready.</summary>
-    public void GameplayAd() { }
+    // Creation serial across the process: lower is older. Runtimes in one process (tests) never meet.
+    private static long _nextSerial;
+    private readonly List<ADManager> _found = new();
+    private long _serial;
+    private int _countedAtLoads = -1;
+    private int _countedAtObjects = -1;
 
-    /// <summary>Shows one interstitial if one is ready.</summary>
-    public void ShowInterstitial() { }
+    /// <summary>Full-screen requests received (tests and scripts read these).</summary>
+    public int GameplayAdRequests { get; private set; }
 
-    /// <summary>The ad manager of the loaded scenes, or null.</summary>
+    /// <summary>Interstitial requests received.</summary>
+    public int InterstitialRequests { get; private set; }
+
+    /// <summary>Start-ups run by this object (one, on its first frame).</summary>
+    public int StartUps { get; private set; }
+
+    protected override void OnCreated() => _serial = Interlocked.Increment(ref _nextSerial);
+
+    protected override void OnFirstFrame()
+    {
+        Owner.KeepAcrossLoads();
+        StartUp();
+    }
+
+    private void StartUp()
+    {
+        StartUps++;
+        // The networks start here; until they are in, none of them ever has an ad ready.
+        Runtime.Log.Write(home ? "ads: ad manager started (no top banner: back from a level)" : "ads: ad manager started");
+    }
+
+    protected override void OnFrame()
+    {
+        // A second manager can only have come with new objects; counting walks every object, so it
+        // is done only when the scene or the number of objects has changed.
+        if (Runtime.SceneLoads == _countedAtLoads && Runtime.Objects.Count == _countedAtObjects) return;
+        _countedAtLoads = Runtime.SceneLoads;
+        _countedAtObjects = Runtime.Objects.Count;
+        _found.Clear();
+        Runtime.FindAll(_found, includeHidden: true);
+        if (_found.Count < 2) return;
+        for (var i = 0; i < _found.Count; i++)
+        {
+            if (_found[i]._serial >= _serial) continue;
+            // An older manager is in use: this one is the duplicate.
+            Runtime.Log.Write("ads: a second ad manager met the one in use and removed itself");
+            Runtime.Remove(Owner);
+            return;
+        }
+    }
+
+    /// <summary>Shows at most one full-screen ad, from whichever network has one ready; with nothing
+    /// ready nothing is shown and a new ad is asked for in the background.</summary>
+    public void GameplayAd()
+    {
+        GameplayAdRequests++;
+        Runtime.Log.Write("ads: GameplayAd: nothing ready, nothing shown");
+    }
+
+    /// <summary>Shows at most one interstitial; with none ready nothing is shown and one is asked for.</summary>
+    public void ShowInterstitial()
+    {
+        InterstitialRequests++;
+        Runtime.Log.Write("ads: ShowInterstitial: nothing ready, nothing shown");
+    }
+
+    /// <summary>The ad manager of the loaded scenes (the one in use), or null.</summary>
     public static ADManager? Find(Runtime runtime) => runtime.FindFirst<ADManager>();
 }

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Valet.Content;
+using Valet.Content.Level;
+using Valet.Engine;
+using Valet.Game.State;
+
+namespace Valet.Bench;
+
+/// <summary>
+/// Drives one level headless with the autopilot to the win, the way a scripted run does (press "day",
+/// then "buttons"), and prints one line:
+/// <c>level=N frames=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N</c>.
+/// frames counts the frames of the drive (from the scheme press to the level-complete panel);
+/// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
+/// the winning frame;
+/// load_ms is the frame that builds the level scene (a reload, as "Restart" makes).
+/// </summary>
+public static class LevelRunBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
+        {
+            Console.Error.WriteLine("usage: level N (a level number)");
+            return 2;
+        }
+        // The level is driven twice in one game, the second time after a reload as "Restart" does:
+        // the figures are of that second drive, once the JIT and the physics' pools are warm.
+        SharedFlags.ResetForNewProcess();
+        LaunchOptions.Autopilot = true;
+        var rt = new Runtime();
+        GameContent.Register(rt);
+        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
+        Drive(rt, level, out _);
+        var result = Drive(rt, level, out var won);
+        if (!won)
+        {
+            Console.Error.WriteLine($"level {level} was not won by the autopilot within its time limit (frames={result.Frames} realtime_x={result.RealtimeX:F0} bytes_per_frame={result.BytesPerFrame:F0} load_ms={result.LoadMs:F1})");
+            return 1;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"level={level} frames={result.Frames} frames_per_s={result.FramesPerSecond:F0} realtime_x={result.RealtimeX:F0} bytes_per_frame={result.BytesPerFrame:F0} load_ms={result.LoadMs:F1}"));
+        return 0;
+    }
+
+    private readonly record struct Figures(int Frames, double FramesPerSecond, double RealtimeX, double BytesPerFrame, double LoadMs);
+
+    private static Figures Drive(Runtime rt, int level, out bool won)
+    {
+        rt.LoadScene(SceneIndex.Level);
+
+        var load = Stopwatch.StartNew();
+        rt.Step(Frame);
+        var loadMs = load.Elapsed.TotalMilliseconds;
+
+        Press(rt, "day");
+        Press(rt, "buttons");
+        var complete = rt.FindWithTag("UI")!.GetChild(0)!;
+
+        var limit = LevelScene.TimeLimits[Math.Min(level, LevelScene.TimeLimits.Length) - 1] + 5;
+        var maxFrames = (int)(limit / Frame);
+        const int SteadyFrom = 120;
+        long bytesAtSteady = 0, bytesBeforeWin = 0;
+        var steadyFrames = 0;
+        var frames = 0;
+        won = false;
+        var clock = Stopwatch.StartNew();
+        while (frames < maxFrames)
+        {
+            if (frames == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Frame);
+            frames++;
+            if (complete.ShownSelf)
+            {
+                // The winning frame (panel, store, log) is not part of the steady drive.
+                won = true;
+                bytesBeforeWin = before;
+                break;
+            }
+            if (frames > SteadyFrom) steadyFrames++;
+        }
+        var bytes = (won ? bytesBeforeWin : GC.GetAllocatedBytesForCurrentThread()) - bytesAtSteady;
+        var seconds = clock.Elapsed.TotalSeconds;
+        return new Figures(
+            frames,
+            frames / seconds,
+            frames * Frame / seconds,
+            steadyFrames > 0 ? (double)bytes / steadyFrames : 0,
+            loadMs);
+    }
+
+    private static void Press(Runtime rt, string name)
+    {
+        var target = rt.FindShown(name) ?? throw new InvalidOperationException($"no shown button '{name}'");
+        var at = rt.Ui.RectOf(target).Centre;
+        rt.Ui.PointerDown(at);
+        rt.Ui.PointerUp(at);
+        rt.Step(Frame);
+    }
+}

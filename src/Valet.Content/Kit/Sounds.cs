@@ -1,0 +1,84 @@
+using Valet.Engine;
+
+namespace Valet.Content.Kit;
+
+/// <summary>
+/// The game's sounds, made in code. Loops (engine hum, water, rain) join end to start without a
+/// click: tones use whole numbers of cycles per clip and noise is cross-faded over its seam.
+/// </summary>
+public static class Sounds
+{
+    /// <summary>A short UI tick.</summary>
+    public static readonly AudioClip Click = new("click", Generate(0.06f, static t =>
+    {
+        var env = MathF.Exp(-t * 90f);
+        return env * (0.6f * MathF.Sin(2f * MathF.PI * 1800f * t) + 0.3f * MathF.Sin(2f * MathF.PI * 900f * t));
+    }));
+
+    /// <summary>A bright two-note chime (a bar filled, a task done).</summary>
+    public static readonly AudioClip Chime = new("chime", Generate(0.9f, static t =>
+    {
+        var first = Bell(t, 880f);
+        var second = t > 0.14f ? Bell(t - 0.14f, 1318.5f) : 0f;
+        return 0.45f * (first + second);
+    }));
+
+    /// <summary>A one-second idle hum of an engine; loop it.</summary>
+    public static readonly AudioClip EngineHum = new("engine hum", Generate(1f, static t =>
+    {
+        // 55 Hz and its harmonics, pulsed at 11 Hz: every part repeats a whole number of times a second.
+        var pulse = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 11f * t);
+        var tone = MathF.Sin(2f * MathF.PI * 55f * t) + 0.5f * MathF.Sin(2f * MathF.PI * 110f * t)
+            + 0.25f * MathF.Sin(2f * MathF.PI * 165f * t) + 0.12f * MathF.Sin(2f * MathF.PI * 330f * t);
+        return 0.3f * pulse * tone;
+    }));
+
+    /// <summary>Running water (a hose, a wash bay); loop it.</summary>
+    public static readonly AudioClip Water = new("water", rate => LoopedNoise(rate, 2f, smoothing: 0.35f, gain: 0.5f, seed: 7u));
+
+    /// <summary>Steady rain; loop it.</summary>
+    public static readonly AudioClip Rain = new("rain", rate => LoopedNoise(rate, 3f, smoothing: 0.12f, gain: 0.35f, seed: 11u));
+
+    private static float Bell(float t, float hz)
+        => MathF.Exp(-t * 5f) * (MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * MathF.Sin(2f * MathF.PI * hz * 2.01f * t));
+
+    private static Func<int, float[]> Generate(float seconds, Func<float, float> sample) => rate =>
+    {
+        var n = (int)(seconds * rate);
+        var data = new float[n];
+        for (var i = 0; i < n; i++) data[i] = Math.Clamp(sample(i / (float)rate), -1f, 1f);
+        return data;
+    };
+
+    /// <summary>Low-passed noise whose last tenth of a second is faded into its start.</summary>
+    private static float[] LoopedNoise(int rate, float seconds, float smoothing, float gain, uint seed)
+    {
+        var n = (int)(seconds * rate);
+        var fade = rate / 10;
+        var raw = new float[n + fade];
+        var state = seed;
+        var low = 0f;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            // xorshift: the same sound every run, independent of the game's random numbers.
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            var white = state / (float)uint.MaxValue * 2f - 1f;
+            low += smoothing * (white - low);
+            raw[i] = low;
+        }
+        var data = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var v = raw[i];
+            if (i < fade)
+            {
+                var k = i / (float)fade;
+                v = v * k + raw[n + i] * (1f - k);
+            }
+            data[i] = Math.Clamp(v * gain / MathF.Max(smoothing, 0.05f) * 0.3f, -1f, 1f);
+        }
+        return data;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Globalization;
+using Valet.Engine;
+
+namespace Valet.Desktop.Automation;
+
+/// <summary>
+/// An automation script: one command per line, <c>#</c> to the end of a line is a comment (at the
+/// start of a line or after a space). Words are split at spaces; a word in double quotes may hold
+/// spaces. The whole script is checked before it runs, so a mistake on line 40 stops it at once.
+/// </summary>
+public sealed class Script
+{
+    /// <summary>How long <c>until</c> waits when the line gives no limit, in seconds.</summary>
+    public const double DefaultUntilSeconds = 60.0;
+
+    private Script(string name, IReadOnlyList<ScriptCommand> commands)
+    {
+        Name = name;
+        Commands = commands;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    public static Script Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>Parses a whole script; throws <see cref="ScriptError"/> naming the first bad line.</summary>
+    public static Script Parse(string source, string name = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = source.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var text = StripComment(lines[i]).Trim();
+            if (text.Length == 0) continue;
+            commands.Add(ParseLine(i + 1, text));
+        }
+        return new Script(name, commands);
+    }
+
+    private static string StripComment(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+        return line;
+    }
+
+    private static ScriptCommand ParseLine(int number, string text)
+    {
+        var words = Words.Split(number, text);
+        var verb = words[0].Value;
+        var args = words.Skip(1);
+        ScriptError Bad(string problem) => new(number, text, problem);
+
+        switch (verb)
+        {
+            case "press":
+            case "down":
+            case "up":
+                Expect(args, 1, $"{verb} NAME");
+                return new ScriptCommand
+                {
+                    Line = number, Text = text, Target = Query(args[0].Value, Bad),
+                    Kind = verb == "press" ? CommandKind.Press : verb == "down" ? CommandKind.Down : CommandKind.Up,
+                };
+            case "key":
+                Expect(args, 2, "key KEY[+KEY...] SECONDS");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Key, Keys = ParseKeys(args[0].Value, Bad), Seconds = Seconds(args[1].Value, Bad) };
+            case "wait":
+                Expect(args, 1, "wait SECONDS");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Wait, Seconds = Seconds(args[0].Value, Bad) };
+            case "frames":
+                Expect(args, 1, "frames N");
+                if (!long.TryParse(args[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var count)) throw Bad($"'{args[0].Value}' is not a whole number of frames");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Frames, Count = count };
+            case "until":
+            {
+                var limit = DefaultUntilSeconds;
+                if (args.Count >= 2 && IsNumber(args[^1].Value) && CompleteWithout(args, Bad))
+                {
+                    limit = Seconds(args[^1].Value, Bad);
+                    args = args.Take(args.Count - 1);
+                }
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Until, Condition = ParseCondition(args, Bad), Seconds = limit };
+            }
+            case "expect":
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Expect, Condition = ParseCondition(args, Bad) };
+            case "pref":
+                if (args.Count < 2) throw Bad("expected: pref KEY VALUE");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Pref, Name = args[0].Value, Value = args.Rest(1) };
+            case "prefint":
+                Expect(args, 2, "prefint KEY N");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.PrefInt, Name = args[0].Value, IntValue = Int(args[1].Value, Bad) };
+            case "place":
+                if (args.Count != 2 || args[0].Value != "car") throw Bad("expected: place car NAME");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.PlaceCar, Target = Query(args[1].Value, Bad) };
+            case "dump":
+                Expect(args, 0, "dump");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Dump };
+            case "shot":
+                if (args.Count == 0) throw Bad("expected: shot PATH");
+                var path = args.Rest(0);
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad("a shot is saved as PNG, so its path must end in .png");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Shot, Name = path };
+            default:
+                throw Bad($"unknown command '{verb}' (known: press, down, up, key, wait, frames, until, expect, pref, prefint, place car, dump, shot)");
+        }
+
+        void Expect(Words a, int n, string form)
+        {
+            if (a.Count != n) throw Bad("expected: " + form);
+        }
+    }
+
+    /// <summary>True when the words less the last one still make a whole condition.</summary>
+    private static bool CompleteWithout(Words args, Func<string, ScriptError> bad)
+    {
+        try
+        {
+            ParseCondition(args.Take(args.Count - 1), bad);
+            return true;
+        }
+        catch (ScriptError)
+        {
+            return false;
+        }
+    }
+
+    private static Condition ParseCondition(Words args, Func<string, ScriptError> bad)
+    {
+        if (args.Count == 0) throw bad("expected a condition: shown, hidden, scene, timescale, pref, prefint, text or log");
+        var kind = args[0].Value;
+        var rest = args.Skip(1);
+        void Need(int n, string form)
+        {
+            if (rest.Count != n) throw bad("expected: " + form);
+        }
+        switch (kind)
+        {
+            case "shown":
+                Need(1, "shown NAME");
+                return new Condition { Kind = ConditionKind.Shown, Target = Query(rest[0].Value, bad) };
+            case "hidden":
+                Need(1, "hidden NAME");
+                return new Condition { Kind = ConditionKind.Hidden, Target = Query(rest[0].Value, bad) };
+            case "scene":
+                Need(1, "scene N");
+                return new Condition { Kind = ConditionKind.Scene, Number = Int(rest[0].Value, bad) };
+            case "timescale":
+                Need(1, "timescale X");
+                if (!double.TryParse(rest[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || scale < 0 || !double.IsFinite(scale))
+                    throw bad($"'{rest[0].Value}' is not a time scale (a number, 0 or more)");
+                return new Condition { Kind = ConditionKind.TimeScale, Number = scale };
+            case "pref":
+                if (rest.Count < 2) throw bad("expected: pref KEY VALUE");
+                return new Condition { Kind = ConditionKind.Pref, Text = rest[0].Value, Value = rest.Rest(1) };
+            case "prefint":
+                Need(2, "prefint KEY N");
+                return new Condition { Kind = ConditionKind.PrefInt, Text = rest[0].Value, Number = Int(rest[1].Value, bad) };
+            case "text":
+                if (rest.Count < 2) throw bad("expected: text NAME TEXT");
+                return new Condition { Kind = ConditionKind.Text, Target = Query(rest[0].Value, bad), Text = rest.Rest(1) };
+            case "log":
+                if (rest.Count < 1) throw bad("expected: log TEXT");
+                return new Condition { Kind = ConditionKind.Log, Text = rest.Rest(0) };
+            default:
+                throw bad($"unknown condition '{kind}' (known: shown, hidden, scene, timescale, pref, prefint, text, log)");
+        }
+    }
+
+    private static ObjectQuery Query(string text, Func<string, ScriptError> bad)
+    {
+        var q = new ObjectQuery(text);
+        if (!q.IsValid) throw bad($"'{text}' is not an object name or a path of names A/B/C");
+        return q;
+    }
+
+    private static Key[] ParseKeys(string text, Func<string, ScriptError> bad)
+    {
+        var names = text.Split('+');
+        var keys = new Key[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            if (!KeyNames.TryParse(names[i], out keys[i]))
+                throw bad($"unknown key '{names[i]}' (known: {string.Join(", ", KeyNames.All())})");
+        return keys;
+    }
+
+    private static bool IsNumber(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    private static double Seconds(string text, Func<string, ScriptError> bad)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)) return s;
+        throw bad($"'{text}' is not a number of seconds (0 or more)");
+    }
+
+    private static int Int(string text, Func<string, ScriptError> bad)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        throw bad($"'{text}' is not a whole number");
+    }
+
+    private readonly record struct Word(string Value, int Start, int End, bool Quoted);
+
+    /// <summary>The words of a line with where each stands, so "the rest of the line" keeps its spaces.</summary>
+    private sealed class Words
+    {
+        private readonly string _line;
+        private readonly List<Word> _words;
+        private readonly int _from;
+        private readonly int _to;
+
+        private Words(string line, List<Word> words, int from, int to)
+        {
+            _line = line;
+            _words = words;
+            _from = from;
+            _to = to;
+        }
+
+        public int Count => _to - _from;
+
+        public Word this[int i] => _words[_from + i];
+
+        public Word this[Index i] => this[i.IsFromEnd ? Count - i.Value : i.Value];
+
+        public Words Skip(int n) => new(_line, _words, Math.Min(_from + n, _to), _to);
+
+        public Words Take(int n) => new(_line, _words, _from, Math.Min(_from + n, _to));
+
+        /// <summary>The line's text from word <paramref name="i"/> to the last word, as written.</summary>
+        public string Rest(int i)
+        {
+            if (Count - i == 1 && this[i].Quoted) return this[i].Value;
+            var first = this[i];
+            var last = this[Count - 1];
+            return _line[first.Start..last.End];
+        }
+
+        public static Words Split(int number, string line)
+        {
+            var words = new List<Word>();
+            var i = 0;
+            while (i < line.Length)
+            {
+                if (char.IsWhiteSpace(line[i])) { i++; continue; }
+                if (line[i] == '"')
+                {
+                    var close = line.IndexOf('"', i + 1);
+                    if (close < 0) throw new ScriptError(number, line, "a quoted word has no closing \"");
+                    words.Add(new Word(line[(i + 1)..close], i, close + 1, true));
+                    i = close + 1;
+                    continue;
+                }
+                var start = i;
+                while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+                words.Add(new Word(line[start..i], start, i, false));
+            }
+            return new Words(line, words, 0, words.Count);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Valet.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => ValetApp.Run(args, Console.Out, Console.Error);
+}

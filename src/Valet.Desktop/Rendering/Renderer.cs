@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Valet.Engine;
+
+namespace Valet.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of what the shown objects describe: the sky, the lit meshes through the chosen
+/// camera, particles, then the UI. It reads the scene and changes nothing in it.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private static readonly Colour DefaultSkyTop = new(110, 170, 235);
+    private static readonly Colour DefaultHorizon = new(200, 225, 245);
+
+    /// <summary>Distance at which the faint horizon haze is fullest, when the scene has no fog.</summary>
+    private const float HazeDistance = 700f;
+
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures = new();
+    private readonly SceneDrawer _scene;
+    private readonly ParticleRenderer _particles;
+    private readonly UiFont _font;
+    private readonly UiDrawer _ui;
+
+    public Renderer(string fontPath, GameLog log)
+    {
+        Rlgl.SetClipPlanes(CameraView.Near, CameraView.Far);
+        _shader = new LitShader();
+        Shapes = new ShapeLibrary();
+        _scene = new SceneDrawer(Shapes, _textures);
+        _particles = new ParticleRenderer();
+        _font = new UiFont(fontPath, log);
+        _ui = new UiDrawer(_font, _textures);
+    }
+
+    public ShapeLibrary Shapes { get; }
+
+    public LitShader Shader => _shader;
+
+    public UiFont Font => _font;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int MeshesDrawn => _scene.Drawn;
+
+    /// <summary>
+    /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
+    /// and game time; pass zeros to draw the same moment again (a screenshot).
+    /// </summary>
+    public void Draw(Runtime rt, float realDelta, float gameDelta)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var aspect = height > 0 ? width / (float)height : 16f / 9f;
+        var view = CameraView.Choose(rt) is { } camera ? CameraView.Of(camera, aspect) : CameraView.Default(aspect);
+        var camera3D = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+
+        var sky = rt.Environment.Sky;
+        var top = sky?.Colour ?? DefaultSkyTop;
+        var horizon = sky is null ? DefaultHorizon : sky.Horizon.A == 0 ? sky.Colour : sky.Horizon;
+        DrawSky(camera3D, view, width, height, top, horizon);
+
+        Raylib.BeginMode3D(camera3D);
+        Raylib.BeginShaderMode(_shader.Shader);
+        _shader.SetFrame(Lighting(rt, view, top, horizon));
+        _scene.Collect(rt, view);
+        _scene.DrawOpaque();
+        _particles.Update(rt, view, realDelta, gameDelta);
+        _particles.Draw(view);
+        _scene.DrawTransparent();
+        Raylib.EndShaderMode();
+        Raylib.EndMode3D();
+
+        _ui.Draw(rt);
+    }
+
+    private static void DrawSky(Camera3D camera, in CameraView view, int width, int height, Colour top, Colour horizon)
+    {
+        Raylib.ClearBackground(ToColor(horizon));
+        // The horizon is where a point far ahead, level with the eye, lands on the screen.
+        var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        var y = height * 0.5f;
+        if (level.LengthSquared() > 1e-6f)
+        {
+            var far = view.Position + Vector3.Normalize(level) * 1000f;
+            y = Raylib.GetWorldToScreenEx(far, camera, width, height).Y;
+        }
+        else if (view.Forward.Y < 0f) y = -1f;
+        var h = (int)Math.Clamp(y, 0f, height);
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToColor(top), ToColor(horizon));
+    }
+
+    private static FrameLighting Lighting(Runtime rt, in CameraView view, Colour skyTop, Colour horizon)
+    {
+        var direction = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        var lightColour = Vector3.Zero;
+        if (FirstLight(rt) is { } light)
+        {
+            direction = light.Owner.Forward;
+            lightColour = Rgb(light.Colour) * MathF.Max(0f, light.Intensity);
+        }
+        var ambient = Math.Clamp(rt.Environment.Ambient, 0f, 1f);
+        var sky = Vector3.Lerp(Vector3.One, Rgb(skyTop), 0.45f) * ambient * 1.15f;
+        var ground = new Vector3(0.82f, 0.86f, 0.78f) * ambient * 0.6f;
+        return new FrameLighting(direction, lightColour, sky, ground, view.Position, Rgb(horizon), MathF.Max(0f, rt.Environment.FogDistance), HazeDistance);
+    }
+
+    /// <summary>The first enabled light on a shown object.</summary>
+    private static Light? FirstLight(Runtime rt)
+    {
+        var objects = rt.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ShownInHierarchy || o.IsRemoved) continue;
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Light { Enabled: true } light) return light;
+        }
+        return null;
+    }
+
+    private static Vector3 Rgb(Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    public static Color ToColor(Colour c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _particles.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using Valet.Engine;
+using Mesh = Valet.Engine.Mesh;
+
+namespace Valet.Desktop.Rendering;
+
+/// <summary>
+/// Draws the meshes of the shown objects. Every shape's vertices are transformed here from the
+/// object's world pose and fed to Raylib's batch inside the lit shader's pass, so a whole frame
+/// costs a handful of draw calls (one per texture) instead of one per mesh: on a software
+/// rasteriser that is about twice as fast.
+/// </summary>
+public sealed class SceneDrawer
+{
+    private static readonly Colour NoMaterial = new(200, 200, 200);
+
+    private readonly ShapeLibrary _shapes;
+    private readonly TextureCache _textures;
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly uint _white;
+
+    public SceneDrawer(ShapeLibrary shapes, TextureCache textures)
+    {
+        _shapes = shapes;
+        _textures = textures;
+        // Raylib's batch keeps the last texture until told otherwise, so plain colours name its white one.
+        _white = Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>Collects this frame's meshes, nearest transparent ones last.</summary>
+    public void Collect(Runtime rt, in CameraView view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var objects = rt.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ShownInHierarchy || o.IsRemoved) continue;
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Mesh { Enabled: true } mesh) Add(o, mesh, view);
+        }
+        _opaque.Sort(ByTexture.Instance);
+        _transparent.Sort(FarFirst.Instance);
+        Drawn = _opaque.Count + _transparent.Count;
+    }
+
+    private void Add(SceneObject o, Mesh mesh, in CameraView view)
+    {
+        var rotation = o.Rotation;
+        var position = o.Position;
+        var worldScale = o.WorldScale;
+        var shapeScale = ShapeLibrary.ScaleOf(mesh);
+        var scale = shapeScale * worldScale;
+        var centre = position + Vector3.Transform(mesh.Offset * worldScale, rotation);
+        var radius = (scale * 0.5f).Length();
+        if (!view.MaySee(centre, radius)) return;
+
+        var world = Matrix4x4.CreateScale(shapeScale) * Matrix4x4.CreateTranslation(mesh.Offset) * Matrix4x4.CreateScale(worldScale)
+            * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var material = mesh.Material;
+        var colour = material?.Colour ?? NoMaterial;
+        var texture = material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
+        var item = new DrawItem(mesh.Shape, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
+            Vector3.DistanceSquared(centre, view.Position));
+        if (colour.A < 255) _transparent.Add(item);
+        else _opaque.Add(item);
+    }
+
+    private static Vector3 Inverse(Vector3 s) => new(Inv(s.X), Inv(s.Y), Inv(s.Z));
+
+    private static float Inv(float v) => MathF.Abs(v) < 1e-6f ? 1e6f : 1f / v;
+
+    public void DrawOpaque()
+    {
+        for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
+        Rlgl.SetTexture(_white);
+    }
+
+    public void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count; i++) Emit(_transparent[i]);
+        Rlgl.SetTexture(_white);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Emit(in DrawItem item)
+    {
+        var vertices = _shapes[item.Shape];
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        // In this order: a change of mode would reset the batch's texture, a change of texture keeps quads.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(item.Texture);
+        Rlgl.Color4ub(item.Colour.R, item.Colour.G, item.Colour.B, item.Colour.A);
+        var world = item.World;
+        var rotation = item.Rotation;
+        var inverseScale = item.InverseScale;
+        var unlit = item.Unlit;
+        for (var v = 0; v < vertices.Length; v++)
+        {
+            ref readonly var vertex = ref vertices[v];
+            var p = Vector3.Transform(vertex.Position, world);
+            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+            if (unlit) Rlgl.Normal3f(0f, 0f, 0f);
+            else
+            {
+                var n = Vector3.Normalize(Vector3.Transform(vertex.Normal * inverseScale, rotation));
+                Rlgl.Normal3f(n.X, n.Y, n.Z);
+            }
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+    }
+
+    private readonly record struct DrawItem(MeshShape Shape, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
+        Colour Colour, uint Texture, bool Unlit, float DistanceSquared);
+
+    private sealed class ByTexture : IComparer<DrawItem>
+    {
+        public static readonly ByTexture Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.Texture.CompareTo(b.Texture);
+    }
+
+    private sealed class FarFirst : IComparer<DrawItem>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,56 @@
+#version 330
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+
+// The scene light: the direction its light travels, and its colour times its intensity.
+uniform vec3 lightDirection;
+uniform vec3 lightColour;
+// Ambient light from the sky above and bounced from the ground below.
+uniform vec3 skyAmbient;
+uniform vec3 groundAmbient;
+uniform vec3 viewPosition;
+// Fog (rain, night) or, when fogDistance is 0, a faint haze towards the horizon colour.
+uniform vec3 fogColour;
+uniform float fogDistance;
+uniform float hazeDistance;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * fragColor;
+    vec3 colour = base.rgb;
+
+    // A zero normal marks unlit surfaces (lamps, markings, particles).
+    float normalLength = length(fragNormal);
+    if (normalLength > 0.5)
+    {
+        vec3 n = fragNormal / normalLength;
+        vec3 toLight = -lightDirection;
+        float diffuse = max(dot(n, toLight), 0.0);
+        vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+        vec3 toEye = normalize(viewPosition - fragPosition);
+        vec3 halfway = normalize(toEye + toLight);
+        float specular = pow(max(dot(n, halfway), 0.0), 48.0) * 0.18 * step(0.0, diffuse);
+        colour = colour * (ambient + lightColour * diffuse) + lightColour * specular;
+    }
+
+    float distance = length(viewPosition - fragPosition);
+    if (fogDistance > 0.0)
+    {
+        float f = clamp(distance / fogDistance, 0.0, 1.0);
+        colour = mix(colour, fogColour, f * f);
+    }
+    else
+    {
+        float h = clamp(distance / hazeDistance, 0.0, 1.0);
+        colour = mix(colour, fogColour, h * h * 0.85);
+    }
+
+    finalColor = vec4(colour, base.a);
+}

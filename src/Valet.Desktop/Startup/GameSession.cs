@@ -1,0 +1,96 @@
+using System.Globalization;
+using Valet.Content;
+using Valet.Content.Demo;
+using Valet.Desktop.Cli;
+using Valet.Engine;
+
+namespace Valet.Desktop.Startup;
+
+/// <summary>
+/// One run of the game, headless or windowed: the log, the preference store, the runtime with the
+/// game's scenes (and the demo), and the scene to start in.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink? _logFile;
+    private bool _checkEmptyMenu;
+
+    private GameSession(Runtime runtime, FileLogSink? logFile, int startScene, bool demoWhenMenuEmpty)
+    {
+        Runtime = runtime;
+        _logFile = logFile;
+        StartScene = startScene;
+        _checkEmptyMenu = demoWhenMenuEmpty && startScene == GameContent.MenuScene;
+    }
+
+    public Runtime Runtime { get; }
+
+    public int StartScene { get; }
+
+    /// <summary>
+    /// Builds the session. <paramref name="demoWhenMenuEmpty"/> makes a start in the menu switch to
+    /// the demo when the menu scene builds nothing, so a window always shows something.
+    /// </summary>
+    public static GameSession Create(LaunchSettings settings, TextWriter errors, bool demoWhenMenuEmpty = false)
+    {
+        var log = new GameLog();
+        log.AddSink(errors.WriteLine);
+        var storePath = settings.PrefsPath ?? PreferenceStore.DefaultPath();
+        var prefs = PreferenceStore.Open(storePath, log);
+        // The log goes to the file asked for, or beside the store; only a file asked for must open.
+        var logFile = FileLogSink.Attach(log, settings.LogPath ?? FileLogSink.PathBeside(storePath));
+        if (logFile is null && settings.LogPath is not null)
+            throw new StartupException($"--log: cannot write '{settings.LogPath}'");
+        LaunchOptions.Autopilot = settings.Autopilot;
+        var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
+        Register(runtime);
+
+        int start;
+        if (settings.Demo) start = DemoScene.Index;
+        else if (settings.Level is { } level)
+        {
+            prefs.SetString("Level", level.ToString(CultureInfo.InvariantCulture));
+            start = GameContent.LevelScene;
+        }
+        else start = GameContent.MenuScene;
+        runtime.LoadScene(start);
+        return new GameSession(runtime, logFile, start, demoWhenMenuEmpty);
+    }
+
+    /// <summary>The game's scenes and the demo.</summary>
+    public static void Register(Runtime runtime)
+    {
+        GameContent.Register(runtime);
+        DemoScene.Register(runtime);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        Runtime.Step(realDelta);
+        if (!_checkEmptyMenu) return;
+        _checkEmptyMenu = false;
+        if (Runtime.SceneIndex == GameContent.MenuScene && Runtime.Objects.Count == 0)
+        {
+            Runtime.Log.Write("the menu scene is empty; showing the demo scene");
+            Runtime.LoadScene(DemoScene.Index);
+        }
+    }
+
+    /// <summary>Saves what is left to save and closes the log file.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Runtime.Prefs.SaveIfDirty();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Write("error: saving preferences at exit: " + e.Message);
+        }
+        _logFile?.Dispose();
+    }
+}
+
+/// <summary>A start-up problem the player can fix; reported in one line with exit code 2.</summary>
+public sealed class StartupException(string message) : Exception(message);

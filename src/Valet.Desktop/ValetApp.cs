@@ -1,0 +1,88 @@
+using System.CommandLine;
+using Valet.Desktop.Automation;
+using Valet.Desktop.Cli;
+using Valet.Desktop.Headless;
+using Valet.Desktop.Startup;
+using Valet.Desktop.Window;
+
+namespace Valet.Desktop;
+
+/// <summary>
+/// The program: parse the command line, then run headless, list objects, or open the window.
+/// Exit codes: 0 done (a script passed), 1 a script check failed, 2 a bad command line, a script
+/// error or no display.
+/// </summary>
+public static class ValetApp
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var command = ValetCommand.Build(settings => Launch(settings, output, errors));
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            errors.WriteLine("valet: " + parsed.Errors[0].Message);
+            return Usage;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Launch(LaunchSettings settings, TextWriter output, TextWriter errors)
+    {
+        var windowed = !settings.Headless && !settings.ListObjects;
+        if (windowed && !DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine("valet: " + DisplayCheck.Hint);
+            return Usage;
+        }
+
+        Script? script = null;
+        if (settings.ScriptPath is { } path)
+        {
+            try
+            {
+                script = Script.Load(path);
+            }
+            catch (ScriptError e)
+            {
+                errors.WriteLine($"valet: {Path.GetFileName(path)}: {e.Message}");
+                return Usage;
+            }
+            catch (IOException e)
+            {
+                errors.WriteLine($"valet: --script: cannot read '{path}': {e.Message}");
+                return Usage;
+            }
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Create(settings, errors, demoWhenMenuEmpty: windowed);
+        }
+        catch (StartupException e)
+        {
+            errors.WriteLine("valet: " + e.Message);
+            return Usage;
+        }
+
+        using (session)
+        {
+            if (settings.ListObjects)
+            {
+                session.Step(1f / settings.Fps);
+                ObjectTree.Print(session.Runtime, output);
+                return Ok;
+            }
+            if (settings.Headless)
+            {
+                var runner = script is null ? null : new ScriptRunner(script, session.Runtime, output, errors);
+                return HeadlessRunner.Run(session, runner, settings.Fps, settings.Frames);
+            }
+            return WindowHost.Run(session, settings, script, output, errors);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Raylib_cs;
+
+namespace Valet.Desktop.Window;
+
+/// <summary>The game's window: resizable, vsync, 4× MSAA, with full screen on F11 and screenshots.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    public GameWindow(int width, int height, bool fullscreen, string title = "Valet")
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(640, 360);
+        // Esc belongs to the game (it pauses); the window closes from its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Vsync is not honoured everywhere (Xvfb runs uncapped); a target frame rate always is.
+        var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
+        _windowedWidth = width;
+        _windowedHeight = height;
+        if (fullscreen) ToggleFullscreen();
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    /// <summary>
+    /// Saves what has been drawn so far this frame as a PNG (call before EndDrawing). Raylib's own
+    /// screenshot call drops the folder of its path, so the screen is read and exported here.
+    /// Returns null, or what went wrong.
+    /// </summary>
+    public static string? SaveScreen(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot make the folder of {path}: {e.Message}";
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok ? null : $"could not write {path}";
+    }
+
+    /// <summary>A fresh screenshot path in the user's pictures folder.</summary>
+    public static string PicturePath()
+    {
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(pictures))
+            pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        return Path.Combine(pictures, $"valet-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

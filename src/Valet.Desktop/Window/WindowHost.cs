@@ -1,0 +1,104 @@
+using Raylib_cs;
+using Valet.Desktop.Audio;
+using Valet.Desktop.Automation;
+using Valet.Desktop.Cli;
+using Valet.Desktop.Rendering;
+using Valet.Desktop.Startup;
+using Valet.Engine;
+
+namespace Valet.Desktop.Window;
+
+/// <summary>
+/// The windowed game loop: input, one engine frame, sound, drawing. A script, when given, runs on
+/// the same frames (its keys and presses join the player's). Closing the window saves the store.
+/// </summary>
+public sealed class WindowHost : IShotTaker
+{
+    private readonly GameSession _session;
+    private readonly Renderer _renderer;
+
+    private WindowHost(GameSession session, Renderer renderer)
+    {
+        _session = session;
+        _renderer = renderer;
+    }
+
+    /// <summary>The font shipped beside the executable.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
+    public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    {
+        var rt = session.Runtime;
+        using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen);
+        var platform = new DesktopPlatform(rt.Log);
+        rt.Platform = platform;
+        using var audio = RaylibAudio.Open(rt.Log);
+        if (audio is not null) rt.Audio = audio;
+        using var renderer = new Renderer(FontPath, rt.Log);
+        var host = new WindowHost(session, renderer);
+        var input = new InputBridge();
+        var runner = script is null ? null : new ScriptRunner(script, rt, output, errors, host);
+
+        long frames = 0;
+        while (true)
+        {
+            if (GameWindow.CloseRequested)
+            {
+                runner?.Interrupt("the window was closed");
+                break;
+            }
+            if (platform.QuitRequested)
+            {
+                runner?.Interrupt("the game quit");
+                break;
+            }
+            rt.Ui.SetViewport(window.Width, window.Height);
+            input.Sample(rt);
+            if (input.FullscreenPressed) window.ToggleFullscreen();
+            if (runner is not null && !runner.BeforeFrame()) break;
+
+            // The first frame has no measured length yet.
+            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            session.Step(dt);
+            audio?.Update();
+            frames++;
+            runner?.AfterFrame();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+            if (input.ScreenshotPressed) Report(rt.Log, GameWindow.PicturePath());
+            Raylib.EndDrawing();
+
+            if (runner is { Status: not ScriptStatus.Running }) break;
+            if (settings.Frames is { } limit && frames >= limit)
+            {
+                runner?.Interrupt($"stopped after {limit} frames (--frames)");
+                break;
+            }
+        }
+
+        if (settings.ScreenshotPath is { } path && host.TakeShot(path) is { } problem)
+        {
+            errors.WriteLine("valet: --screenshot: " + problem);
+            if (runner is null || runner.ExitCode == 0) return ValetApp.Failed;
+        }
+        return runner?.ExitCode ?? ValetApp.Ok;
+    }
+
+    /// <summary>Draws the current moment again and saves it (script shots and the exit screenshot).</summary>
+    public string? TakeShot(string path)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_session.Runtime, 0f, 0f);
+        var problem = GameWindow.SaveScreen(path);
+        Raylib.EndDrawing();
+        if (problem is null) _session.Runtime.Log.Write("screenshot saved: " + path);
+        return problem;
+    }
+
+    private static void Report(GameLog log, string path)
+    {
+        var problem = GameWindow.SaveScreen(path);
+        log.Write(problem is null ? "screenshot saved: " + path : "screenshot failed: " + problem);
+    }
+}

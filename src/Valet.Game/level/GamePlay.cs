@@ -1,0 +1,307 @@
+using Valet.Engine;
+using Valet.Game.Ads;
+using Valet.Game.State;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Game.Level;
+
+/// <summary>
+/// The controller of the level scene. It switches on the chosen level's content, holds the game frozen
+/// behind the environment and control-scheme panels until a scheme is confirmed, and then offers pause,
+/// resume, restart, the way back to the menu, the in-level level select, skipping, the help overlay and
+/// the engine button. It does not decide success: the parking lot wins a level, the timer loses it on
+/// time, and a raised <see cref="fail"/> loses it here.
+/// <para>N, the selected level, is read from "Level" each time it is needed.</para>
+/// </summary>
+public sealed class GamePlay : Behaviour
+{
+    public SceneObject? EnvironmentSelection;
+    public SceneObject? ControlsSelectionPanel;
+    public SceneObject? FlyControls;
+    /// <summary>Root of each level's content; element N−1 belongs to level N.</summary>
+    public SceneObject?[] LevelsPlay = [];
+    /// <summary>Rain was chosen for this level. Reset on the first frame.</summary>
+    public static bool env;
+    /// <summary>The hint that the engine button hides.</summary>
+    public SceneObject? message;
+    /// <summary>The engine start/stop button; its image shows <see cref="stop"/> or <see cref="run"/>.</summary>
+    public SceneObject? start;
+    public Sprite? stop;
+    public Sprite? run;
+    public bool checkEngine;
+    public SceneObject? rain;
+    public Material? night;
+    public Material? Day;
+    public Light? Dlight;
+    /// <summary>The environment panel as the environment buttons hide it.</summary>
+    public SceneObject? envselection;
+    /// <summary>The driving controls.</summary>
+    public SceneObject? Controls;
+    public ADManager? admanager;
+    /// <summary>Unlocked level buttons of the in-level level select; element k is level k + 2.</summary>
+    public SceneObject?[] Levels = [];
+    /// <summary>Locked placeholders, same length and order as <see cref="Levels"/>.</summary>
+    public SceneObject?[] LockedLevels = [];
+    /// <summary>Help overlay of each level; element N−1 belongs to level N.</summary>
+    public SceneObject?[] HelpGameObjects = [];
+    /// <summary>The traffic generator, shown 2 s of game time into play.</summary>
+    public SceneObject? vhicleGenerator;
+    /// <summary>The level is lost. Raised by the death step of the car's damage; handled once per level.</summary>
+    public static bool fail;
+    private bool a;
+    /// <summary>The message panel shown instead of the set-up panels in the fly levels.</summary>
+    public SceneObject? msgPannel;
+    public FollowCamera? maincamera;
+    public AudioPlayer? clicksoud;
+    public AudioClip? soundforplay;
+
+    private const float HelpSeconds = 3f;
+    private const float VehicleDelay = 2f;
+    private const float ReloadDelay = 0.1f;
+    private const float RefocusDelay = 0.1f;
+
+    // Unlock keys of the lock display, made once so the every-frame Locker allocates nothing.
+    private string[] _lockKeys = [];
+    private Action? _focus;
+    private Action? _res;
+
+    private int N => LevelNumber.Current(Runtime);
+
+    protected override void OnCreated()
+    {
+        FlyControls?.Hide();
+        var n = N;
+        for (var i = 0; i < LevelsPlay.Length; i++)
+            if (i + 1 == n) LevelsPlay[i]?.Show();
+        _focus = focus;
+        _res = res;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        admanager = ADManager.Find(Runtime);
+        if (LevelNumber.IsFlyLevel(N))
+        {
+            EnvironmentSelection?.Hide();
+            ControlsSelectionPanel?.Hide();
+            msgPannel?.Show();
+        }
+        StartSequence(vhicle(), nameof(vhicle));
+        rain?.Hide();
+        env = false;
+        if (Owner.Get<AudioPlayer>() is { } audio) audio.Mute = Runtime.Prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn;
+        maincamera = FollowCamera.FindFirst(Runtime);
+        if (maincamera is not null) maincamera.Enabled = false;
+        Time.Scale = TimeScaleWriters.Stopped;
+        fail = false;
+        a = false;
+    }
+
+    private IEnumerator<Wait> vhicle()
+    {
+        // Game time stands still behind the set-up panels, so this is 2 s into play.
+        yield return Wait.For(VehicleDelay);
+        vhicleGenerator?.Show();
+    }
+
+    protected override void OnFrame()
+    {
+        // Also at time scale 0. A loss is handled once per level load; a later raise stays set.
+        if (!a && fail)
+        {
+            FlyControls?.Hide();
+            ResultPanel(1)?.Show();
+            a = true;
+            fail = false;
+            admanager?.GameplayAd();
+        }
+        Locker();
+    }
+
+    /// <summary>Refreshes the in-level lock display: an empty unlock key shows the placeholder, any other value the button.</summary>
+    public void Locker()
+    {
+        var count = Math.Min(Levels.Length, LockedLevels.Length);
+        if (_lockKeys.Length != count)
+        {
+            _lockKeys = new string[count];
+            for (var k = 0; k < count; k++) _lockKeys[k] = PrefKeys.UnlockKey(k + 2);
+        }
+        var prefs = Runtime.Prefs;
+        for (var k = 0; k < count; k++)
+        {
+            if (prefs.GetString(_lockKeys[k]).Length == 0)
+            {
+                LockedLevels[k]?.Show();
+                Levels[k]?.Hide();
+            }
+            if (prefs.GetString(_lockKeys[k]).Length != 0)
+            {
+                LockedLevels[k]?.Hide();
+                Levels[k]?.Show();
+            }
+        }
+    }
+
+    public void Night()
+    {
+        Runtime.Environment.Sky = night;
+        if (Dlight is not null) Dlight.Intensity = 0f;
+        rain?.Hide();
+        envselection?.Hide();
+    }
+
+    public void day()
+    {
+        Runtime.Environment.Sky = Day;
+        if (Dlight is not null) Dlight.Intensity = 1.2f;
+        rain?.Hide();
+        envselection?.Hide();
+    }
+
+    /// <summary>Day sky with rain; the light keeps whatever intensity it had.</summary>
+    public void Rain()
+    {
+        Runtime.Environment.Sky = Day;
+        rain?.Show();
+        envselection?.Hide();
+        env = true;
+    }
+
+    public void tilt()
+    {
+        SteeringSettings.SteerByTilt = true;
+        SteeringSettings.SteerByWheel = false;
+    }
+
+    public void buttons()
+    {
+        SteeringSettings.SteerByTilt = false;
+        SteeringSettings.SteerByWheel = false;
+    }
+
+    public void steering()
+    {
+        SteeringSettings.SteerByTilt = false;
+        SteeringSettings.SteerByWheel = true;
+    }
+
+    /// <summary>Confirms the control scheme: play starts.</summary>
+    public void ControlsSelection()
+    {
+        Time.Scale = TimeScaleWriters.Running;
+        if (LevelNumber.IsFlyLevel(N))
+        {
+            FlyControls?.Show();
+            Controls?.Hide();
+            return;
+        }
+        FlyControls?.Hide();
+        Controls?.Show();
+        if (maincamera is not null) maincamera.Enabled = true;
+    }
+
+    /// <summary>Swaps the engine button's image; the car's own controls start and stop the engine.</summary>
+    public void StopStartEngine()
+    {
+        var image = start?.Get<UiImage>();
+        if (checkEngine)
+        {
+            if (image is not null) image.Sprite = stop;
+            checkEngine = false;
+        }
+        else
+        {
+            if (image is not null) image.Sprite = run;
+            checkEngine = true;
+        }
+        message?.Hide();
+    }
+
+    /// <summary>Freezes the game behind the pause panel. Not guarded: it works in any state.</summary>
+    public void Pause()
+    {
+        Controls?.Hide();
+        FlyControls?.Hide();
+        maincamera = FollowCamera.FindFirst(Runtime);
+        if (maincamera is not null) maincamera.Enabled = false;
+        ResultPanel(3)?.Show();
+        Time.Scale = TimeScaleWriters.Stopped;
+        admanager?.GameplayAd();
+    }
+
+    public void Resume()
+    {
+        if (LevelNumber.IsFlyLevel(N))
+        {
+            FlyControls?.Show();
+        }
+        else
+        {
+            Controls?.Show();
+            CallLater(nameof(focus), _focus!, RefocusDelay);
+        }
+        Time.Scale = TimeScaleWriters.Running;
+        ResultPanel(3)?.Hide();
+    }
+
+    private void focus()
+    {
+        var cam = Runtime.FindWithTag("MainCamera")?.Get<FollowCamera>();
+        if (cam is not null) cam.Enabled = true;
+    }
+
+    /// <summary>Plays the same level again. The scale goes to 1 first: the reload waits in game time.</summary>
+    public void Restart()
+    {
+        Time.Scale = TimeScaleWriters.Running;
+        CallLater(nameof(res), _res!, ReloadDelay);
+    }
+
+    private void res() => Runtime.LoadScene(SceneIndex.Level);
+
+    /// <summary>Back to the menu. The time scale is left as it is; the menu sets it on its first frame.</summary>
+    public void MainMenu()
+    {
+        ADManager.home = true;
+        Runtime.Prefs.SetString(PrefKeys.Hold, "no");
+        Runtime.LoadScene(SceneIndex.Menu);
+    }
+
+    /// <summary>Plays the level of the level button just pressed (its name is the level number).</summary>
+    public void SaveSelectedLevel()
+    {
+        if (Runtime.Selected is not { } pressed) return;
+        Runtime.Prefs.SetString(PrefKeys.Level, pressed.Name);
+        Runtime.LoadScene(SceneIndex.Level);
+    }
+
+    /// <summary>Opens the next level without leaving this one.</summary>
+    public void Skip()
+    {
+        Runtime.Prefs.SetString(PrefKeys.UnlockKey(N + 1), PrefKeys.Unlocked);
+        Locker();
+    }
+
+    /// <summary>Shows this level's help overlay for 3 s. Two presses make two sequences; the first hides it.</summary>
+    public void Help() => StartSequence(show(), nameof(show));
+
+    private IEnumerator<Wait> show()
+    {
+        HelpOf(N)?.Show();
+        yield return Wait.For(HelpSeconds);
+        HelpOf(N)?.Hide();
+    }
+
+    private SceneObject? HelpOf(int level)
+        => level >= 1 && level <= HelpGameObjects.Length ? HelpGameObjects[level - 1] : null;
+
+    public void next() => admanager?.ShowInterstitial();
+
+    public void clicksoundplay() => clicksoud?.PlayOneShot(soundforplay);
+
+    /// <summary>Bound to buttons that once closed a banner; there is nothing to do.</summary>
+    public void hidead() { }
+
+    private SceneObject? ResultPanel(int child) => Runtime.FindWithTag("UI", includeHidden: true)?.GetChild(child);
+}

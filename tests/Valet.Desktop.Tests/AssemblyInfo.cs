@@ -1,0 +1,2 @@
+// The launch options are process-wide, so runs of the game in this process must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

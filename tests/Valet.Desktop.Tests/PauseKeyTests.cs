@@ -1,0 +1,38 @@
+using Valet.Content.Demo;
+using Valet.Desktop.Startup;
+using Valet.Desktop.Window;
+using Valet.Engine;
+
+namespace Valet.Desktop.Tests;
+
+public class PauseKeyTests
+{
+    [Fact]
+    public void Escape_presses_the_shown_pause_button_then_resume_on_the_pause_panel()
+    {
+        var rt = new Runtime();
+        GameSession.Register(rt);
+        rt.LoadScene(DemoScene.Index);
+        rt.Step(1f / 60f);
+
+        Assert.True(InputBridge.PressPause(rt));
+        rt.Step(1f / 60f);
+        Assert.Equal(0f, rt.Time.Scale);
+        Assert.NotNull(rt.FindShown("PausePanel"));
+        Assert.Null(rt.FindShown("Pause"));
+
+        Assert.True(InputBridge.PressPause(rt));
+        rt.Step(1f / 60f);
+        Assert.Equal(1f, rt.Time.Scale);
+        Assert.Null(rt.FindShown("PausePanel"));
+    }
+
+    [Fact]
+    public void Escape_does_nothing_where_there_is_no_pause_button()
+    {
+        var rt = new Runtime();
+        rt.Create("Canvas").Add(new Canvas());
+
+        Assert.False(InputBridge.PressPause(rt));
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Valet.Desktop.Tests.Support;
+
+namespace Valet.Desktop.Tests;
+
+/// <summary>Scripts run headless against the demo scene, through the whole command line.</summary>
+public class ScriptTests
+{
+    private static RunResult RunDemo(TempFolder dir, string script)
+        => App.Run("--headless", "--demo", "--prefs", dir.File("prefs.json"), "--script", dir.Write("test.valet", script));
+
+    [Fact]
+    public void A_script_that_holds_exits_0_and_its_dump_shows_the_game()
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, """
+            # The demo's bar starts a quarter full; each press of Advance adds a quarter.
+            expect scene 99
+            expect text Percent 25 %
+            press Advance
+            expect text Percent 50 %
+            press Hud/Controls/Pause         # a path names the same button
+            expect timescale 0
+            expect shown PausePanel
+            expect hidden Controls
+            wait 0.5
+            press Resume
+            until timescale 1 2
+            pref Name Valet demo
+            prefint Runs 3
+            expect pref Name Valet demo
+            expect prefint Runs 3
+            expect log scene 99 loaded
+            dump
+            """);
+
+        Assert.Equal(0, run.Code);
+        using var dump = JsonDocument.Parse(Assert.Single(run.OutputLines));
+        var root = dump.RootElement;
+        Assert.Equal(99, root.GetProperty("scene").GetInt32());
+        Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
+        Assert.True(root.GetProperty("frame").GetInt64() >= 30);
+        Assert.Equal("Valet demo", root.GetProperty("prefs").GetProperty("Name").GetString());
+        Assert.Equal(3, root.GetProperty("prefs").GetProperty("Runs").GetInt32());
+        Assert.Contains("Hud/Controls/ProgressPanel/Advance", root.GetProperty("shown").EnumerateArray().Select(e => e.GetString()));
+        Assert.DoesNotContain("Hud/PausePanel", root.GetProperty("shown").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("car").ValueKind);
+        Assert.Contains(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("scene 99 loaded"));
+    }
+
+    [Fact]
+    public void A_failing_expect_exits_1_naming_its_line_and_dumps_the_state()
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, "press Advance\n\n# the bar is at half now\nexpect text Percent 75 %\npress Advance\n");
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 4: expect text Percent 75 %: ") && l.Contains("\"50 %\""));
+        using var dump = JsonDocument.Parse(Assert.Single(run.OutputLines));
+        Assert.Equal(99, dump.RootElement.GetProperty("scene").GetInt32());
+    }
+
+    [Fact]
+    public void Until_fails_when_its_time_limit_passes()
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, "until shown PausePanel 0.5\n");
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains("after 0.5 s"));
+        // The frame that loads the scene, then half a second at 60 frames per second.
+        using var dump = JsonDocument.Parse(Assert.Single(run.OutputLines));
+        Assert.Equal(31, dump.RootElement.GetProperty("frame").GetInt64());
+    }
+
+    [Theory]
+    [InlineData("jump Advance", 1)]
+    [InlineData("frames 2\nwait soon", 2)]
+    [InlineData("frames -1", 1)]
+    [InlineData("key Warp 1", 1)]
+    [InlineData("key W", 1)]
+    [InlineData("# fine\nuntil shown", 2)]
+    [InlineData("expect colour Advance red", 1)]
+    [InlineData("expect scene one", 1)]
+    [InlineData("prefint Runs many", 1)]
+    [InlineData("place boat Dock", 1)]
+    [InlineData("press \"Advance", 1)]
+    [InlineData("shot picture.jpg", 1)]
+    public void A_script_error_exits_2_naming_its_line(string script, int line)
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, script);
+
+        Assert.Equal(ValetApp.Usage, run.Code);
+        Assert.Contains($"script line {line}: ", Assert.Single(run.ErrorLines));
+        Assert.False(File.Exists(dir.File("prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("press NoSuchButton", "no shown object matches 'NoSuchButton'")]
+    [InlineData("press Resume", "no shown object matches 'Resume'")]
+    [InlineData("place car Advance", "no player's car")]
+    public void A_missing_or_hidden_target_fails_the_script(string script, string reason)
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, script);
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains(reason));
+    }
+
+    [Fact]
+    public void A_script_cut_short_by_the_frame_limit_fails()
+    {
+        using var dir = new TempFolder();
+        var run = App.Run("--headless", "--demo", "--frames", "10", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", "wait 1\nexpect scene 99\n"));
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains("stopped after 10 frames"));
+    }
+}

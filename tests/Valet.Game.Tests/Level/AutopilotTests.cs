@@ -1,0 +1,101 @@
+using Valet.Content.Level;
+using Valet.Game.Ads;
+using Valet.Game.Level;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Game.Tests;
+
+public class AutopilotTests
+{
+    [Fact]
+    public void The_autopilot_parks_level_three_from_a_fresh_store_and_wins_it()
+    {
+        var game = new ScenePlayer("3", autopilot: true);
+        var car = PlayerCar.FindFirst(game.Rt)!;
+        var start = car.Owner.Position;
+        game.Step(120);
+        Assert.Equal(start, car.Owner.Position);
+
+        game.Press("day");
+        game.Press("buttons");
+        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelScene.TimeLimits[2]));
+
+        Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level4"));
+        Assert.Equal(200, game.Rt.Prefs.GetInt("Score"));
+        Assert.True(TimeController.parktest);
+        Assert.True(car.Body.IsFrozen);
+        Assert.Null(game.Shown("LevelFailed"));
+        Assert.Equal(1, ADManager.Find(game.Rt)!.GameplayAdRequests);
+        // Well inside the limit, and in the lot rather than anywhere else.
+        Assert.True(game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel > LevelScene.TimeLimits[2] / 2f);
+        var lot = game.Rt.FindShown("ParkingLot")!;
+        Assert.InRange(System.Numerics.Vector3.Distance(lot.Position, car.Owner.Position), 0f, 2f);
+        Assert.Equal(0, game.Rt.Errors);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(10)]
+    [InlineData(12)]
+    [InlineData(16)]
+    public void Every_built_level_is_won_by_the_autopilot_with_time_to_spare(int level)
+    {
+        var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
+        game.Press("Rain");
+        game.Press("steering");
+        var limit = LevelScene.TimeLimits[level - 1];
+        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, limit));
+        Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level" + (level + 1)));
+        // A careful player is slower than the autopilot; it must leave well over half the time.
+        Assert.True(game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel > limit * 0.55f);
+        Assert.Equal(0, game.Rt.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_car_look_is_parked_in_every_built_level(int look)
+    {
+        foreach (var level in new[] { 3, 8, 10, 12, 16 })
+        {
+            var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false, selectedVehicle: look);
+            game.Press("day");
+            game.Press("buttons");
+            Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelScene.TimeLimits[level - 1]), $"level {level}, look {look}");
+        }
+    }
+
+    [Fact]
+    public void The_two_part_level_swaps_its_parts_on_the_way()
+    {
+        var game = new ScenePlayer("8", autopilot: true, fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        Assert.True(game.RunUntil(() => game.Shown("SecondPart") is not null, 60f));
+        Assert.Null(game.Shown("FirstPart"));
+        Assert.Equal("SecondCamera", FollowCamera.FindFirst(game.Rt)!.Owner.Name);
+        Assert.Equal("", game.Rt.Prefs.GetString("Level9"));
+        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, 90f));
+        Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level9"));
+    }
+
+    [Fact]
+    public void The_autopilot_lets_go_while_paused()
+    {
+        var game = new ScenePlayer("3", autopilot: true, fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        game.Step(120);
+        game.Press("Pause");
+        var car = PlayerCar.FindFirst(game.Rt)!;
+        var at = car.Owner.Position;
+        game.Step(120);
+        Assert.Equal(at, car.Owner.Position);
+        game.Press("Resume");
+        game.Step(60);
+        Assert.NotEqual(at, car.Owner.Position);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Valet.Game.Tests;
+
+public class BadLevelTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("abc")]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("3.5")]
+    [InlineData(" 3")]
+    [InlineData("99999999999")]
+    public void A_hand_edited_level_plays_level_one_and_says_so(string? stored)
+    {
+        var game = new SmallLevel(stored);
+        Assert.True(game.LevelRoots[0].ShownSelf);
+        Assert.Equal(1, game.LevelRoots.Count(static r => r.ShownSelf));
+        Assert.Equal("1", game.Rt.Prefs.GetString("Level"));
+        Assert.Equal(60f, game.Timer.timeToCompleteLevel);
+        Assert.Single(game.Rt.Log.Lines, static l => l.Contains("not a level number; playing level 1"));
+    }
+
+    [Fact]
+    public void Skip_and_completion_in_the_fallback_level_open_level_two()
+    {
+        var game = new SmallLevel("x");
+        game.Gp.Skip();
+        Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level2"));
+    }
+}
