@@ -33,9 +33,6 @@ internal sealed class PhysicsCarrier
 
     public bool Removed { get; set; }
 
-    /// <summary>Its rigid body is simulated (free, shown).</summary>
-    public bool IsDynamic => Rigid.MotionType == MotionType.Dynamic;
-
     public Vector3 Position => JConvert.ToVector(Rigid.Position);
 
     public Vector3 Velocity => Rigid.MotionType == MotionType.Dynamic ? JConvert.ToVector(Rigid.Velocity) : Vector3.Zero;
@@ -119,12 +116,12 @@ internal sealed class PhysicsCarrier
         Rigid.Orientation = JConvert.ToJ(Object.Rotation);
     }
 
-    /// <summary>True when the object's world pose differs from the body's.</summary>
+    /// <summary>True when the object's world pose differs from the body's (beyond rounding).</summary>
     public bool PoseDiffers()
     {
         var p = JConvert.ToVector(Rigid.Position);
         var q = JConvert.ToQuaternion(Rigid.Orientation);
-        return p != Object.Position || q != Object.Rotation;
+        return Vector3.DistanceSquared(p, Object.Position) > 1e-10f || MathF.Abs(Quaternion.Dot(q, Object.Rotation)) < 1f - 1e-6f;
     }
 
     public override string ToString() => Object.Path;

@@ -22,6 +22,12 @@ public sealed partial class PhysicsWorld
     private SceneObject? _eventOther;
     private float _eventImpulse;
 
+    /// <summary>
+    /// Writes a log line for every trigger enter and leave ("physics: 'Car/FL' entered 'Lot'"), for
+    /// scripts and debugging. Off by default: the lines are built only while it is on.
+    /// </summary>
+    public bool LogTriggers { get; set; }
+
     /// <summary>Trigger overlaps that lasted through the last step, for diagnostics and tests.</summary>
     public int OverlapCount => _overlapping.Count;
 
@@ -132,8 +138,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The strength of a new contact in N·s: the normal impulse Jitter's solver spent on it in this step,
-    /// or, for a contact it has not solved yet, what it takes to stop the closing speed along the normal.
+    /// The strength of a new contact in N·s: the normal impulse Jitter's solver has spent on it in this
+    /// step, plus what it still takes to stop the closing speed along the normal (a contact found late
+    /// in a step is solved over the next ones).
     /// </summary>
     private float ImpactImpulse(ArbiterKey key)
     {
@@ -154,7 +161,7 @@ public sealed partial class PhysicsWorld
         var v1 = PointVelocity(b1, JConvert.ToVector(data.Contact0.RelativePosition1));
         var v2 = PointVelocity(b2, JConvert.ToVector(data.Contact0.RelativePosition2));
         var closing = MathF.Abs(Vector3.Dot(v1 - v2, normal)) / (inv1 + inv2);
-        return MathF.Max(MathF.Abs(solved), closing);
+        return MathF.Abs(solved) + closing;
     }
 
     private static Vector3 PointVelocity(RigidBody b, Vector3 r)
@@ -186,12 +193,21 @@ public sealed partial class PhysicsWorld
                 EventKind.Leave => "trigger leave",
                 _ => "collision",
             };
+            if (LogTriggers && ev.Kind is EventKind.Enter or EventKind.Leave && ev.A.TakesPart && ev.B.TakesPart) LogTrigger(ev);
             if (!Send(ev, ev.A.Owner, ev.B, call, moment)) continue;
             if (ev.A.Carrier?.Body is { } bodyA && !ReferenceEquals(bodyA.Owner, ev.A.Owner) && !Send(ev, bodyA.Owner, ev.B, call, moment)) continue;
             if (!Send(ev, ev.B.Owner, ev.A, call, moment)) continue;
             if (ev.B.Carrier?.Body is { } bodyB && !ReferenceEquals(bodyB.Owner, ev.B.Owner)) Send(ev, bodyB.Owner, ev.A, call, moment);
         }
         _events.Clear();
+    }
+
+    private void LogTrigger(in PhysicsEvent ev)
+    {
+        // The moving part first: the volume whose body is not static.
+        var (mover, still) = ev.A.Carrier?.Rigid.MotionType == MotionType.Static ? (ev.B, ev.A) : (ev.A, ev.B);
+        var verb = ev.Kind == EventKind.Enter ? "entered" : "left";
+        _runtime.Log.Write($"physics: '{mover.Owner.Path}' {verb} '{still.Owner.Path}'");
     }
 
     /// <summary>Calls the moment on the target's behaviours; false once the event has been dropped.</summary>

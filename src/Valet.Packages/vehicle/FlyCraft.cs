@@ -76,7 +76,7 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     public float TurnRate { get; set; } = 80f;
 
     /// <summary>How quickly the craft reaches the asked speed, per second.</summary>
-    public float Response { get; set; } = 2.5f;
+    public float Response { get; set; } = 4f;
 
     /// <summary>When set, the craft flies on this instead of the player's devices (an autopilot).</summary>
     public FlyInput? ExternalInput { get; set; }
@@ -204,6 +204,12 @@ public sealed class OnScreenFlyControls : Behaviour
     public UiButton? TurnRight { get; set; }
     public UiButton? Climb { get; set; }
     public UiButton? Descend { get; set; }
+
+    /// <summary>Offers itself to the craft when the craft has none yet.</summary>
+    protected override void OnEnabled()
+    {
+        if (FlyCraft.FindFirst(Runtime) is { OnScreen: null } craft) craft.OnScreen = this;
+    }
 
     public FlyInput Read()
     {

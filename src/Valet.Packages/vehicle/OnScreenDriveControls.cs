@@ -44,6 +44,12 @@ public sealed class OnScreenDriveControls : Behaviour
         return d;
     }
 
+    /// <summary>Offers itself to the car when the car has none yet (controls built after the car).</summary>
+    protected override void OnEnabled()
+    {
+        if (PlayerCar.FindFirst(Runtime) is { OnScreen: null } car) car.OnScreen = this;
+    }
+
     protected override void OnFrame()
     {
         var wheel = SteeringSettings.SteerByWheel && !SteeringSettings.SteerByTilt;

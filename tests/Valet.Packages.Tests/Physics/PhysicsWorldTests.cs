@@ -172,6 +172,40 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_hidden_free_body_is_held_where_it_was_and_goes_on_from_rest_when_shown()
+    {
+        var rt = new Runtime();
+        Floor(rt);
+        var box = Box(rt, "Crate", new Vector3(0f, 10f, 0f), BodyKind.Free);
+        Run(rt, 0.5f);
+        box.Hide();
+        var heldAt = box.Position;
+
+        Run(rt, 1f);
+        Assert.Equal(heldAt, box.Position);
+        Assert.False(rt.Physics.RayCast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, 20f, out var hit) && hit.Object == box);
+
+        box.Show();
+        Run(rt, 3f);
+        Assert.InRange(box.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void A_body_resting_on_a_floor_whose_volume_is_disabled_falls_through()
+    {
+        var rt = new Runtime();
+        var floor = Floor(rt);
+        var box = Box(rt, "Crate", new Vector3(0f, 0.5f, 0f), BodyKind.Free);
+        Run(rt, 1f);
+        Assert.InRange(box.Position.Y, 0.45f, 0.52f);
+
+        floor.Get<Volume>()!.Enabled = false;
+        Run(rt, 1f);
+
+        Assert.True(box.Position.Y < -2f);
+    }
+
+    [Fact]
     public void Setting_a_velocity_moves_a_free_body_and_does_nothing_to_static_or_frozen_ones()
     {
         var rt = new Runtime();

@@ -28,6 +28,20 @@ public class CarTriggerTests
     }
 
     [Fact]
+    public void Driving_through_a_trigger_can_be_followed_in_the_log()
+    {
+        var (rt, _) = FlatGround();
+        rt.Physics.LogTriggers = true;
+        PhysicsFixture.Trigger(rt, "Gate", new Vector3(0f, 1f, 12f), new Vector3(6f, 2f, 1f));
+
+        Hold(rt, 4f, Key.Up);
+
+        var lines = rt.Log.Lines.Where(l => l.StartsWith("physics: 'Car/Body'")).ToArray();
+        Assert.Equal(new[] { "physics: 'Car/Body' entered 'Gate'", "physics: 'Car/Body' left 'Gate'" }, lines);
+        Assert.Equal(10, rt.Log.Lines.Count(l => l.StartsWith("physics: ")));
+    }
+
+    [Fact]
     public void The_body_tagged_body_meets_a_checkpoint_and_the_wheels_carry_their_tags()
     {
         var (rt, car) = FlatGround();

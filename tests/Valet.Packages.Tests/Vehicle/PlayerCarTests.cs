@@ -32,6 +32,25 @@ public class PlayerCarTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_look_settles_drives_and_turns(int look)
+    {
+        var (rt, car) = FlatGround(look);
+        Assert.InRange(car.Owner.Position.Y, -0.03f, 0.03f);
+        Assert.Equal(CarLooks.All[look].Name, car.BodyMaterial!.Name.Split(' ')[0]);
+
+        Hold(rt, 3f, Key.Up);
+        Assert.True(car.Owner.Position.Z > 10f, $"{CarLooks.All[look].Name}: {car.Owner.Position.Z} m");
+        Hold(rt, 1.5f, Key.Up, Key.Left);
+        Assert.True(Yaw(car.Owner) > 20f);
+        Assert.True(car.Owner.Up.Y > 0.99f);
+    }
+
+    [Theory]
     [InlineData(Key.Left, 1)]
     [InlineData(Key.A, 1)]
     [InlineData(Key.Right, -1)]

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Valet.Engine;
+using Valet.Packages.Tests.Physics;
+using Valet.Packages.Vehicle;
+using static Valet.Packages.Tests.Vehicle.CarFixture;
+
+namespace Valet.Packages.Tests.Vehicle;
+
+public class FlyCraftTests
+{
+    private static (Runtime Rt, FlyCraft Craft) Pad()
+    {
+        var rt = new Runtime();
+        PhysicsFixture.Floor(rt, "Ground");
+        var craft = FlyCraft.Build(rt, null, "Craft", new Colour(200, 60, 60));
+        PhysicsFixture.Run(rt, 0.5f);
+        return (rt, craft);
+    }
+
+    [Fact]
+    public void Left_alone_it_rests_on_its_skids()
+    {
+        var (rt, craft) = Pad();
+
+        PhysicsFixture.Run(rt, 2f);
+
+        Assert.InRange(craft.Owner.Position.Y, -0.02f, 0.05f);
+        Assert.True(craft.Owner.Up.Y > 0.999f);
+    }
+
+    [Fact]
+    public void It_climbs_holds_its_height_flies_forward_and_turns()
+    {
+        var (rt, craft) = Pad();
+
+        Hold(rt, 2f, Key.E);
+        var climbed = craft.Owner.Position.Y;
+        PhysicsFixture.Run(rt, 2f);
+        Assert.True(climbed > 4f, $"climbed {climbed}");
+        // It eases to a stop rather than halting dead, and then holds its height.
+        Assert.InRange(craft.Owner.Position.Y, climbed, climbed + 1.2f);
+
+        Hold(rt, 2f, Key.W);
+        Assert.True(craft.Owner.Position.Z > 8f);
+
+        Hold(rt, 1f, Key.D);
+        Assert.InRange(Yaw(craft.Owner), -95f, -60f);
+        Assert.True(craft.Owner.Up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void Its_feet_land_on_a_pad_like_wheels_in_a_lot()
+    {
+        var (rt, craft) = Pad();
+        var pad = PhysicsFixture.Trigger(rt, "Pad", new Vector3(0f, 0.3f, 11f), new Vector3(6f, 0.6f, 6f));
+        var log = pad.Add(new EventRecorder());
+
+        Hold(rt, 1.5f, Key.PageUp);
+        Hold(rt, 1.2f, Key.Up);
+        PhysicsFixture.Run(rt, 1.5f);
+        Hold(rt, 3f, Key.PageDown);
+
+        Assert.InRange(craft.Owner.Position.Z, 9f, 13f);
+        Assert.Equal(new[] { "enter FL", "enter FR", "enter RL", "enter RR" }, log.Lines.Where(l => l.StartsWith("enter ") && l.Length == 8).Order().ToArray());
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("leave "));
+    }
+
+    [Fact]
+    public void While_its_controls_are_hidden_it_only_hovers()
+    {
+        var (rt, craft) = Pad();
+        craft.Controls = rt.Create("FlyControls");
+        craft.Controls.Hide();
+
+        Hold(rt, 2f, Key.E, Key.W);
+
+        Assert.InRange(craft.Owner.Position.Y, -0.02f, 0.05f);
+        Assert.InRange(craft.Owner.Position.Z, -0.05f, 0.05f);
+    }
+}
