@@ -1,10 +1,8 @@
 using System.Numerics;
 using Valet.Engine;
+using Valet.Packages.Vehicle;
 
 namespace Valet.Content.Kit;
-
-/// <summary>One of the five cars of the showroom: what the caption says and how it is built.</summary>
-public sealed record ShowroomLook(string Name, string Handling, uint Paint, float Length, float Width, float BodyHeight, float CabinHeight, float CabinLength, float CabinShift, float Ride);
 
 /// <summary>
 /// Pieces of the menu scene: the showroom cars, the menu's sounds and icons, and small helpers for
@@ -12,16 +10,6 @@ public sealed record ShowroomLook(string Name, string Handling, uint Paint, floa
 /// </summary>
 public static class MenuPieces
 {
-    /// <summary>The five showroom cars, in the order the selection screen shows them.</summary>
-    public static readonly ShowroomLook[] Looks =
-    [
-        new("City Hatch", "Light and quick: darts through tight gaps", 0xF2B632, 3.7f, 1.70f, 0.62f, 0.62f, 2.0f, -0.35f, 0.30f),
-        new("Family Saloon", "Balanced and forgiving: the easy all-rounder", 0x2F6FD6, 4.5f, 1.80f, 0.60f, 0.58f, 2.2f, -0.10f, 0.30f),
-        new("Ranger SUV", "Heavy and stable: nothing pushes it around", 0x3E8E5A, 4.6f, 1.95f, 0.85f, 0.72f, 2.6f, -0.30f, 0.42f),
-        new("Sprint GT", "Fast and sharp: brake early", 0xD6382F, 4.4f, 1.85f, 0.48f, 0.45f, 1.8f, -0.20f, 0.22f),
-        new("Haul Pickup", "Strong and steady: wide turns, slow to stop", 0xE8E6E0, 5.2f, 1.95f, 0.80f, 0.75f, 1.8f, 0.55f, 0.45f),
-    ];
-
     public static readonly Material Floor = new("ShowroomFloor", new Colour(52, 56, 64));
     public static readonly Material FloorStripe = new("FloorStripe", new Colour(210, 170, 60));
     public static readonly Material WallPaint = new("ShowroomWall", new Colour(222, 224, 228));
@@ -46,50 +34,14 @@ public static class MenuPieces
         new("BayE", new Colour(84, 84, 120)),
     ];
 
-    private static readonly Material[] _paints = MakePaints();
-
-    private static Material[] MakePaints()
-    {
-        var m = new Material[Looks.Length];
-        for (var i = 0; i < m.Length; i++) m[i] = Palette.Paint("Paint" + i, Looks[i].Paint);
-        return m;
-    }
-
     /// <summary>
-    /// A low-poly car of look <paramref name="look"/>, its wheels on the ground at the object's
-    /// origin, nose along +Z.
+    /// The car of look <paramref name="look"/> to stand on a turntable: the same body the level builds
+    /// for that choice, so the car on show is the one that is driven.
     /// </summary>
     public static SceneObject ShowroomCar(Runtime rt, SceneObject? parent, string name, int look, Vector3 position)
     {
-        var l = Looks[look];
-        var car = Shapes.Group(rt, parent, name, position);
-        var paint = _paints[look];
-        var wheel = 0.68f;
-        var bodyY = l.Ride + l.BodyHeight * 0.5f;
-        Shapes.Box(rt, car, "Body", new Vector3(0f, bodyY, 0f), new Vector3(l.Width, l.BodyHeight, l.Length), paint);
-        var cabinY = l.Ride + l.BodyHeight + l.CabinHeight * 0.5f;
-        Shapes.Box(rt, car, "Cabin", new Vector3(0f, cabinY, l.CabinShift), new Vector3(l.Width * 0.86f, l.CabinHeight, l.CabinLength), Palette.Glass);
-        Shapes.Box(rt, car, "Roof", new Vector3(0f, cabinY + l.CabinHeight * 0.5f, l.CabinShift), new Vector3(l.Width * 0.88f, 0.06f, l.CabinLength * 0.92f), paint);
-        // A pickup's open bed, a hatch's short tail: the cabin's place already says which.
-        Shapes.Box(rt, car, "Bumper", new Vector3(0f, l.Ride + 0.12f, l.Length * 0.5f + 0.04f), new Vector3(l.Width * 0.96f, 0.2f, 0.1f), WallTrim);
-        Shapes.Box(rt, car, "RearBumper", new Vector3(0f, l.Ride + 0.12f, -l.Length * 0.5f - 0.04f), new Vector3(l.Width * 0.96f, 0.2f, 0.1f), WallTrim);
-        var lampY = l.Ride + l.BodyHeight * 0.7f;
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var x = side * l.Width * 0.34f;
-            Shapes.Box(rt, car, side < 0 ? "HeadlightL" : "HeadlightR", new Vector3(x, lampY, l.Length * 0.5f + 0.01f), new Vector3(0.36f, 0.12f, 0.04f), LampWhite);
-            Shapes.Box(rt, car, side < 0 ? "TaillightL" : "TaillightR", new Vector3(x, lampY, -l.Length * 0.5f - 0.01f), new Vector3(0.32f, 0.12f, 0.04f), LampRed);
-        }
-        var axle = l.Length * 0.5f - 0.75f;
-        var wx = l.Width * 0.5f - 0.06f;
-        string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
-        for (var w = 0; w < 4; w++)
-        {
-            var x = (w % 2 == 0 ? 1f : -1f) * wx;
-            var z = w < 2 ? axle : -axle;
-            var tyre = Shapes.Shape(rt, car, names[w], MeshShape.Wheel, new Vector3(x, wheel * 0.5f, z), new Vector3(0.26f, wheel, wheel), Palette.Tyre);
-            Shapes.Shape(rt, tyre, "Hub", MeshShape.Wheel, new Vector3(x > 0f ? 0.02f : -0.02f, 0f, 0f), new Vector3(0.24f, wheel * 0.55f, wheel * 0.55f), Rim);
-        }
+        var car = CarFactory.BuildShowpiece(rt, parent, name, CarLooks.All[look]);
+        car.LocalPosition = position;
         return car;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
+using Valet.Packages.Vehicle;
 using Valet.Game.Ads;
 using Valet.Game.Frontend;
 
@@ -135,15 +136,15 @@ public static class MenuScene
         var title = UiKit.Text(rt, info, "CarName", UiKit.Centred(0f, -22f, 560f, 44f), "", 36f);
         var details = UiKit.Text(rt, info, "CarHandling", UiKit.Centred(0f, 24f, 560f, 30f), "", 22f, colour: _muted);
         var counter = UiKit.Text(rt, info, "CarCount", UiKit.Anchored(1f, 0f, -44f, 22f, 80f, 24f), "", 18f, colour: _muted);
-        var looks = MenuPieces.Looks;
-        var names = new string[looks.Length];
-        var handling = new string[looks.Length];
-        var counts = new string[looks.Length];
-        for (var i = 0; i < looks.Length; i++)
+        var looks = CarLooks.All;
+        var names = new string[looks.Count];
+        var handling = new string[looks.Count];
+        var counts = new string[looks.Count];
+        for (var i = 0; i < looks.Count; i++)
         {
             names[i] = looks[i].Name;
-            handling[i] = looks[i].Handling;
-            counts[i] = $"{i + 1} / {looks.Length}";
+            handling[i] = looks[i].Blurb;
+            counts[i] = $"{i + 1} / {looks.Count}";
         }
         info.Add(new VehicleCaption { camera = camera, title = title, details = details, counter = counter, names = names, handling = handling, counts = counts });
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
+using Valet.Packages.Vehicle;
 using Valet.Game.Frontend;
 
 namespace Valet.Content.Menu;
@@ -36,7 +37,7 @@ internal static class MenuShowroom
         light.Add(new Light { Intensity = 0.85f, Colour = new Colour(255, 246, 232) });
 
         var room = Shapes.Group(rt, null, "Showroom");
-        var bays = MenuPieces.Looks.Length;
+        var bays = CarLooks.All.Count;
         var left = Along(-1f).X;
         var right = Along(bays).X;
         var width = left - right;

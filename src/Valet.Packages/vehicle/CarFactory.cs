@@ -26,6 +26,13 @@ public static class CarFactory
     /// <summary>Radius of the wheels' trigger spheres; they reach from 0.1 m to 0.6 m above the road.</summary>
     public const float WheelSensorRadius = 0.25f;
 
+    private static readonly Material Tyre = new("Tyre", TyreColour);
+    private static readonly Material Rim = new("Rim", RimColour);
+    private static readonly Material Glass = new("Glass", GlassColour);
+    private static readonly Material Lamp = new("Lamp", LampColour) { Unlit = true };
+    private static readonly Material TailLamp = new("TailLamp", new Colour(220, 36, 30)) { Unlit = true };
+    private static readonly Material Trim = new("Trim", new Colour(40, 42, 48));
+
     public static PlayerCar Build(Runtime rt, SceneObject? parent, string name, CarLook look, bool withDamage = true)
     {
         var shape = look.Shape;
@@ -35,45 +42,90 @@ public static class CarFactory
         var car = root.Add(new PlayerCar { Handling = look.Handling, BodyMaterial = paint });
         if (withDamage) root.Add(new Damage());
 
-        var floor = shape.WheelRadius - 0.04f;
-        var body = rt.Create("Body", root);
-        body.Tag = "body";
-        body.Add(new Volume { Size = shape.BodySize, Offset = new Vector3(0f, floor + shape.BodyHeight * 0.5f, 0f) });
-        body.Add(new Mesh { Size = shape.BodySize, Offset = new Vector3(0f, floor + shape.BodyHeight * 0.5f, 0f), Material = paint });
-
-        var cabinSize = new Vector3(shape.Width * 0.9f, shape.CabinHeight, shape.Length * shape.CabinLength);
-        var cabinCentre = new Vector3(0f, floor + shape.BodyHeight + shape.CabinHeight * 0.5f, shape.Length * shape.CabinShift * 0.5f);
-        var cabin = rt.Create("Cabin", body);
-        cabin.Add(new Mesh { Size = cabinSize, Offset = cabinCentre, Material = paint });
-        var glass = rt.Create("Glass", body);
-        glass.Add(new Mesh { Size = cabinSize * new Vector3(1.02f, 0.6f, 1.02f), Offset = cabinCentre + new Vector3(0f, 0.02f, 0f), Material = new Material("Glass", GlassColour) });
-        var lamps = rt.Create("Lamps", body);
-        lamps.Add(new Mesh { Size = new Vector3(shape.Width * 0.8f, 0.12f, 0.04f), Offset = new Vector3(0f, floor + shape.BodyHeight * 0.7f, shape.Length * 0.5f + 0.01f), Material = new Material("Lamp", LampColour) { Unlit = true } });
+        var body = AddBody(rt, root, shape, paint);
+        body.Add(new Volume { Size = shape.BodySize, Offset = BodyCentre(shape) });
 
         var tires = rt.Create("Tires", root);
-        var tyre = new Material("Tyre", TyreColour);
-        var rim = new Material("Rim", RimColour);
         for (var i = 0; i < 4; i++)
         {
             var wheelName = PlayerCar.WheelNames[i];
-            var front = i < 2;
-            var left = i == 0 || i == 3;
-            // Forward is +Z and right is −X: the left wheels sit on +X.
-            var hub = new Vector3((left ? 1f : -1f) * shape.Track * 0.5f, shape.WheelRadius, (front ? 0.5f : -0.5f) * shape.Wheelbase);
+            var hub = HubOf(shape, i);
 
             var sensor = rt.Create(wheelName, root);
             sensor.Tag = "Wheel" + wheelName;
             sensor.LocalPosition = hub;
             sensor.Add(new Volume { Shape = VolumeShape.Sphere, Size = new Vector3(WheelSensorRadius * 2f), IsTrigger = true });
 
-            var drawn = rt.Create("Tire" + wheelName, tires);
-            drawn.LocalPosition = hub;
-            drawn.Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.24f, shape.WheelRadius * 2f, shape.WheelRadius * 2f), Material = tyre });
-            var spoke = rt.Create("Spoke", drawn);
-            spoke.Add(new Mesh { Size = new Vector3(0.26f, shape.WheelRadius * 1.3f, 0.08f), Material = rim });
-            car.SetWheel(i, hub, shape.WheelRadius, front, drawn);
+            car.SetWheel(i, hub, shape.WheelRadius, front: i < 2, AddTire(rt, tires, wheelName, hub, shape));
         }
         return car;
+    }
+
+    /// <summary>
+    /// The same car to look at only (the showroom's turntables): body, cabin, lamps and wheels,
+    /// with no body, volumes or driving. The origin is the ground under its middle.
+    /// </summary>
+    public static SceneObject BuildShowpiece(Runtime rt, SceneObject? parent, string name, CarLook look)
+    {
+        var root = rt.Create(name, parent);
+        AddBody(rt, root, look.Shape, new Material(look.Name + " paint", look.Paint));
+        var tires = rt.Create("Tires", root);
+        for (var i = 0; i < 4; i++) AddTire(rt, tires, PlayerCar.WheelNames[i], HubOf(look.Shape, i), look.Shape);
+        return root;
+    }
+
+    private static Vector3 BodyCentre(CarShape shape) => new(0f, shape.WheelRadius - 0.04f + shape.BodyHeight * 0.5f, 0f);
+
+    // Forward is +Z and right is −X: the left wheels sit on +X.
+    private static Vector3 HubOf(CarShape shape, int wheel)
+    {
+        var front = wheel < 2;
+        var left = wheel == 0 || wheel == 3;
+        return new Vector3((left ? 1f : -1f) * shape.Track * 0.5f, shape.WheelRadius, (front ? 0.5f : -0.5f) * shape.Wheelbase);
+    }
+
+    /// <summary>The "Body" object (tagged "body") with the painted lower body, cabin, windows, lamps and bumpers.</summary>
+    private static SceneObject AddBody(Runtime rt, SceneObject root, CarShape shape, Material paint)
+    {
+        var floor = shape.WheelRadius - 0.04f;
+        var body = rt.Create("Body", root);
+        body.Tag = "body";
+        body.Add(new Mesh { Size = shape.BodySize, Offset = BodyCentre(shape), Material = paint });
+
+        var cabinSize = new Vector3(shape.Width * 0.9f, shape.CabinHeight, shape.Length * shape.CabinLength);
+        var cabinCentre = new Vector3(0f, floor + shape.BodyHeight + shape.CabinHeight * 0.5f, shape.Length * shape.CabinShift * 0.5f);
+        Part(rt, body, "Cabin", cabinSize, cabinCentre, paint);
+        Part(rt, body, "Glass", cabinSize * new Vector3(1.02f, 0.6f, 1.02f), cabinCentre + new Vector3(0f, 0.02f, 0f), Glass);
+
+        var lampY = floor + shape.BodyHeight * 0.7f;
+        var nose = shape.Length * 0.5f + 0.01f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * shape.Width * 0.34f;
+            Part(rt, body, side > 0 ? "HeadlightL" : "HeadlightR", new Vector3(0.36f, 0.12f, 0.04f), new Vector3(x, lampY, nose), Lamp);
+            Part(rt, body, side > 0 ? "TaillightL" : "TaillightR", new Vector3(0.32f, 0.12f, 0.04f), new Vector3(x, lampY, -nose), TailLamp);
+        }
+        var bumper = new Vector3(shape.Width * 0.96f, 0.2f, 0.1f);
+        Part(rt, body, "Bumper", bumper, new Vector3(0f, floor + 0.12f, nose + 0.03f), Trim);
+        Part(rt, body, "RearBumper", bumper, new Vector3(0f, floor + 0.12f, -nose - 0.03f), Trim);
+        return body;
+    }
+
+    private static void Part(Runtime rt, SceneObject parent, string name, Vector3 size, Vector3 centre, Material material)
+        => rt.Create(name, parent).Add(new Mesh { Size = size, Offset = centre, Material = material });
+
+    /// <summary>A drawn wheel with its hub, which the car spins and steers.</summary>
+    private static SceneObject AddTire(Runtime rt, SceneObject tires, string wheelName, Vector3 hub, CarShape shape)
+    {
+        var drawn = rt.Create("Tire" + wheelName, tires);
+        drawn.LocalPosition = hub;
+        var diameter = shape.WheelRadius * 2f;
+        drawn.Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.24f, diameter, diameter), Material = Tyre });
+        var outward = hub.X > 0f ? 0.02f : -0.02f;
+        rt.Create("Hub", drawn).Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.25f, diameter * 0.55f, diameter * 0.55f), Offset = new Vector3(outward, 0f, 0f), Material = Rim });
+        // A spoke makes the spin visible.
+        rt.Create("Spoke", drawn).Add(new Mesh { Size = new Vector3(0.27f, diameter * 0.62f, 0.08f), Material = Trim });
+        return drawn;
     }
 
     /// <summary>The car of look <paramref name="index"/> (0..4; the balanced one otherwise).</summary>

@@ -42,8 +42,11 @@ public sealed record CarHandling
     public bool AllWheelDrive { get; init; }
 }
 
-/// <summary>One of the cars the player can choose: a name, a paint colour, a shape and its handling.</summary>
-public sealed record CarLook(string Name, Colour Paint, CarHandling Handling, CarShape Shape);
+/// <summary>
+/// One of the cars the player can choose: a name, a paint colour, a shape, its handling, and a line
+/// that tells the player how it drives.
+/// </summary>
+public sealed record CarLook(string Name, Colour Paint, CarHandling Handling, CarShape Shape, string Blurb = "");
 
 /// <summary>The outline of a car's low-poly body, in metres.</summary>
 public sealed record CarShape
@@ -67,28 +70,33 @@ public sealed record CarShape
 /// <summary>The five cars of the vehicle selection, by index 0..4.</summary>
 public static class CarLooks
 {
-    public static readonly CarLook Hatchback = new("Hatchback", Colour.Hex(0xD8372E),
+    public static readonly CarLook Hatchback = new("Hatchback", Colour.Hex(0xF2B632),
         new CarHandling { Mass = 950f, EngineForce = 4700f, BrakeForce = 8200f, Grip = 1.05f, Cornering = 0.6f, MaxSteerDegrees = 37f, SteerRate = 4.2f },
-        new CarShape { Length = 3.7f, Width = 1.7f, Wheelbase = 2.35f, Track = 1.48f, CabinLength = 0.55f, CabinShift = -0.25f, WheelRadius = 0.32f });
+        new CarShape { Length = 3.7f, Width = 1.7f, Wheelbase = 2.35f, Track = 1.48f, CabinLength = 0.55f, CabinShift = -0.25f, WheelRadius = 0.32f },
+        "Light and quick: darts through tight gaps");
 
-    public static readonly CarLook Suv = new("SUV", Colour.Hex(0x3E5C76),
-        new CarHandling { Mass = 1750f, EngineForce = 7600f, BrakeForce = 14500f, Grip = 1.0f, Cornering = 0.5f, Damping = 0.7f, MaxSteerDegrees = 32f, SteerRate = 3.0f, AllWheelDrive = true },
-        new CarShape { Length = 4.5f, Width = 1.9f, BodyHeight = 0.8f, CabinHeight = 0.6f, CabinLength = 0.62f, CabinShift = -0.2f, Wheelbase = 2.75f, Track = 1.64f, WheelRadius = 0.38f });
-
-    public static readonly CarLook Sedan = new("Sedan", Colour.Hex(0xF2C230),
+    public static readonly CarLook Sedan = new("Saloon", Colour.Hex(0x2F6FD6),
         new CarHandling(),
-        new CarShape());
+        new CarShape(),
+        "Balanced and forgiving: the easy all-rounder");
 
-    public static readonly CarLook Coupe = new("Coupe", Colour.Hex(0x2E9E5B),
+    public static readonly CarLook Suv = new("SUV", Colour.Hex(0x3E8E5A),
+        new CarHandling { Mass = 1750f, EngineForce = 7600f, BrakeForce = 14500f, Grip = 1.0f, Cornering = 0.5f, Damping = 0.7f, MaxSteerDegrees = 32f, SteerRate = 3.0f, AllWheelDrive = true },
+        new CarShape { Length = 4.5f, Width = 1.9f, BodyHeight = 0.8f, CabinHeight = 0.6f, CabinLength = 0.62f, CabinShift = -0.2f, Wheelbase = 2.75f, Track = 1.64f, WheelRadius = 0.38f },
+        "Heavy and stable: nothing pushes it around");
+
+    public static readonly CarLook Coupe = new("Coupe", Colour.Hex(0xD6382F),
         new CarHandling { Mass = 1100f, EngineForce = 5800f, BrakeForce = 10500f, Grip = 1.15f, Cornering = 0.65f, MaxSteerDegrees = 33f, SteerRate = 4.5f, SteerAtTopSpeedDegrees = 8f },
-        new CarShape { BodyHeight = 0.55f, CabinHeight = 0.42f, CabinLength = 0.42f, CabinShift = -0.3f, Length = 4.3f });
+        new CarShape { BodyHeight = 0.55f, CabinHeight = 0.42f, CabinLength = 0.42f, CabinShift = -0.3f, Length = 4.3f },
+        "Fast and grippy: brake early");
 
-    public static readonly CarLook Van = new("Van", Colour.Hex(0xE8873A),
+    public static readonly CarLook Van = new("Van", Colour.Hex(0xE8E6E0),
         new CarHandling { Mass = 1550f, EngineForce = 6200f, BrakeForce = 12500f, Grip = 0.95f, Cornering = 0.45f, Damping = 0.65f, MaxSteerDegrees = 36f, SteerRate = 3.0f, TopSpeed = 18f },
-        new CarShape { Length = 4.8f, Width = 1.95f, BodyHeight = 0.9f, CabinHeight = 0.8f, CabinLength = 0.78f, CabinShift = -0.35f, Wheelbase = 3.0f, Track = 1.66f, WheelRadius = 0.36f });
+        new CarShape { Length = 4.8f, Width = 1.95f, BodyHeight = 0.9f, CabinHeight = 0.8f, CabinLength = 0.78f, CabinShift = -0.35f, Wheelbase = 3.0f, Track = 1.66f, WheelRadius = 0.36f },
+        "Big and soft: wide turns, slow to stop");
 
-    /// <summary>Light and quick, heavy and stable, balanced, grippy, big and soft.</summary>
-    public static readonly IReadOnlyList<CarLook> All = [Hatchback, Suv, Sedan, Coupe, Van];
+    /// <summary>In the showroom's order: light and quick, balanced, heavy and stable, grippy, big and soft.</summary>
+    public static readonly IReadOnlyList<CarLook> All = [Hatchback, Sedan, Suv, Coupe, Van];
 
     /// <summary>The look at <paramref name="index"/>, or the balanced one when the index is out of range.</summary>
     public static CarLook At(int index) => index >= 0 && index < All.Count ? All[index] : Sedan;

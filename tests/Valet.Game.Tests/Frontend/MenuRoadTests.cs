@@ -1,6 +1,5 @@
 using Valet.Content;
 using Valet.Engine;
-using Valet.Game.Ads;
 
 namespace Valet.Game.Tests.Frontend;
 
@@ -28,7 +27,7 @@ public class MenuRoadTests
         rt.Press("next");
         rt.Press("next");
         rt.Steps(100);
-        Assert.Equal(Valet.Content.Kit.MenuPieces.Looks[2].Name, rt.Shown("CarName").Get<Label>()!.Text);
+        Assert.Equal(Valet.Packages.Vehicle.CarLooks.All[2].Name, rt.Shown("CarName").Get<Label>()!.Text);
         rt.Press("Select");
         Assert.Equal(2, rt.Prefs.GetInt("SelectedVehicle"));
         Assert.True(rt.IsShown("LevelSelection"));
@@ -42,8 +41,17 @@ public class MenuRoadTests
         Assert.Equal("On", rt.Prefs.GetString("Start"));
         Assert.Equal(1, rt.Prefs.GetInt("onstart"));
         Assert.Null(rt.FindShown("HoldToStart"));
+        rt.Steps(2);
+        // The car on the turntable is the car the level builds.
+        Assert.Same(Valet.Packages.Vehicle.CarLooks.All[2].Handling, Valet.Packages.Vehicle.PlayerCar.FindFirst(rt)!.Handling);
 
-        LeaveLevelForMenu(rt);
+        // Leave from the level's pause panel, with the game stopped.
+        rt.Press("day");
+        rt.Press("buttons");
+        rt.Press("Pause");
+        Assert.Equal(0f, rt.Time.Scale);
+        rt.Press("MainMenu");
+        rt.Steps(1);
 
         Assert.Equal(GameContent.MenuScene, rt.SceneIndex);
         Assert.Equal("Yes", rt.Prefs.GetString("Hold"));
@@ -57,15 +65,5 @@ public class MenuRoadTests
         // The next cold start of the menu shows the start screen again.
         var next = MenuDriver.Start(rt.Prefs);
         Assert.True(next.IsShown("HoldToStart"));
-    }
-
-    /// <summary>What the level's "main menu" button does, left from its pause panel (game stopped).</summary>
-    private static void LeaveLevelForMenu(Runtime rt)
-    {
-        rt.Time.Scale = 0f;
-        ADManager.home = true;
-        rt.Prefs.SetString("Hold", "no");
-        rt.LoadScene(GameContent.MenuScene);
-        rt.Step(MenuDriver.Dt);
     }
 }

@@ -6,8 +6,11 @@ namespace Valet.Packages.Tests.Vehicle;
 
 internal static class CarFixture
 {
+    /// <summary>Index of the balanced car, the one most tests drive.</summary>
+    public const int Balanced = 1;
+
     /// <summary>A floor and the balanced car at the origin, facing +Z, settled on its springs.</summary>
-    public static (Runtime Rt, PlayerCar Car) FlatGround(int look = 2, float floor = 400f)
+    public static (Runtime Rt, PlayerCar Car) FlatGround(int look = Balanced, float floor = 400f)
     {
         SteeringSettings.SteerByTilt = false;
         SteeringSettings.SteerByWheel = false;
