@@ -121,10 +121,11 @@ public static class CarFactory
         drawn.LocalPosition = hub;
         var diameter = shape.WheelRadius * 2f;
         drawn.Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.24f, diameter, diameter), Material = Tyre });
-        var outward = hub.X > 0f ? 0.02f : -0.02f;
-        rt.Create("Hub", drawn).Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.25f, diameter * 0.55f, diameter * 0.55f), Offset = new Vector3(outward, 0f, 0f), Material = Rim });
+        // Hub and spoke stand a little proud of the tyre's face, so no two faces fight for the same depth.
+        var outward = hub.X > 0f ? 1f : -1f;
+        rt.Create("Hub", drawn).Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.25f, diameter * 0.55f, diameter * 0.55f), Offset = new Vector3(0.03f * outward, 0f, 0f), Material = Rim });
         // A spoke makes the spin visible.
-        rt.Create("Spoke", drawn).Add(new Mesh { Size = new Vector3(0.27f, diameter * 0.62f, 0.08f), Material = Trim });
+        rt.Create("Spoke", drawn).Add(new Mesh { Size = new Vector3(0.26f, diameter * 0.5f, 0.07f), Offset = new Vector3(0.045f * outward, 0f, 0f), Material = Trim });
         return drawn;
     }
 
