@@ -143,9 +143,9 @@ public class TimingTests
         var rt = new Runtime();
         var owner = rt.Create("Owner").Add<Idle>();
         var ran = new List<string>();
-        foreach (var spec in schedule.Split(';'))
+        foreach (var entry in schedule.Split(';'))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             var name = parts[0];
             var delay = float.Parse(parts[1]);
             if (parts.Length == 3) owner.CallRepeating(name, () => ran.Add(name), delay, float.Parse(parts[2]));
