@@ -118,4 +118,27 @@ public class ScriptTests
         Assert.Equal(1, run.Code);
         Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains("stopped after 10 frames"));
     }
+
+    [Fact]
+    public void On_the_demo_road_the_keys_drive_the_car_forward_and_left_through_the_gate()
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, """
+            dump
+            key Up 3
+            dump
+            expect log 'Car/Body' entered 'Gate'
+            expect log 'Car/Body' left 'Gate'
+            key Up+Left 2
+            dump
+            """);
+
+        Assert.Equal(0, run.Code);
+        var cars = run.OutputLines.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("car").GetProperty("position")).ToArray();
+        float At(int dump, int axis) => cars[dump][axis].GetSingle();
+        Assert.True(At(1, 2) - At(0, 2) > 10f, $"moved {At(1, 2) - At(0, 2)} m forward");
+        Assert.InRange(At(1, 0) - At(0, 0), -0.5f, 0.5f);
+        // Forward is +Z and the car's left is +X.
+        Assert.True(At(2, 0) - At(1, 0) > 3f, $"moved {At(2, 0) - At(1, 0)} m to the left");
+    }
 }

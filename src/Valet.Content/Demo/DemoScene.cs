@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
+using Valet.Packages.Vehicle;
 
 namespace Valet.Content.Demo;
 
@@ -48,6 +49,8 @@ public static class DemoScene
         rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 900f, Area = new Vector3(18f, 10f, 18f), Speed = 14f });
         rain.Hide();
 
+        BuildDrive(rt);
+
         var camera = rt.Create("MainCamera");
         camera.Tag = "MainCamera";
         camera.Add(new Camera { FieldOfView = 50f });
@@ -56,9 +59,27 @@ public static class DemoScene
         BuildHud(rt, rain);
     }
 
+    /// <summary>
+    /// A car to drive with the keyboard (or a script's <c>key</c>) and a gate across the road whose
+    /// trigger logs the car's wheels and body going in and out.
+    /// </summary>
+    private static void BuildDrive(Runtime rt)
+    {
+        var car = CarFactory.Build(rt, null, "Car", CarLooks.Sedan);
+        car.Owner.LocalPosition = new Vector3(0f, 0f, -12f);
+        var gate = rt.Create("Gate");
+        gate.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        gate.Add(new Volume { Size = new Vector3(7f, 3f, 1f), IsTrigger = true });
+        Shapes.Box(rt, gate, "GateBarLeft", new Vector3(3.7f, 0f, 0f), new Vector3(0.2f, 3f, 0.2f), Palette.Kerb);
+        Shapes.Box(rt, gate, "GateBarRight", new Vector3(-3.7f, 0f, 0f), new Vector3(0.2f, 3f, 0.2f), Palette.Kerb);
+        Shapes.Box(rt, gate, "GateTop", new Vector3(0f, 1.5f, 0f), new Vector3(7.6f, 0.25f, 0.25f), Palette.LotPaint);
+        rt.Physics.LogTriggers = true;
+    }
+
     private static void BuildGround(Runtime rt)
     {
-        Shapes.Shape(rt, null, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(2400f, 0f, 2400f), Palette.Grass);
+        var ground = Shapes.Shape(rt, null, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(2400f, 0f, 2400f), Palette.Grass);
+        ground.Add(new Volume { Size = new Vector3(2400f, 0.2f, 2400f), Offset = new Vector3(0f, -0.1f, 0f) });
         var road = Shapes.Group(rt, null, "Road");
         Shapes.Box(rt, road, "Asphalt", new Vector3(0f, 0.03f, 0f), new Vector3(8f, 0.06f, 160f), Palette.Asphalt);
         Shapes.Box(rt, road, "EdgeLeft", new Vector3(3.6f, 0.065f, 0f), new Vector3(0.15f, 0.02f, 160f), Palette.LineWhite);
