@@ -44,7 +44,7 @@ public class ScriptTests
         Assert.Equal(3, root.GetProperty("prefs").GetProperty("Runs").GetInt32());
         Assert.Contains("Hud/Controls/ProgressPanel/Advance", root.GetProperty("shown").EnumerateArray().Select(e => e.GetString()));
         Assert.DoesNotContain("Hud/PausePanel", root.GetProperty("shown").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(JsonValueKind.Null, root.GetProperty("car").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("car").ValueKind);
         Assert.Contains(root.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("scene 99 loaded"));
     }
 
@@ -99,7 +99,7 @@ public class ScriptTests
     [Theory]
     [InlineData("press NoSuchButton", "no shown object matches 'NoSuchButton'")]
     [InlineData("press Resume", "no shown object matches 'Resume'")]
-    [InlineData("place car Advance", "no player's car")]
+    [InlineData("place car PausePanel", "no shown object matches 'PausePanel'")]
     public void A_missing_or_hidden_target_fails_the_script(string script, string reason)
     {
         using var dir = new TempFolder();
@@ -107,6 +107,16 @@ public class ScriptTests
 
         Assert.Equal(1, run.Code);
         Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains(reason));
+    }
+
+    [Fact]
+    public void Placing_the_car_in_a_scene_without_one_fails_the_script()
+    {
+        using var dir = new TempFolder();
+        var run = App.Run("--headless", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", "place car HoldToStart\n"));
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains("no player's car"));
     }
 
     [Fact]
