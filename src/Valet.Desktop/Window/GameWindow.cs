@@ -2,20 +2,26 @@ using Raylib_cs;
 
 namespace Valet.Desktop.Window;
 
-/// <summary>The game's window: resizable, vsync, 4× MSAA, with full screen on F11 and screenshots.</summary>
+/// <summary>
+/// The game's window: resizable, vsync, 4× MSAA, with full screen on F11 and screenshots.
+/// </summary>
 public sealed class GameWindow : IDisposable
 {
     private int _windowedWidth;
     private int _windowedHeight;
 
     /// <param name="paced">Vsync and a target frame rate; off only for measuring frame times.</param>
-    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true)
+    /// <param name="multisampled">4× MSAA; off only for measuring what it costs.</param>
+    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool multisampled = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        Multisampled = multisampled;
+        Driver = GlDriver.Renderer();
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (it pauses); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -26,6 +32,16 @@ public sealed class GameWindow : IDisposable
         _windowedHeight = height;
         if (fullscreen) ToggleFullscreen();
     }
+
+    /// <summary>The OpenGL renderer string, where the driver gives one.</summary>
+    public string? Driver { get; }
+
+    /// <summary>Whether the window has 4× MSAA.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>One line for the log about the driver.</summary>
+    public string Description => $"OpenGL renderer: {Driver ?? "unknown"}" +
+        (GlDriver.IsSoftware(Driver) ? " (a software rasteriser: frames cost the CPU)" : "") + (Multisampled ? "; 4x MSAA" : "; no MSAA");
 
     public int Width => Raylib.GetScreenWidth();
 

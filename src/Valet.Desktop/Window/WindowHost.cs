@@ -30,6 +30,7 @@ public sealed class WindowHost : IShotTaker
     {
         var rt = session.Runtime;
         using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen);
+        rt.Log.Write(window.Description);
         var platform = new DesktopPlatform(rt.Log);
         rt.Platform = platform;
         using var audio = RaylibAudio.Open(rt.Log);

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Valet.Content;
+using Valet.Desktop.Rendering;
+using Valet.Desktop.Startup;
+using Valet.Desktop.Window;
+using Valet.Engine;
+using Valet.Game.State;
+
+namespace Valet.Bench;
+
+/// <summary>
+/// Windowed frame time of a level while the autopilot drives it, through the whole host, in an
+/// unpaced window with 4× MSAA (or without, given <c>no-msaa</c>). Under <c>xvfb-run</c> this is the
+/// software-rendering figure:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [no-msaa]</c>.
+/// </summary>
+public static class WindowLevelBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
+        {
+            Console.Error.WriteLine("usage: window level N [frames] [no-msaa]");
+            return 2;
+        }
+        var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("window bench: " + DisplayCheck.Hint);
+            return 2;
+        }
+        var multisampled = !args.Contains("no-msaa");
+        Measure(level, frames, multisampled);
+        return 0;
+    }
+
+    private static void Measure(int level, int frames, bool multisampled)
+    {
+        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
+        SharedFlags.ResetForNewProcess();
+        LaunchOptions.Autopilot = true;
+        var rt = new Runtime();
+        GameSession.Register(rt);
+        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
+        rt.LoadScene(SceneIndex.Level);
+        using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
+        var input = new InputBridge();
+        HostFrame(rt, renderer, input);
+        Press(rt, renderer, input, "day");
+        Press(rt, renderer, input, "buttons");
+        // Past the first frames (shader and texture uploads, the JIT).
+        for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);
+
+        var worst = 0.0;
+        var clock = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            HostFrame(rt, renderer, input);
+            worst = Math.Max(worst, clock.Elapsed.TotalMilliseconds);
+        }
+        var ms = total.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")}: {ms:0.00} ms/frame ({1000.0 / ms:0} fps), worst {worst:0.00} ms, {frames} frames; {window.Driver}"));
+    }
+
+    private static void Press(Runtime rt, Renderer renderer, InputBridge input, string name)
+    {
+        var target = rt.FindShown(name) ?? throw new InvalidOperationException($"no shown button '{name}'");
+        var at = rt.Ui.RectOf(target).Centre;
+        rt.Ui.PointerDown(at);
+        rt.Ui.PointerUp(at);
+        HostFrame(rt, renderer, input);
+    }
+
+    private static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)
+    {
+        rt.Ui.SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.Sample(rt);
+        rt.Step(Frame);
+        Raylib.BeginDrawing();
+        renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Valet.Desktop.Window;
+
+/// <summary>
+/// Which OpenGL driver draws the window. Raylib does not say, so the renderer string is read from the
+/// system's GL library with the window's context current; the log names it, and says when it is a
+/// software rasteriser (Mesa's llvmpipe under Xvfb or in a virtual machine), which explains slow frames.
+/// </summary>
+public static unsafe class GlDriver
+{
+    private const uint GlRenderer = 0x1F01;
+
+    private static readonly string[] LibraryNames = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so"];
+
+    private static readonly string[] SoftwareMarks =
+        ["llvmpipe", "softpipe", "swrast", "software rasterizer", "apple software renderer", "gdi generic", "microsoft basic render"];
+
+    /// <summary>The current context's renderer string, or null where it cannot be read.</summary>
+    public static string? Renderer()
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, out var library)) continue;
+            if (!NativeLibrary.TryGetExport(library, "glGetString", out var export)) continue;
+            var glGetString = (delegate* unmanaged<uint, byte*>)export;
+            var text = glGetString(GlRenderer);
+            return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        return null;
+    }
+
+    /// <summary>Whether a renderer string names a software rasteriser.</summary>
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var mark in SoftwareMarks)
+            if (renderer.Contains(mark, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+}
