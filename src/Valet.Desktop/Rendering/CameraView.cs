@@ -17,15 +17,8 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
     public static Camera? Choose(Runtime rt)
     {
         Camera? best = null;
-        var objects = rt.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ShownInHierarchy || o.IsRemoved) continue;
-            var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
-                if (components[c] is Camera { Enabled: true } cam && (best is null || cam.Priority > best.Priority)) best = cam;
-        }
+        foreach (var cam in new ShownComponents<Camera>(rt))
+            if (best is null || cam.Priority > best.Priority) best = cam;
         return best;
     }
 

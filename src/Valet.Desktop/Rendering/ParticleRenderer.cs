@@ -57,22 +57,14 @@ public sealed class ParticleRenderer : IDisposable
     public void Update(Runtime rt, in CameraView view, float realDelta, float gameDelta)
     {
         foreach (var e in _emitters.Values) e.Seen = false;
-        var objects = rt.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var effect in new ShownComponents<ParticleEffect>(rt))
         {
-            var o = objects[i];
-            if (!o.ShownInHierarchy || o.IsRemoved) continue;
-            var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
+            if (!_emitters.TryGetValue(effect, out var emitter))
             {
-                if (components[c] is not ParticleEffect { Enabled: true } effect) continue;
-                if (!_emitters.TryGetValue(effect, out var emitter))
-                {
-                    emitter = new Emitter(effect, Capacity(effect));
-                    _emitters[effect] = emitter;
-                }
-                emitter.Seen = true;
+                emitter = new Emitter(effect, Capacity(effect));
+                _emitters[effect] = emitter;
             }
+            emitter.Seen = true;
         }
 
         _gone.Clear();

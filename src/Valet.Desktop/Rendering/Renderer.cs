@@ -108,15 +108,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The first enabled light on a shown object.</summary>
     private static Light? FirstLight(Runtime rt)
     {
-        var objects = rt.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ShownInHierarchy || o.IsRemoved) continue;
-            var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
-                if (components[c] is Light { Enabled: true } light) return light;
-        }
+        foreach (var light in new ShownComponents<Light>(rt)) return light;
         return null;
     }
 

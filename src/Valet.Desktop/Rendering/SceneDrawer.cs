@@ -37,15 +37,7 @@ public sealed class SceneDrawer
     {
         _opaque.Clear();
         _transparent.Clear();
-        var objects = rt.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ShownInHierarchy || o.IsRemoved) continue;
-            var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
-                if (components[c] is Mesh { Enabled: true } mesh) Add(o, mesh, view);
-        }
+        foreach (var mesh in new ShownComponents<Mesh>(rt)) Add(mesh.Owner, mesh, view);
         _opaque.Sort(ByTexture);
         _transparent.Sort(FarFirst);
         Drawn = _opaque.Count + _transparent.Count;
