@@ -108,7 +108,7 @@ public static unsafe class WindowFrameBench
             var level = Vector3.Normalize(new Vector3(view.Forward.X, 0f, view.Forward.Z));
             scene._horizonY = (int)Math.Clamp(Raylib.GetWorldToScreenEx(view.Position + level * 1000f, scene._camera, width, height).Y, 0f, height);
             scene._horizon = Renderer.ToColor(sky.Horizon);
-            var light = rt.FindFirst<Light>()!;
+            var light = rt.Objects.SelectMany(static o => o.Components).OfType<Light>().First(static l => l.Kind == LightKind.Sun);
             var ambient = rt.Environment.Ambient;
             scene._lighting = new FrameLighting(light.Owner.Forward, new Vector3(light.Intensity), new Vector3(ambient), new Vector3(ambient * 0.6f),
                 view.Position, new Vector3(sky.Horizon.R, sky.Horizon.G, sky.Horizon.B) / 255f, 0f, 700f);

@@ -12,9 +12,10 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Windowed frame time of a level while the autopilot drives it, through the whole host, in an
-/// unpaced window with 4× MSAA (or without, given <c>no-msaa</c>). Under <c>xvfb-run</c> this is the
+/// unpaced window with 4× MSAA (or without, given <c>no-msaa</c>), by day (or by night, given
+/// <c>night</c>: the headlights' beam is on). Under <c>xvfb-run</c> this is the
 /// software-rendering figure:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [no-msaa]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [no-msaa] [night]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -24,7 +25,7 @@ public static class WindowLevelBench
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: window level N [frames] [no-msaa]");
+            Console.Error.WriteLine("usage: window level N [frames] [no-msaa] [night]");
             return 2;
         }
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
@@ -34,11 +35,11 @@ public static class WindowLevelBench
             return 2;
         }
         var multisampled = !args.Contains("no-msaa");
-        Measure(level, frames, multisampled);
+        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : "day");
         return 0;
     }
 
-    private static void Measure(int level, int frames, bool multisampled)
+    private static void Measure(int level, int frames, bool multisampled, string environment)
     {
         using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
         SharedFlags.ResetForNewProcess();
@@ -50,7 +51,7 @@ public static class WindowLevelBench
         using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
         var input = new InputBridge();
         HostFrame(rt, renderer, input);
-        Press(rt, renderer, input, "day");
+        Press(rt, renderer, input, environment);
         Press(rt, renderer, input, "buttons");
         // Past the first frames (shader and texture uploads, the JIT).
         for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);
@@ -66,7 +67,7 @@ public static class WindowLevelBench
         }
         var ms = total.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")}: {ms:0.00} ms/frame ({1000.0 / ms:0} fps), worst {worst:0.00} ms, {frames} frames; {window.Driver}"));
+            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: {ms:0.00} ms/frame ({1000.0 / ms:0} fps), worst {worst:0.00} ms, {frames} frames; {window.Driver}"));
     }
 
     private static void Press(Runtime rt, Renderer renderer, InputBridge input, string name)

@@ -15,6 +15,11 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _fogColour;
     private readonly int _fogDistance;
     private readonly int _hazeDistance;
+    private readonly int _spotPosition;
+    private readonly int _spotDirection;
+    private readonly int _spotColour;
+    private readonly int _spotCone;
+    private readonly int _spotRange;
 
     public LitShader()
     {
@@ -28,11 +33,16 @@ public sealed unsafe class LitShader : IDisposable
         _fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
         _fogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
         _hazeDistance = Raylib.GetShaderLocation(Shader, "hazeDistance");
+        _spotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
+        _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
+        _spotColour = Raylib.GetShaderLocation(Shader, "spotColour");
+        _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
+        _spotRange = Raylib.GetShaderLocation(Shader, "spotRange");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the frame's light, ambient, eye and fog.</summary>
+    /// <summary>Sets the frame's light, spot, ambient, eye and fog.</summary>
     public void SetFrame(in FrameLighting l)
     {
         Set(_lightDirection, l.LightDirection);
@@ -43,6 +53,13 @@ public sealed unsafe class LitShader : IDisposable
         Set(_fogColour, l.FogColour);
         Set(_fogDistance, l.FogDistance);
         Set(_hazeDistance, l.HazeDistance);
+        var spot = l.Spot;
+        Set(_spotPosition, spot.Position);
+        Set(_spotDirection, spot.Direction);
+        Set(_spotColour, spot.Colour);
+        var cone = new Vector2(spot.CosOuter, spot.CosInner);
+        Raylib.SetShaderValue(Shader, _spotCone, &cone, ShaderUniformDataType.Vec2);
+        Set(_spotRange, spot.Range);
     }
 
     private void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
@@ -60,7 +77,14 @@ public sealed unsafe class LitShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-/// <summary>The lighting of one frame, worked out from the scene's light and environment.</summary>
+/// <summary>The lighting of one frame, worked out from the scene's lights and environment.</summary>
 public readonly record struct FrameLighting(
     Vector3 LightDirection, Vector3 LightColour, Vector3 SkyAmbient, Vector3 GroundAmbient,
-    Vector3 ViewPosition, Vector3 FogColour, float FogDistance, float HazeDistance);
+    Vector3 ViewPosition, Vector3 FogColour, float FogDistance, float HazeDistance)
+{
+    /// <summary>The frame's spot; none (range 0) unless set.</summary>
+    public SpotLighting Spot { get; init; }
+}
+
+/// <summary>A spot as the shader takes it: position, unit direction, colour, cone edges' cosines and reach.</summary>
+public readonly record struct SpotLighting(Vector3 Position, Vector3 Direction, Vector3 Colour, float CosOuter, float CosInner, float Range);

@@ -94,21 +94,42 @@ public sealed class Renderer : IDisposable
     {
         var direction = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         var lightColour = Vector3.Zero;
-        if (FirstLight(rt) is { } light)
+        var sunIntensity = 0f;
+        if (FirstLight(rt, LightKind.Sun) is { } light)
         {
             direction = light.Owner.Forward;
-            lightColour = Rgb(light.Colour) * MathF.Max(0f, light.Intensity);
+            sunIntensity = MathF.Max(0f, light.Intensity);
+            lightColour = Rgb(light.Colour) * sunIntensity;
         }
         var ambient = Math.Clamp(rt.Environment.Ambient, 0f, 1f);
         var sky = Vector3.Lerp(Vector3.One, Rgb(skyTop), 0.45f) * ambient * 1.15f;
         var ground = new Vector3(0.82f, 0.86f, 0.78f) * ambient * 0.6f;
-        return new FrameLighting(direction, lightColour, sky, ground, view.Position, Rgb(horizon), MathF.Max(0f, rt.Environment.FogDistance), HazeDistance);
+        return new FrameLighting(direction, lightColour, sky, ground, view.Position, Rgb(horizon), MathF.Max(0f, rt.Environment.FogDistance), HazeDistance)
+        {
+            Spot = SpotOf(FirstLight(rt, LightKind.Spot), sunIntensity),
+        };
     }
 
-    /// <summary>The first enabled light on a shown object.</summary>
-    private static Light? FirstLight(Runtime rt)
+    /// <summary>
+    /// The spot as the shader takes it. Headlights are lost in daylight and carry the scene at night,
+    /// so a spot counts for more the weaker the sun is.
+    /// </summary>
+    internal static SpotLighting SpotOf(Light? spot, float sunIntensity)
     {
-        foreach (var light in new ShownComponents<Light>(rt)) return light;
+        if (spot is null || spot.Range <= 0f || spot.Intensity <= 0f) return default;
+        var dusk = Math.Clamp(1f - sunIntensity * 0.8f, 0f, 1f);
+        // In full daylight the beam would not show: the shader skips it.
+        if (dusk < 0.1f) return default;
+        var half = Math.Clamp(spot.ConeAngle, 1f, 89f) * MathF.PI / 180f;
+        return new SpotLighting(spot.Owner.Position, spot.Owner.Forward, Rgb(spot.Colour) * (spot.Intensity * dusk),
+            MathF.Cos(half), MathF.Cos(half * 0.6f), spot.Range);
+    }
+
+    /// <summary>The first enabled light of a kind on a shown object.</summary>
+    private static Light? FirstLight(Runtime rt, LightKind kind)
+    {
+        foreach (var light in new ShownComponents<Light>(rt))
+            if (light.Kind == kind) return light;
         return null;
     }
 

@@ -14,6 +14,13 @@ uniform vec3 lightColour;
 uniform vec3 skyAmbient;
 uniform vec3 groundAmbient;
 uniform vec3 viewPosition;
+// One spot (the player's headlights): where it is, where it points, its colour (black when there is
+// none), the cosines of its cone's outer and inner edges, and its reach.
+uniform vec3 spotPosition;
+uniform vec3 spotDirection;
+uniform vec3 spotColour;
+uniform vec2 spotCone;
+uniform float spotRange;
 // Fog (rain, night) or, when fogDistance is 0, a faint haze towards the horizon colour.
 uniform vec3 fogColour;
 uniform float fogDistance;
@@ -37,7 +44,17 @@ void main()
         vec3 toEye = normalize(viewPosition - fragPosition);
         vec3 halfway = normalize(toEye + toLight);
         float specular = pow(max(dot(n, halfway), 0.0), 48.0) * 0.18 * step(0.0, diffuse);
-        colour = colour * (ambient + lightColour * diffuse) + lightColour * specular;
+        vec3 spot = vec3(0.0);
+        if (spotRange > 0.0)
+        {
+            vec3 toSpot = spotPosition - fragPosition;
+            float reach = length(toSpot);
+            vec3 l = toSpot / max(reach, 1e-4);
+            float cone = smoothstep(spotCone.x, spotCone.y, dot(-l, spotDirection));
+            float fade = clamp(1.0 - reach / spotRange, 0.0, 1.0);
+            spot = spotColour * max(dot(n, l), 0.0) * cone * fade;
+        }
+        colour = colour * (ambient + lightColour * diffuse + spot) + lightColour * specular;
     }
 
     float distance = length(viewPosition - fragPosition);

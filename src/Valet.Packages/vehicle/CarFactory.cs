@@ -44,6 +44,7 @@ public static class CarFactory
 
         var body = AddBody(rt, root, shape, paint);
         body.Add(new Volume { Size = shape.BodySize, Offset = BodyCentre(shape) });
+        car.Headlights = AddHeadlights(rt, root, shape);
 
         var tires = rt.Create("Tires", root);
         for (var i = 0; i < 4; i++)
@@ -109,6 +110,15 @@ public static class CarFactory
         Part(rt, body, "Bumper", bumper, new Vector3(0f, floor + 0.12f, nose + 0.03f), Trim);
         Part(rt, body, "RearBumper", bumper, new Vector3(0f, floor + 0.12f, -nose - 0.03f), Trim);
         return body;
+    }
+
+    /// <summary>The "Headlights" spot at the nose, lamp high, tipped a little down onto the road.</summary>
+    private static Light AddHeadlights(Runtime rt, SceneObject root, CarShape shape)
+    {
+        var lights = rt.Create("Headlights", root);
+        lights.LocalPosition = new Vector3(0f, shape.WheelRadius - 0.04f + shape.BodyHeight * 0.7f, shape.Length * 0.5f + 0.05f);
+        lights.SetLocalEuler(new Vector3(7f, 0f, 0f));
+        return lights.Add(new Light { Kind = LightKind.Spot, Intensity = 2.6f, Colour = LampColour, Range = 34f, ConeAngle = 30f });
     }
 
     private static void Part(Runtime rt, SceneObject parent, string name, Vector3 size, Vector3 centre, Material material)

@@ -38,6 +38,9 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
     public bool EngineRunning { get; set; } = true;
 
+    /// <summary>The spot light ahead of the car; it shines while the engine runs.</summary>
+    public Light? Headlights { get; set; }
+
     /// <summary>Speed along the car's forward, m/s (negative when reversing).</summary>
     public float Speed { get; private set; }
 
@@ -104,7 +107,11 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         if (InputAllowed && Runtime.Input.WentDown(Key.E)) ToggleEngine();
     }
 
-    protected override void OnLate() => PoseWheels(Time.Delta);
+    protected override void OnLate()
+    {
+        PoseWheels(Time.Delta);
+        if (Headlights is not null) Headlights.Enabled = EngineRunning;
+    }
 
     private bool InputAllowed => Controls is null || (Controls.ShownInHierarchy && !Controls.IsRemoved);
 

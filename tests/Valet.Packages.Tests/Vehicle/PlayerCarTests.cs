@@ -122,9 +122,27 @@ public class PlayerCarTests
         Hold(rt, 2f, Key.Up);
 
         Assert.InRange(car.Owner.Position.Z, -0.05f, 0.05f);
+        Assert.False(car.Headlights!.Enabled);
         car.ToggleEngine();
         Hold(rt, 1f, Key.Up);
         Assert.True(car.Owner.Position.Z > 1f);
+        Assert.True(car.Headlights.Enabled);
+    }
+
+    [Fact]
+    public void The_headlights_shine_ahead_of_the_nose_and_down_onto_the_road()
+    {
+        var (_, car) = FlatGround();
+        var lights = car.Headlights!;
+
+        Assert.Equal(LightKind.Spot, lights.Kind);
+        Assert.Equal("Headlights", lights.Owner.Name);
+        Assert.True(lights.Owner.Position.Z > 1.5f, $"the lights sit at z = {lights.Owner.Position.Z}");
+        var ahead = lights.Owner.Forward;
+        Assert.True(ahead.Z > 0.95f && ahead.Y < 0f, $"the lights point along {ahead}");
+        // Where the beam's middle meets the road is well inside its reach.
+        var meetsRoad = lights.Owner.Position.Y / -ahead.Y;
+        Assert.InRange(meetsRoad, 3f, lights.Range);
     }
 
     [Fact]
