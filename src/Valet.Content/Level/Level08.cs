@@ -63,8 +63,8 @@ public static class Level08
         cam.Add(new Packages.Vehicle.FollowCamera { Target = ctx.World.Car });
         var prompt = UiKit.Canvas(rt, "SecondPartPrompt", order: 1);
         prompt.SetParent(second);
-        var card = UiKit.Panel(rt, prompt, "SecondPartCard", UiKit.Anchored(0.5f, 0f, 0f, 190f, 720f, 70f));
-        UiKit.Text(rt, card, "SecondPartText", UiRect.Fill(), "Guest dropped off! Now take the car round to the staff car park", 24f);
+        var card = UiKit.Panel(rt, prompt, "SecondPartCard", UiKit.Anchored(0.5f, 0f, 0f, 200f, 720f, 96f));
+        UiKit.Text(rt, card, "SecondPartText", UiRect.Fill(), "Guest dropped off!\nNow take the car round to the staff car park.", 24f);
         prompt.Add(new HideAfter { Seconds = 5f });
         ctx.Lot(second, new Vector2(-34f, 103.8f), -90f);
         ctx.Route(second, 8f,

@@ -24,7 +24,8 @@ public static class Level12
         {
             var a = line[i];
             var b = line[i + 1];
-            Road(rt, root, a, b, Lane, centreLine: false);
+            // The asphalt runs on under the walls, so no strip of grass shows at their feet.
+            Road(rt, root, a, b, Lane + 0.4f, centreLine: false);
             var dir = Vector2.Normalize(b - a);
             var side = new Vector2(dir.Y, -dir.X) * (Lane * 0.5f + 0.3f);
             // Walls stop short of the joints on the inside of each bend so their corners do not overlap the lane.

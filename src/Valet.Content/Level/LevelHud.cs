@@ -74,10 +74,10 @@ public sealed class LevelHud
         Progress.Rounding = 8f;
         FullImage.Hide();
 
-        // Engine button and its hint, at the right edge above the pedals.
+        // Engine button and its hint under it, at the right edge above the pedals.
         EngineButton = Button(rt, Hud, "StopStartEngine", Anchored(1f, 0.5f, -84f, -70f, 136f, 60f), "Engine", Click(gp), ("StopStartEngine", gp.StopStartEngine)).Owner;
         EngineButton.Get<UiImage>()!.Sprite = EngineRun;
-        EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -210f, -120f, 380f, 30f), "Engine: tap here or press E", 22f, TextAlign.Right).Owner;
+        EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -210f, -20f, 380f, 30f), "Engine: tap here or press E", 22f, TextAlign.Right).Owner;
 
         Controls = Group(rt, Hud, "Controls", UiRect.Fill());
         BuildDriveControls(rt);
