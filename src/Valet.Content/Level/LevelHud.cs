@@ -77,7 +77,7 @@ public sealed class LevelHud
         // Engine button and its hint under it, at the right edge above the pedals.
         EngineButton = Button(rt, Hud, "StopStartEngine", Anchored(1f, 0.5f, -84f, -70f, 136f, 60f), "Engine", Click(gp), ("StopStartEngine", gp.StopStartEngine)).Owner;
         EngineButton.Get<UiImage>()!.Sprite = EngineRun;
-        EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -210f, -20f, 380f, 30f), "Engine: tap here or press E", 22f, TextAlign.Right).Owner;
+        EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -84f, -22f, 170f, 28f), "Tap or press E", 20f).Owner;
 
         Controls = Group(rt, Hud, "Controls", UiRect.Fill());
         BuildDriveControls(rt);
