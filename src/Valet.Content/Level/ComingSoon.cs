@@ -10,12 +10,13 @@ namespace Valet.Content.Level;
 public static class ComingSoon
 {
     public const string Notice =
-        "This level is still being built.\nOpen the pause menu and press Skip to open the next level.";
+        "This level is still being built.\nPause and press Skip\nto open the next level.";
 
     public static SceneObject Build(Runtime rt, LevelHud hud, int level)
     {
-        var card = Panel(rt, hud.Hud, "ComingSoonCard" + level, Anchored(0.5f, 0f, 0f, 170f, 820f, 120f), new Colour(18, 24, 38, 235));
-        Text(rt, card, "ComingSoonText" + level, UiRect.Fill(12f), Notice, 26f);
+        // At the bottom, between the steering and the pedals, clear of the set-up panels.
+        var card = Panel(rt, hud.Hud, "ComingSoonCard" + level, Anchored(0.5f, 1f, -70f, -70f, 420f, 112f), new Colour(18, 24, 38, 235));
+        Text(rt, card, "ComingSoonText" + level, UiRect.Fill(10f), Notice, 22f);
         card.Hide();
 
         var root = rt.Create("ComingSoon" + level);
