@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Valet.Content;
 using Valet.Content.Level;
 using Valet.Engine;
 using Valet.Game.State;
@@ -29,11 +28,7 @@ public static class LevelRunBench
         }
         // The level is driven twice in one game, the second time after a reload as "Restart" does:
         // the figures are of that second drive, once the JIT and the physics' pools are warm.
-        SharedFlags.ResetForNewProcess();
-        LaunchOptions.Autopilot = true;
-        var rt = new Runtime();
-        GameContent.Register(rt);
-        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
+        var rt = BenchLevel.Game(level);
         Drive(rt, level, out _);
         var result = Drive(rt, level, out var won);
         if (!won)
@@ -57,8 +52,8 @@ public static class LevelRunBench
         rt.Step(Frame);
         var loadMs = load.Elapsed.TotalMilliseconds;
 
-        Press(rt, "day");
-        Press(rt, "buttons");
+        BenchLevel.Press(rt, "day", () => rt.Step(Frame));
+        BenchLevel.Press(rt, "buttons", () => rt.Step(Frame));
         var complete = rt.FindWithTag("UI")!.GetChild(0)!;
 
         var limit = LevelScene.TimeLimits[Math.Min(level, LevelScene.TimeLimits.Length) - 1] + 5;
@@ -92,14 +87,5 @@ public static class LevelRunBench
             frames * Frame / seconds,
             steadyFrames > 0 ? (double)bytes / steadyFrames : 0,
             loadMs);
-    }
-
-    private static void Press(Runtime rt, string name)
-    {
-        var target = rt.FindShown(name) ?? throw new InvalidOperationException($"no shown button '{name}'");
-        var at = rt.Ui.RectOf(target).Centre;
-        rt.Ui.PointerDown(at);
-        rt.Ui.PointerUp(at);
-        rt.Step(Frame);
     }
 }

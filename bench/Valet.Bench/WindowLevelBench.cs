@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using Valet.Content;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
@@ -42,17 +41,13 @@ public static class WindowLevelBench
     private static void Measure(int level, int frames, bool multisampled, string environment)
     {
         using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
-        SharedFlags.ResetForNewProcess();
-        LaunchOptions.Autopilot = true;
-        var rt = new Runtime();
-        GameSession.Register(rt);
-        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
+        var rt = BenchLevel.Game(level);
         rt.LoadScene(SceneIndex.Level);
         using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
         var input = new InputBridge();
         HostFrame(rt, renderer, input);
-        Press(rt, renderer, input, environment);
-        Press(rt, renderer, input, "buttons");
+        BenchLevel.Press(rt, environment, () => HostFrame(rt, renderer, input));
+        BenchLevel.Press(rt, "buttons", () => HostFrame(rt, renderer, input));
         // Past the first frames (shader and texture uploads, the JIT).
         for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);
 
@@ -68,15 +63,6 @@ public static class WindowLevelBench
         var ms = total.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: {ms:0.00} ms/frame ({1000.0 / ms:0} fps), worst {worst:0.00} ms, {frames} frames; {window.Driver}"));
-    }
-
-    private static void Press(Runtime rt, Renderer renderer, InputBridge input, string name)
-    {
-        var target = rt.FindShown(name) ?? throw new InvalidOperationException($"no shown button '{name}'");
-        var at = rt.Ui.RectOf(target).Centre;
-        rt.Ui.PointerDown(at);
-        rt.Ui.PointerUp(at);
-        HostFrame(rt, renderer, input);
     }
 
     private static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)

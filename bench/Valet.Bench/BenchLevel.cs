@@ -1,0 +1,31 @@
+using System.Globalization;
+using Valet.Content;
+using Valet.Engine;
+using Valet.Game.State;
+
+namespace Valet.Bench;
+
+/// <summary>What the level benches share: a game set to play one level with the autopilot, and a press.</summary>
+internal static class BenchLevel
+{
+    /// <summary>A fresh game whose store says to play <paramref name="level"/>, with the autopilot on.</summary>
+    public static Runtime Game(int level)
+    {
+        SharedFlags.ResetForNewProcess();
+        LaunchOptions.Autopilot = true;
+        var rt = new Runtime();
+        GameContent.Register(rt);
+        rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
+        return rt;
+    }
+
+    /// <summary>Pointer down and up on the shown button <paramref name="name"/>, then one frame by <paramref name="frame"/>.</summary>
+    public static void Press(Runtime rt, string name, Action frame)
+    {
+        var target = rt.FindShown(name) ?? throw new InvalidOperationException($"no shown button '{name}'");
+        var at = rt.Ui.RectOf(target).Centre;
+        rt.Ui.PointerDown(at);
+        rt.Ui.PointerUp(at);
+        frame();
+    }
+}
