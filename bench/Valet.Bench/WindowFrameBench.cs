@@ -32,7 +32,8 @@ public static unsafe class WindowFrameBench
             return 2;
         }
 
-        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false);
+        // 4× MSAA, as on a graphics card, so that both loops pay for it alike.
+        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled: true);
         var rt = new Runtime();
         GameSession.Register(rt);
         rt.LoadScene(DemoScene.Index);
@@ -63,7 +64,7 @@ public static unsafe class WindowFrameBench
         var total = block * Rounds;
         var hostMs = hostSeconds * 1000.0 / total;
         var bareMs = bareSeconds * 1000.0 / total;
-        Console.WriteLine($"window {window.Width}x{window.Height} msaa4x: demo host {hostMs:0.000} ms/frame, bare raylib {bareMs:0.000} ms/frame, " +
+        Console.WriteLine($"window {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")}: demo host {hostMs:0.000} ms/frame, bare raylib {bareMs:0.000} ms/frame, " +
             $"ratio {hostMs / bareMs:0.000} ({total} frames each; {bare.Meshes} meshes, {bare.Vertices} vertices, {bare.Texts} texts; host allocates {allocated / (double)total:0} B/frame)");
         return 0;
     }

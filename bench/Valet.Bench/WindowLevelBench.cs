@@ -11,10 +11,11 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Windowed frame time of a level while the autopilot drives it, through the whole host, in an
-/// unpaced window with 4× MSAA (or without, given <c>no-msaa</c>), by day (or by night, given
+/// unpaced window with the game's own choice of MSAA (4×, unless software rendering is expected;
+/// <c>msaa</c> or <c>no-msaa</c> forces it), by day (or by night, given
 /// <c>night</c>: the headlights' beam is on). Under <c>xvfb-run</c> this is the
 /// software-rendering figure:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [no-msaa] [night]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -24,7 +25,7 @@ public static class WindowLevelBench
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: window level N [frames] [no-msaa] [night]");
+            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night]");
             return 2;
         }
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
@@ -33,12 +34,12 @@ public static class WindowLevelBench
             Console.Error.WriteLine("window bench: " + DisplayCheck.Hint);
             return 2;
         }
-        var multisampled = !args.Contains("no-msaa");
+        bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
         Measure(level, frames, multisampled, args.Contains("night") ? "Night" : "day");
         return 0;
     }
 
-    private static void Measure(int level, int frames, bool multisampled, string environment)
+    private static void Measure(int level, int frames, bool? multisampled, string environment)
     {
         using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
         var rt = BenchLevel.Game(level);
@@ -52,17 +53,20 @@ public static class WindowLevelBench
         for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);
 
         var worst = 0.0;
+        var slow = 0;
         var clock = new Stopwatch();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
             HostFrame(rt, renderer, input);
-            worst = Math.Max(worst, clock.Elapsed.TotalMilliseconds);
+            var ms = clock.Elapsed.TotalMilliseconds;
+            worst = Math.Max(worst, ms);
+            if (ms > 1000.0 / 60.0) slow++;
         }
-        var ms = total.Elapsed.TotalMilliseconds / frames;
+        var mean = total.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: {ms:0.00} ms/frame ({1000.0 / ms:0} fps), worst {worst:0.00} ms, {frames} frames; {window.Driver}"));
+            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: {mean:0.00} ms/frame ({1000.0 / mean:0} fps), worst {worst:0.00} ms, {slow} of {frames} frames over 1/60 s; {window.Driver}"));
     }
 
     private static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)

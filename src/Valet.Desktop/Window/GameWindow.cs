@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Valet.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, vsync, 4× MSAA, with full screen on F11 and screenshots.
+/// The game's window: resizable, vsync, 4× MSAA (not where a software rasteriser will draw it: there
+/// multisampling costs more than a third of the frame), with full screen on F11 and screenshots.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -11,16 +12,17 @@ public sealed class GameWindow : IDisposable
     private int _windowedHeight;
 
     /// <param name="paced">Vsync and a target frame rate; off only for measuring frame times.</param>
-    /// <param name="multisampled">4× MSAA; off only for measuring what it costs.</param>
-    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool multisampled = true)
+    /// <param name="multisampled">4× MSAA on or off; by default on unless software rendering is expected.</param>
+    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool? multisampled = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        var msaa = multisampled ?? !GlDriver.SoftwareExpected();
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
-        Multisampled = multisampled;
+        Multisampled = msaa;
         Driver = GlDriver.Renderer();
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (it pauses); the window closes from its close button.

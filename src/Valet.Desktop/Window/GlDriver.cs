@@ -32,6 +32,26 @@ public static unsafe class GlDriver
         return null;
     }
 
+    /// <summary>
+    /// Whether the window will be drawn by a software rasteriser, told before it opens (the renderer
+    /// string needs an open window): on Linux, when Mesa is told to render in software or there is
+    /// no graphics device node at all (a virtual machine, a container). Elsewhere a GPU is assumed.
+    /// </summary>
+    public static bool SoftwareExpected()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes") return true;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether a renderer string names a software rasteriser.</summary>
     public static bool IsSoftware(string? renderer)
     {
