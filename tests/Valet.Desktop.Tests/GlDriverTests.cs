@@ -18,4 +18,20 @@ public class GlDriverTests
     [InlineData(null, false)]
     public void Software_rasterisers_are_told_from_graphics_cards(string? renderer, bool software) =>
         Assert.Equal(software, GlDriver.IsSoftware(renderer));
+
+    [SkippableFact]
+    public void Mesa_told_to_render_in_software_is_expected_to()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Mesa's switch is read on Linux only");
+        var before = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        try
+        {
+            Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1");
+            Assert.True(GlDriver.SoftwareExpected());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", before);
+        }
+    }
 }
