@@ -61,7 +61,7 @@ public static class ValetApp
         GameSession session;
         try
         {
-            session = GameSession.Create(settings, errors, demoWhenMenuEmpty: windowed);
+            session = GameSession.Create(settings, errors);
         }
         catch (StartupException e)
         {

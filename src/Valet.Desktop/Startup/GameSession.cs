@@ -13,25 +13,20 @@ namespace Valet.Desktop.Startup;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _logFile;
-    private bool _checkEmptyMenu;
 
-    private GameSession(Runtime runtime, FileLogSink? logFile, int startScene, bool demoWhenMenuEmpty)
+    private GameSession(Runtime runtime, FileLogSink? logFile, int startScene)
     {
         Runtime = runtime;
         _logFile = logFile;
         StartScene = startScene;
-        _checkEmptyMenu = demoWhenMenuEmpty && startScene == GameContent.MenuScene;
     }
 
     public Runtime Runtime { get; }
 
     public int StartScene { get; }
 
-    /// <summary>
-    /// Builds the session. <paramref name="demoWhenMenuEmpty"/> makes a start in the menu switch to
-    /// the demo when the menu scene builds nothing, so a window always shows something.
-    /// </summary>
-    public static GameSession Create(LaunchSettings settings, TextWriter errors, bool demoWhenMenuEmpty = false)
+    /// <summary>Builds the session and loads its starting scene.</summary>
+    public static GameSession Create(LaunchSettings settings, TextWriter errors)
     {
         var log = new GameLog();
         log.AddSink(errors.WriteLine);
@@ -54,7 +49,7 @@ public sealed class GameSession : IDisposable
         }
         else start = GameContent.MenuScene;
         runtime.LoadScene(start);
-        return new GameSession(runtime, logFile, start, demoWhenMenuEmpty);
+        return new GameSession(runtime, logFile, start);
     }
 
     /// <summary>The game's scenes and the demo.</summary>
@@ -65,17 +60,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
-    public void Step(float realDelta)
-    {
-        Runtime.Step(realDelta);
-        if (!_checkEmptyMenu) return;
-        _checkEmptyMenu = false;
-        if (Runtime.SceneIndex == GameContent.MenuScene && Runtime.Objects.Count == 0)
-        {
-            Runtime.Log.Write("the menu scene is empty; showing the demo scene");
-            Runtime.LoadScene(DemoScene.Index);
-        }
-    }
+    public void Step(float realDelta) => Runtime.Step(realDelta);
 
     /// <summary>Saves what is left to save and closes the log file.</summary>
     public void Dispose()
