@@ -69,7 +69,8 @@ public static unsafe class WindowFrameBench
         return 0;
     }
 
-    private static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)
+    /// <summary>One frame of the windowed host at 1/60 s: viewport, input, engine frame, drawing.</summary>
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)
     {
         rt.Ui.SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Sample(rt);
@@ -109,7 +110,14 @@ public static unsafe class WindowFrameBench
             var level = Vector3.Normalize(new Vector3(view.Forward.X, 0f, view.Forward.Z));
             scene._horizonY = (int)Math.Clamp(Raylib.GetWorldToScreenEx(view.Position + level * 1000f, scene._camera, width, height).Y, 0f, height);
             scene._horizon = Renderer.ToColor(sky.Horizon);
-            var light = rt.Objects.SelectMany(static o => o.Components).OfType<Light>().First(static l => l.Kind == LightKind.Sun);
+            Light? light = null;
+            foreach (var l in new ShownComponents<Light>(rt))
+            {
+                if (l.Kind != LightKind.Sun) continue;
+                light = l;
+                break;
+            }
+            if (light is null) throw new InvalidOperationException("the demo scene has no sun");
             var ambient = rt.Environment.Ambient;
             scene._lighting = new FrameLighting(light.Owner.Forward, new Vector3(light.Intensity), new Vector3(ambient), new Vector3(ambient * 0.6f),
                 view.Position, new Vector3(sky.Horizon.R, sky.Horizon.G, sky.Horizon.B) / 255f, 0f, 700f);

@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
-using Valet.Engine;
 using Valet.Game.State;
 
 namespace Valet.Bench;
@@ -19,8 +17,6 @@ namespace Valet.Bench;
 /// </summary>
 public static class WindowLevelBench
 {
-    private const float Frame = 1f / 60f;
-
     public static int Run(ReadOnlySpan<string> args)
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
@@ -46,11 +42,11 @@ public static class WindowLevelBench
         rt.LoadScene(SceneIndex.Level);
         using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
         var input = new InputBridge();
-        HostFrame(rt, renderer, input);
-        BenchLevel.Press(rt, environment, () => HostFrame(rt, renderer, input));
-        BenchLevel.Press(rt, "buttons", () => HostFrame(rt, renderer, input));
+        WindowFrameBench.HostFrame(rt, renderer, input);
+        BenchLevel.Press(rt, environment, () => WindowFrameBench.HostFrame(rt, renderer, input));
+        BenchLevel.Press(rt, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
         // Past the first frames (shader and texture uploads, the JIT).
-        for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);
+        for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
 
         var worst = 0.0;
         var slow = 0;
@@ -59,7 +55,7 @@ public static class WindowLevelBench
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
-            HostFrame(rt, renderer, input);
+            WindowFrameBench.HostFrame(rt, renderer, input);
             var ms = clock.Elapsed.TotalMilliseconds;
             worst = Math.Max(worst, ms);
             if (ms > 1000.0 / 60.0) slow++;
@@ -67,15 +63,5 @@ public static class WindowLevelBench
         var mean = total.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: {mean:0.00} ms/frame ({1000.0 / mean:0} fps), worst {worst:0.00} ms, {slow} of {frames} frames over 1/60 s; {window.Driver}"));
-    }
-
-    private static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)
-    {
-        rt.Ui.SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.Sample(rt);
-        rt.Step(Frame);
-        Raylib.BeginDrawing();
-        renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-        Raylib.EndDrawing();
     }
 }
