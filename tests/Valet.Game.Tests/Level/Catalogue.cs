@@ -1,6 +1,6 @@
 using Valet.Content.Level;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 /// <summary>The level catalogue as test data: a level that is declared is tested without being listed here.</summary>
 public static class Catalogue

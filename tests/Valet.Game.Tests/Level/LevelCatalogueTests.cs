@@ -1,7 +1,7 @@
 using Valet.Content.Level;
 using Valet.Game.State;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class LevelCatalogueTests
 {

@@ -3,7 +3,7 @@ using Valet.Content;
 using Valet.Engine;
 using Valet.Game.State;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 /// <summary>
 /// The game's code tolerates an empty reference (a behaviour whose panel was never wired simply does
