@@ -12,7 +12,6 @@ namespace Valet.Content.Level;
 /// </summary>
 public sealed class LevelHud
 {
-    public const int LevelCount = 20;
 
     public static readonly Sprite EngineRun = new("run", tint: new Colour(90, 200, 110));
     public static readonly Sprite EngineStop = new("stop", tint: new Colour(230, 80, 70));
@@ -32,9 +31,9 @@ public sealed class LevelHud
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
-    public readonly SceneObject?[] Help = new SceneObject?[LevelCount];
-    public readonly SceneObject?[] Levels = new SceneObject?[LevelCount - 1];
-    public readonly SceneObject?[] LockedLevels = new SceneObject?[LevelCount - 1];
+    public readonly SceneObject?[] Help = new SceneObject?[LevelCatalogue.Count];
+    public readonly SceneObject?[] Levels = new SceneObject?[LevelCatalogue.Count - 1];
+    public readonly SceneObject?[] LockedLevels = new SceneObject?[LevelCatalogue.Count - 1];
 
     /// <summary>Builds the HUD; the buttons call into <paramref name="gp"/>, which the scene wires afterwards.</summary>
     public static LevelHud Build(Runtime rt, GamePlay gp)
@@ -223,7 +222,7 @@ public sealed class LevelHud
         root.Add(new UiImage { Colour = Dim });
         var card = Panel(rt, root, "LevelSelectCard", Centred(0f, 0f, 900f, 580f), Card);
         Text(rt, card, "LevelSelectTitle", Anchored(0.5f, 0f, 0f, 46f, 700f, 50f), "Choose a level", 40f, colour: Title);
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= LevelCatalogue.Count; n++)
         {
             var col = (n - 1) % 5;
             var row = (n - 1) / 5;
