@@ -1,6 +1,7 @@
 using Valet.Engine;
 using Valet.Game.Level;
 using Valet.Game.State;
+using Valet.Packages.Vehicle;
 
 namespace Valet.Content.Level;
 
@@ -66,8 +67,13 @@ public static class LevelScene
             flycontrols = hud.FlyControls,
         });
 
-        // The engine button swaps its own picture; the car's engine goes with it.
+        // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
+        // or stops the engine (the E key, a station), the button follows.
         hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+        controller.Add(new EngineButtonSync { Controller = gp, Car = world.PlayerCar });
+
+        // Once parked, the frame is drawn from a slow orbit round the car, above the result card.
+        OrbitCamera.Build(rt, "ParkedCamera", world.Car, hud.Ui.GetChild(0));
 
         // The car's damage loses the level when it is used up.
         world.Damage.Died += RaiseFail;
