@@ -11,10 +11,10 @@ namespace Valet.Bench;
 /// Windowed frame time of a level while the autopilot drives it, through the whole host, in an
 /// unpaced window with the game's own choice of MSAA (4×, unless software rendering is expected;
 /// <c>msaa</c> or <c>no-msaa</c> forces it), by day (or by night, given
-/// <c>night</c>: the headlights' beam is on). Under <c>xvfb-run</c> this is the
+/// <c>night</c>: the headlights' beam is on; or in the rain, given <c>rain</c>). Under <c>xvfb-run</c> this is the
 /// software-rendering figure. It prints the mean, median, 99th percentile and worst frame, and the
 /// CPU side of drawing (the renderer's own time, before the swap):
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -25,7 +25,7 @@ public static class WindowLevelBench
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night]");
+            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night|rain]");
             return 2;
         }
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
@@ -35,7 +35,7 @@ public static class WindowLevelBench
             return 2;
         }
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : "day");
+        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : args.Contains("rain") ? "Rain" : "day");
         return 0;
     }
 
