@@ -39,6 +39,23 @@ public static class Sounds
     /// <summary>Steady rain; loop it.</summary>
     public static readonly AudioClip Rain = new("rain", rate => LoopedNoise(rate, 3f, smoothing: 0.12f, gain: 0.35f, seed: 11u));
 
+    /// <summary>A quick rising three-note arpeggio: a checkpoint passed.</summary>
+    public static readonly AudioClip Checkpoint = new("checkpoint", Generate(0.6f, static t =>
+    {
+        var a = Bell(t, 784f);
+        var b = t > 0.08f ? Bell(t - 0.08f, 988f) : 0f;
+        var c = t > 0.16f ? Bell(t - 0.16f, 1175f) : 0f;
+        return 0.35f * (a + b + c);
+    }));
+
+    /// <summary>A dull thump with a rattle: a car hit hard.</summary>
+    public static readonly AudioClip Crash = new("crash", Generate(0.5f, static t =>
+    {
+        var thump = MathF.Exp(-t * 14f) * MathF.Sin(2f * MathF.PI * (70f - 40f * t) * t);
+        var rattle = MathF.Exp(-t * 9f) * MathF.Sin(2f * MathF.PI * 1900f * t) * MathF.Sin(2f * MathF.PI * 37f * t);
+        return 0.7f * thump + 0.2f * rattle;
+    }));
+
     private static float Bell(float t, float hz)
         => MathF.Exp(-t * 5f) * (MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * MathF.Sin(2f * MathF.PI * hz * 2.01f * t));
 

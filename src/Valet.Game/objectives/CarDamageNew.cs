@@ -25,7 +25,7 @@ public sealed class CarDamageNew : Behaviour
     /// <summary>The car's own physics body.</summary>
     public Body? rgb;
     /// <summary>The traffic spawner, found when the car is wrecked.</summary>
-    public Spawner? g;
+    [Optional] public Spawner? g;
     private SceneObject? playerSensor;
 
     /// <summary>Wrecked and waiting to be moved back (tests read it).</summary>

@@ -22,9 +22,9 @@ public sealed class Parking : Behaviour
     public string currentparking = "";
     public SceneObject? parkm;
     /// <summary>Found on the first frame by the name "refuler".</summary>
-    public SceneObject? refuler;
+    [Optional] public SceneObject? refuler;
     /// <summary>Found on the first frame by the name "Ground1".</summary>
-    public SceneObject? parking1;
+    [Optional] public SceneObject? parking1;
 
     protected override void OnFirstFrame()
     {

@@ -20,8 +20,10 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     /// <summary>Height of the car's origin above the road, m.</summary>
     public const float Hover = 0.05f;
 
-    public Lane? Lane;
-    public Spawner? Spawner;
+    /// <summary>The lane the car drives; set by the spawner.</summary>
+    [Optional] public Lane? Lane;
+    /// <summary>The spawner that sends and holds the car; set by it.</summary>
+    [Optional] public Spawner? Spawner;
 
     /// <summary>Metres along <see cref="Lane"/>.</summary>
     public float Distance;

@@ -17,7 +17,7 @@ public sealed class Spawner : Behaviour
     public LaneCar[] Cars = [];
 
     /// <summary>Traffic runs only while this is shown (none: always).</summary>
-    public SceneObject? Gate;
+    [Optional] public SceneObject? Gate;
 
     /// <summary>Fraction of each lane filled at the start (0: the lanes start empty).</summary>
     public float StartFill = 0.6f;
