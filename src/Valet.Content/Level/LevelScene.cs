@@ -79,6 +79,15 @@ public static class LevelScene
         world.Damage.Died += RaiseFail;
         hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
 
+        // A hit is heard, felt in the camera and seen on the bar; the failed panel says why.
+        var hits = hud.HealthBack.Owner.Add(new AudioPlayer());
+        hits.Mute = rt.Prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn;
+        hud.HealthBack.Owner.Add(new Packages.Weapons.HitFeedback
+        {
+            Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
+        });
+        hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Damage = world.Damage });
+
         if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
     }
 
