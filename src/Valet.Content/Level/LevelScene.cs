@@ -18,8 +18,8 @@ public static class LevelScene
     {
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
+        // Untagged: "level" is the tag of a checkpoint level's chain controller, which its gates look for.
         var controller = rt.Create("GamePlay");
-        controller.Tag = "level";
         // One player for the controller: the clicks go quiet with the rest when the sound is off.
         var clicks = controller.Add(new AudioPlayer());
         var gp = controller.Add(new GamePlay());
