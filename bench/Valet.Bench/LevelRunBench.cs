@@ -56,7 +56,7 @@ public static class LevelRunBench
         BenchLevel.Press(rt, "buttons", () => rt.Step(Frame));
         var complete = rt.FindWithTag("UI")!.GetChild(0)!;
 
-        var limit = LevelScene.TimeLimits[Math.Min(level, LevelScene.TimeLimits.Length) - 1] + 5;
+        var limit = LevelCatalogue.TimeLimit(level) + 5;
         var maxFrames = (int)(limit / Frame);
         const int SteadyFrom = 120;
         long bytesAtSteady = 0, bytesBeforeWin = 0;

@@ -8,8 +8,9 @@ public class TimingTests
     private const float FrameTime = 1f / 64f;
 
     /// <summary>
-    /// A sequence's wait and a timed call's delay, scheduled before frame 1, counted in game time.
-    /// Frames 17 to 16 + <paramref name="pausedFrames"/> run at time scale 0. −1: never within 300 frames.
+    /// A sequence's wait and a timed call's delay, scheduled before frame 1, counted in game time or,
+    /// for the "unscaled" kinds, in real time. Frames 17 to 16 + <paramref name="pausedFrames"/> run at
+    /// time scale 0. −1: never within 300 frames.
     /// </summary>
     [Theory]
     [InlineData("sequence", 1f, 0.5f, 0, 32)]
@@ -27,17 +28,32 @@ public class TimingTests
     [InlineData("call", 0f, 0f, 0, 1)]
     [InlineData("sequence", 1f, -1f, 0, 1)]
     [InlineData("call", 1f, -1f, 0, 1)]
-    public void Waits_count_game_time(string kind, float scale, float seconds, int pausedFrames, long expectedFrame)
+    // Unscaled waits count real seconds: a pause or a slow scale does not hold them back.
+    [InlineData("unscaled sequence", 0f, 0.5f, 0, 32)]
+    [InlineData("unscaled call", 0f, 0.5f, 0, 32)]
+    [InlineData("unscaled sequence", 0.5f, 0.5f, 0, 32)]
+    [InlineData("unscaled call", 0.5f, 0.5f, 0, 32)]
+    [InlineData("unscaled sequence", 1f, 0.5f, 100, 32)]
+    [InlineData("unscaled call", 1f, 0.5f, 100, 32)]
+    [InlineData("unscaled sequence", 0f, 0f, 0, 1)]
+    [InlineData("unscaled call", 0f, 0f, 0, 1)]
+    public void Waits_count_their_clock(string kind, float scale, float seconds, int pausedFrames, long expectedFrame)
     {
         var rt = new Runtime();
         var owner = rt.Create("Owner").Add<Idle>();
         long ranAt = -1;
-        if (kind == "sequence") owner.StartSequence(WaitThenMark());
-        else owner.CallLater("Mark", () => ranAt = rt.Time.Frame, seconds);
-
-        IEnumerator<Wait> WaitThenMark()
+        void Mark() => ranAt = rt.Time.Frame;
+        switch (kind)
         {
-            yield return Wait.For(seconds);
+            case "sequence": owner.StartSequence(WaitThenMark(Wait.For(seconds))); break;
+            case "unscaled sequence": owner.StartSequence(WaitThenMark(Wait.ForUnscaled(seconds))); break;
+            case "call": owner.CallLater("Mark", Mark, seconds); break;
+            case "unscaled call": owner.CallLaterUnscaled("Mark", Mark, seconds); break;
+        }
+
+        IEnumerator<Wait> WaitThenMark(Wait wait)
+        {
+            yield return wait;
             ranAt = rt.Time.Frame;
         }
 
@@ -126,9 +142,9 @@ public class TimingTests
     }
 
     /// <summary>
-    /// Calls scheduled at time 0 in the order given ("name:delay" or "name:delay:interval"), then
-    /// <paramref name="frames"/> frames at <paramref name="scale"/>. A repeating call counts as
-    /// scheduled again each time it runs.
+    /// Calls scheduled at time 0 in the order given ("name:delay" or "name:delay:interval"; a leading
+    /// "~" counts real seconds), then <paramref name="frames"/> frames at <paramref name="scale"/>. A
+    /// repeating call counts as scheduled again each time it runs.
     /// </summary>
     [Theory]
     [InlineData("once:2;every:1:1", 1f, 160, "every once every")]
@@ -138,6 +154,10 @@ public class TimingTests
     // One frame of 1.5625 s of game time: both fall due in it, the earlier runs first.
     [InlineData("late:1.5;early:1.25", 100f, 1, "early late")]
     [InlineData("every:0:1;once:1", 0f, 100, "every")]
+    // Game and real clocks in one pass: the one that fell due longer ago runs first.
+    [InlineData("~late:0.01;early:1.25", 100f, 1, "early late")]
+    [InlineData("game:1;~real:1", 0.5f, 160, "real game")]
+    [InlineData("~every:0:1;once:1", 0f, 160, "every every every")]
     public void Timed_calls_run_earliest_first_and_ties_in_schedule_order(string schedule, float scale, int frames, string expected)
     {
         var rt = new Runtime();
@@ -146,10 +166,17 @@ public class TimingTests
         foreach (var entry in schedule.Split(';'))
         {
             var parts = entry.Split(':');
-            var name = parts[0];
+            var unscaled = parts[0].StartsWith('~');
+            var name = parts[0].TrimStart('~');
             var delay = float.Parse(parts[1]);
-            if (parts.Length == 3) owner.CallRepeating(name, () => ran.Add(name), delay, float.Parse(parts[2]));
-            else owner.CallLater(name, () => ran.Add(name), delay);
+            void Add() => ran.Add(name);
+            if (parts.Length == 3)
+            {
+                if (unscaled) owner.CallRepeatingUnscaled(name, Add, delay, float.Parse(parts[2]));
+                else owner.CallRepeating(name, Add, delay, float.Parse(parts[2]));
+            }
+            else if (unscaled) owner.CallLaterUnscaled(name, Add, delay);
+            else owner.CallLater(name, Add, delay);
         }
 
         rt.Time.Scale = scale;

@@ -71,11 +71,22 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs <paramref name="call"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
     public void CallLater(string name, Action call, float delay)
-        => Runtime.Calls.Schedule(this, name, call, delay, interval: -1f);
+        => Runtime.Calls.Schedule(this, name, call, delay, interval: -1f, unscaled: false);
 
-    /// <summary>Runs <paramref name="call"/> after <paramref name="delay"/> s and then every <paramref name="interval"/> s.</summary>
+    /// <summary>Runs <paramref name="call"/> after <paramref name="delay"/> s and then every <paramref name="interval"/> s of game time.</summary>
     public void CallRepeating(string name, Action call, float delay, float interval)
-        => Runtime.Calls.Schedule(this, name, call, delay, MathF.Max(interval, 0f));
+        => Runtime.Calls.Schedule(this, name, call, delay, MathF.Max(interval, 0f), unscaled: false);
+
+    /// <summary>
+    /// Runs <paramref name="call"/> once, <paramref name="delay"/> real seconds from now, whatever the
+    /// time scale: for latencies and countdowns that go on while the game is paused.
+    /// </summary>
+    public void CallLaterUnscaled(string name, Action call, float delay)
+        => Runtime.Calls.Schedule(this, name, call, delay, interval: -1f, unscaled: true);
+
+    /// <summary>Runs <paramref name="call"/> after <paramref name="delay"/> and then every <paramref name="interval"/> real seconds, whatever the time scale.</summary>
+    public void CallRepeatingUnscaled(string name, Action call, float delay, float interval)
+        => Runtime.Calls.Schedule(this, name, call, delay, MathF.Max(interval, 0f), unscaled: true);
 
     /// <summary>Cancels every timed call of this behaviour that has not run yet.</summary>
     public void CancelCalls() => Runtime.Calls.CancelAll(this);

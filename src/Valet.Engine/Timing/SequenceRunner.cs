@@ -2,8 +2,8 @@ namespace Valet.Engine;
 
 /// <summary>
 /// Runs every timed sequence. A sequence resumes in the first frame after the one in which it
-/// waited whose game time has reached the wait's end; so a 0 s wait means "next frame" and any
-/// wait stands still while the time scale is 0.
+/// waited whose clock has reached the wait's end; so a 0 s wait means "next frame". A game-time
+/// wait stands still while the time scale is 0; an unscaled wait counts real seconds and goes on.
 /// </summary>
 public sealed class SequenceRunner
 {
@@ -64,7 +64,7 @@ public sealed class SequenceRunner
                 seq.End();
                 continue;
             }
-            if (seq.WaitingSinceFrame >= _time.Frame || _time.Now < seq.ResumeAt) continue;
+            if (seq.WaitingSinceFrame >= _time.Frame || (seq.Unscaled ? _time.UnscaledNow : _time.Now) < seq.ResumeAt) continue;
             var owner = seq.Owner;
             try
             {
@@ -118,7 +118,8 @@ public sealed class SequenceRunner
             return false;
         }
         var wait = routine.Current;
-        seq.ResumeAt = _time.Now + Math.Max(0f, wait.Seconds);
+        seq.Unscaled = wait.Unscaled;
+        seq.ResumeAt = (wait.Unscaled ? _time.UnscaledNow : _time.Now) + Math.Max(0f, wait.Seconds);
         seq.WaitingSinceFrame = _time.Frame;
         return true;
     }

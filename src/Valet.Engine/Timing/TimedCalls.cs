@@ -1,8 +1,10 @@
 namespace Valet.Engine;
 
 /// <summary>
-/// Calls scheduled by name to run once after a delay, or repeatedly at an interval, in game time.
-/// Calls that fall due at the same moment run in the order in which they were scheduled (a
+/// Calls scheduled by name to run once after a delay, or repeatedly at an interval, in game time or
+/// in unscaled (real) time; unscaled calls go on while the time scale is 0. Calls run earliest due
+/// first, measured by how long ago each fell due on its own clock; calls that fall due at the same
+/// moment run in the order in which they were scheduled (a
 /// repeating call counts as scheduled again each time it runs). A call scheduled while due calls
 /// are running waits for the next frame's pass, even with a delay of 0.
 /// </summary>
@@ -15,7 +17,9 @@ public sealed class TimedCalls
         public Action? Call;
         public double DueAt;
         public float Interval;
+        public bool Unscaled;
         public long Order;
+        public double Lateness;
     }
 
     private readonly GameTime _time;
@@ -26,19 +30,22 @@ public sealed class TimedCalls
     private const long DeferredFlag = 1L << 60;
     private long _nextOrder;
     private bool _running;
+    private static readonly Comparison<Entry> ByDue = static (a, b) =>
+        a.Lateness != b.Lateness ? b.Lateness.CompareTo(a.Lateness) : a.Order.CompareTo(b.Order);
 
     internal TimedCalls(GameTime time) => _time = time;
 
     /// <summary>Calls waiting to run.</summary>
     public int Count => _pending.Count;
 
-    internal void Schedule(Behaviour owner, string name, Action call, float delay, float interval)
+    internal void Schedule(Behaviour owner, string name, Action call, float delay, float interval, bool unscaled)
     {
         var e = _pool.Count > 0 ? _pool.Pop() : new Entry();
         e.Owner = owner;
         e.Name = name;
         e.Call = call;
-        e.DueAt = _time.Now + Math.Max(0f, delay);
+        e.Unscaled = unscaled;
+        e.DueAt = (unscaled ? _time.UnscaledNow : _time.Now) + Math.Max(0f, delay);
         e.Interval = interval;
         e.Order = _nextOrder++;
         if (_running) e.Order += DeferredFlag;
@@ -67,13 +74,17 @@ public sealed class TimedCalls
     {
         if (_pending.Count == 0) return;
         var now = _time.Now;
+        var unscaledNow = _time.UnscaledNow;
         _due.Clear();
         for (var i = 0; i < _pending.Count; i++)
         {
             var e = _pending[i];
-            if (e.Call is not null && e.DueAt <= now && e.Order < DeferredFlag) _due.Add(e);
+            if (e.Call is null || e.Order >= DeferredFlag) continue;
+            // Lateness: how long ago the call fell due on its own clock, so both kinds sort together.
+            e.Lateness = (e.Unscaled ? unscaledNow : now) - e.DueAt;
+            if (e.Lateness >= 0) _due.Add(e);
         }
-        if (_due.Count > 1) _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
+        if (_due.Count > 1) _due.Sort(ByDue);
         _running = true;
         try
         {

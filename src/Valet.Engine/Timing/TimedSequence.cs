@@ -10,6 +10,7 @@ public sealed class TimedSequence
     internal IEnumerator<Wait>? Routine;
     internal Behaviour? Owner;
     internal double ResumeAt;
+    internal bool Unscaled;
     internal long WaitingSinceFrame;
 
     /// <summary>Method name of the routine, for the log and for tests.</summary>
