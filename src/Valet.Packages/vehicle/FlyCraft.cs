@@ -106,6 +106,8 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     public float HeightAboveGround { get; private set; } = float.PositiveInfinity;
 
     private bool _lookedForOnScreen;
+    private bool _holding;
+    private float _holdHeight;
 
     /// <summary>The first craft in the loaded scenes (shown ones only), or null.</summary>
     public static FlyCraft? FindFirst(Runtime runtime) => runtime.FindFirst<FlyCraft>();
@@ -115,6 +117,7 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     {
         Owner.SetPose(position, rotation);
         Owner.Get<Body>()?.Stop();
+        _holding = false;
     }
 
     private FlyInput ReadInput()
@@ -146,6 +149,15 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
         var right = Vector3.Cross(flatForward, Vector3.UnitY);
         var climb = input.Lift * ClimbSpeed;
+        // Left alone, it eases to a stop and then holds the height it stopped at.
+        var y = Owner.Position.Y;
+        if (MathF.Abs(input.Lift) > 0.02f) _holding = false;
+        else if (_holding) climb = Math.Clamp((_holdHeight - y) * 2f, -1f, 1f);
+        else if (MathF.Abs(body.Velocity.Y) < 0.1f)
+        {
+            _holding = true;
+            _holdHeight = y;
+        }
 
         // Near the ground the descent slows down to a touch-down speed.
         var probe = Owner.Position + Vector3.UnitY * 0.3f;
