@@ -8,7 +8,7 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Drives one level headless with the autopilot to the win, the way a scripted run does (press "day",
-/// then "buttons"), and prints one line:
+/// then "buttons"; in a fly level "ControlsSelection" on its message), and prints one line:
 /// <c>level=N frames=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N</c>.
 /// frames counts the frames of the drive (from the scheme press to the level-complete panel);
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
@@ -52,8 +52,7 @@ public static class LevelRunBench
         rt.Step(Frame);
         var loadMs = load.Elapsed.TotalMilliseconds;
 
-        BenchLevel.Press(rt, "day", () => rt.Step(Frame));
-        BenchLevel.Press(rt, "buttons", () => rt.Step(Frame));
+        BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
         var complete = rt.FindWithTag("UI")!.GetChild(0)!;
 
         var limit = LevelCatalogue.TimeLimit(level) + 5;
