@@ -90,6 +90,15 @@ public sealed class AdNetworks
         if (network is null or AdNetwork.Video) Video.FillChanged();
     }
 
+    /// <summary>Answers one load under way in the next frame, whatever its format's fill (for tests
+    /// that need one ad, not a whole format, in an exact state).</summary>
+    public void Answer(SimulatedAd ad, bool filled, string error = "No fill")
+    {
+        if (ad.State != AdState.Loading) return;
+        var ticket = ++ad.Ticket;
+        Schedule(ad, 0f, () => Deliver(ad, ticket, filled, error));
+    }
+
     /// <summary>The formats a network serves.</summary>
     public static IReadOnlyList<AdFormat> FormatsOf(AdNetwork network) => network == AdNetwork.Video
         ? [AdFormat.Video]
