@@ -9,8 +9,8 @@ namespace Valet.Game.Level;
 /// The HUD arrow that shows the way to the current <see cref="GuideTarget"/>, turned as the target
 /// lies from the view's heading (straight up: dead ahead), with the distance in metres under it.
 /// Targets tell it when they are shown and hidden, so it keeps its own short list and never searches
-/// the scene. It hides when there is no target, and while <see cref="While"/> (the driving controls)
-/// is hidden.
+/// the scene. It hides when there is no target, and while none of <see cref="While"/> (the driving
+/// and flying controls) is shown. It measures from the car, or from the fly craft while the car is put away.
 /// </summary>
 public sealed class GuideArrow : Behaviour
 {
@@ -26,8 +26,11 @@ public sealed class GuideArrow : Behaviour
     public PlayerCar? Car;
     /// <summary>The view whose heading counts as ahead; the car's heading when it is not set.</summary>
     [Optional] public SceneObject? View;
-    /// <summary>The arrow shows only while this object is shown.</summary>
-    public SceneObject? While;
+    /// <summary>The arrow shows only while one of these objects is shown (always, when there are none).</summary>
+    public SceneObject?[] While = [];
+
+    private FlyCraft? _craft;
+    private bool _lookedForCraft;
 
     /// <summary>The target pointed at now, or null.</summary>
     public GuideTarget? Current { get; private set; }
@@ -54,8 +57,8 @@ public sealed class GuideArrow : Behaviour
             if (!t.IsActive) continue;
             if (Current is null || t.Order < Current.Order) Current = t;
         }
-        var car = Car?.Owner;
-        var show = Current is not null && car is not null && While is not { ShownInHierarchy: false };
+        var car = Vehicle();
+        var show = Current is not null && car is not null && AnyShown();
         if (Pointer is not null && Pointer.ShownSelf != show)
         {
             if (show) Pointer.Show();
@@ -65,7 +68,7 @@ public sealed class GuideArrow : Behaviour
 
         var to = Current!.Owner.Position - car!.Position;
         to.Y = 0f;
-        var ahead = (View ?? car).Forward;
+        var ahead = (View is { ShownInHierarchy: true } ? View : car).Forward;
         ahead.Y = 0f;
         if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
         ahead = Vector3.Normalize(ahead);
@@ -79,6 +82,25 @@ public sealed class GuideArrow : Behaviour
             _shownMetres = metres;
             Distance.Text = metres < Metres.Length ? Metres[metres] : "999+ m";
         }
+    }
+
+    private SceneObject? Vehicle()
+    {
+        if (Car is { Owner.ShownInHierarchy: true }) return Car.Owner;
+        if (!_lookedForCraft)
+        {
+            _lookedForCraft = true;
+            _craft = Runtime.FindFirst<FlyCraft>(includeHidden: true);
+        }
+        return _craft is { Owner.ShownInHierarchy: true } ? _craft.Owner : null;
+    }
+
+    private bool AnyShown()
+    {
+        if (While.Length == 0) return true;
+        for (var i = 0; i < While.Length; i++)
+            if (While[i] is { ShownInHierarchy: true }) return true;
+        return false;
     }
 
     private static string[] BuildMetres(int most)

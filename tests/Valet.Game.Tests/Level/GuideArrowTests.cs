@@ -67,8 +67,12 @@ public class GuideArrowTests
     {
         var game = new ScenePlayer(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Null(game.Shown("GuidePointer"));
-        game.Press("day");
-        game.Press("buttons");
+        if (game.Shown("ControlsSelection") is not null) game.Press("ControlsSelection");
+        else
+        {
+            game.Press("day");
+            game.Press("buttons");
+        }
         game.Step();
         var arrow = game.Rt.FindFirst<GuideArrow>()!;
         Assert.NotNull(arrow.Current!.Owner.Get<WheelCountingLot>());
