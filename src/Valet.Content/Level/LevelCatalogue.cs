@@ -15,6 +15,7 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelInfo> Built { get; } = Sorted(
     [
         Level03.Info,
+        Level04.Info,
         Level08.Info,
         Level10.Info,
         Level12.Info,

@@ -28,6 +28,10 @@ public sealed class LevelHud
     public SceneObject EngineButton = null!, EngineHint = null!;
     public SceneObject FullImage = null!;
     public UiImage Progress = null!, Health = null!;
+    /// <summary>The panel behind the health bar (it flashes red with a hit).</summary>
+    public UiImage HealthBack = null!;
+    public Label FailText = null!;
+    public SceneObject FailedPanel = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
@@ -57,6 +61,7 @@ public sealed class LevelHud
 
         // Health: a bar under the help button.
         var health = Panel(rt, Hud, "HealthPanel", Anchored(0f, 0f, 136f, 104f, 244f, 34f), BarBack);
+        HealthBack = health.Get<UiImage>()!;
         Text(rt, health, "HealthLabel", Anchored(0f, 0.5f, 34f, 0f, 60f, 30f), "HP", 20f);
         Health = Image(rt, health, "HealthFill", Anchored(0f, 0.5f, 138f, 0f, 160f, 16f), new Colour(90, 200, 110));
         Health.Fill = FillMethod.Horizontal;
@@ -166,7 +171,8 @@ public sealed class LevelHud
         Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
-        Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        FailText = Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        FailedPanel = failed.Root;
         ResultButtons(rt, gp, failed.Root, failed.Card, resume: false);
 
         BuildLevelSelect(rt, gp);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Valet.Engine;
 using Valet.Packages.Vehicle;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 /// <summary>What the player sees and feels around the level's rules: the engine button, the view of the parked car.</summary>
 public class FeedbackTests
@@ -85,5 +85,41 @@ public class FeedbackTests
         var game = Playing();
         game.Step(30);
         Assert.False(game.Rt.FindShown("ParkedCamera")!.Get<Camera>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_hit_is_heard_shakes_the_camera_and_flashes_the_bar_more_the_harder_it_is()
+    {
+        var game = Playing();
+        var damage = PlayerCar.FindFirst(game.Rt)!.Owner.Get<Packages.Weapons.Damage>()!;
+        var feedback = game.Rt.FindFirst<Packages.Weapons.HitFeedback>()!;
+        var camera = FollowCamera.FindFirst(game.Rt)!;
+        var bar = game.Shown("HealthFill")!.Get<UiImage>()!;
+        var green = bar.Colour;
+
+        damage.TakeDamage(8f);
+        var lightShake = camera.Shaking;
+        Assert.True(feedback.Flashing > 0f && lightShake > 0f);
+        Assert.Equal(1, feedback.Player!.OneShotCount);
+        game.Step();
+        Assert.True(bar.Colour.R > green.R, "the bar turns red");
+
+        game.Step(120);
+        Assert.Equal(green, bar.Colour);
+        damage.TakeDamage(40f);
+        Assert.True(camera.Shaking > lightShake);
+        Assert.Equal(2, feedback.Player.OneShotCount);
+    }
+
+    [Theory]
+    [InlineData(true, Game.Level.FailReason.Wrecked)]
+    [InlineData(false, Game.Level.FailReason.OutOfTime)]
+    public void The_failed_panel_says_why_the_level_was_lost(bool wreck, string text)
+    {
+        var game = Playing();
+        if (wreck) PlayerCar.FindFirst(game.Rt)!.Owner.Get<Packages.Weapons.Damage>()!.TakeDamage(1000f);
+        Assert.True(game.RunUntil(() => game.Shown("LevelFailed") is not null, 100f));
+        game.Step();
+        Assert.Equal(text, game.Shown("FailText")!.Get<Label>()!.Text);
     }
 }
