@@ -40,7 +40,8 @@ public sealed class GameSession : IDisposable
         }
         // The log first: a log file asked for that cannot be written stops the run before the store
         // is touched. The log beside the store is a convenience, so without it play goes on.
-        var logFile = FileLogSink.Attach(log, settings.LogPath ?? FileLogSink.PathBeside(storePath));
+        var logPath = settings.LogPath ?? (settings.ListObjects ? null : FileLogSink.PathBeside(storePath));
+        var logFile = logPath is null ? null : FileLogSink.Attach(log, logPath);
         if (logFile is null && settings.LogPath is not null)
             throw new StartupException($"--log: cannot write '{settings.LogPath}'" + (log.Lines.Count > 0 ? $" ({Reason(log.Lines[^1])})" : ""));
         // Standard error gets every line from here on, and the ones written so far.

@@ -117,8 +117,13 @@ public sealed partial class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferenceStore(ResolveLinks(Path.GetFullPath(path)), log, readOnly);
-        store.Load();
+        path = Path.GetFullPath(path);
+        // Judged where any link leads, and refused before anything is created beside it.
+        var kind = LocalFile.KindOf(path);
+        if (kind == FileKind.Folder) throw new PreferenceFileException($"{path} is a folder, not a preferences file; it was left alone");
+        if (kind == FileKind.Other) throw new PreferenceFileException($"{path} is not a regular file (a device, a pipe, a socket or a broken link); it was left alone");
+        var store = new PreferenceStore(ResolveLinks(path), log, readOnly);
+        store.Load(kind);
         return store;
     }
 
@@ -132,17 +137,21 @@ public sealed partial class PreferenceStore
         }
         catch (IOException)
         {
-            // A loop of links: the kind check below refuses it.
             return path;
         }
     }
 
-    private void Load()
+    private void Load(FileKind kind)
     {
         var path = FilePath!;
-        var kind = LocalFile.KindOf(path);
-        if (kind == FileKind.Folder) throw new PreferenceFileException($"{path} is a folder, not a preferences file; it was left alone");
-        if (kind == FileKind.Other) throw new PreferenceFileException($"{path} is not a regular file (a device, a pipe, a socket or a broken link); it was left alone");
+        byte[]? bytes = null;
+        var problem = "";
+        if (kind == FileKind.Regular && !LocalFile.TryReadAll(path, MaxFileBytes, out bytes, out problem))
+        {
+            if (problem.StartsWith("is larger", StringComparison.Ordinal))
+                throw new PreferenceFileException($"{path} {problem}, far more than any save of this game; it was left alone (move it away to start afresh)");
+            bytes = null;
+        }
 
         if (!_readOnly)
         {
@@ -150,11 +159,8 @@ public sealed partial class PreferenceStore
             if (!InUseElsewhere) RemoveUnfinishedSaves();
         }
         if (kind == FileKind.Missing) return;
-
-        if (!LocalFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem))
+        if (bytes is null)
         {
-            if (problem.StartsWith("is larger", StringComparison.Ordinal))
-                throw new PreferenceFileException($"{path} {problem}, far more than any save of this game; it was left alone (move it away to start afresh)");
             SetFileAside(problem);
             return;
         }
