@@ -6,9 +6,6 @@ namespace Valet.Content;
 /// </summary>
 public static class LaunchOptions
 {
-    /// <summary>The number of levels; level numbers run from 1 to this.</summary>
-    public const int LevelCount = 20;
-
     /// <summary>Let a driver steer the player's car along the level's route (<c>--autopilot</c>).</summary>
     public static bool Autopilot { get; set; }
 }

@@ -7,10 +7,14 @@ namespace Valet.Content.Level;
 /// <summary>Level 3, the corner shop: up the high street, left at the corner, nose in between two cars.</summary>
 public static class Level03
 {
-    public const int Number = 3;
-    public const int TimeLimit = 90;
+    private const int Number = 3;
 
-    public static SceneObject Build(LevelContext ctx)
+    public static readonly LevelInfo Info = new()
+    {
+        Number = Number, Title = "Corner shop", TimeLimit = 90, Kind = LevelKind.Parking, Build = Build,
+    };
+
+    private static SceneObject Build(LevelContext ctx)
     {
         var rt = ctx.Rt;
         var root = ctx.Root(Number);

@@ -12,10 +12,14 @@ namespace Valet.Content.Level;
 /// </summary>
 public static class Level08
 {
-    public const int Number = 8;
-    public const int TimeLimit = 150;
+    private const int Number = 8;
 
-    public static SceneObject Build(LevelContext ctx)
+    public static readonly LevelInfo Info = new()
+    {
+        Number = Number, Title = "Hotel valet", TimeLimit = 150, Kind = LevelKind.TwoPart, Build = Build,
+    };
+
+    private static SceneObject Build(LevelContext ctx)
     {
         var rt = ctx.Rt;
         var root = ctx.Root(Number);

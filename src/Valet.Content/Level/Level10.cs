@@ -7,10 +7,14 @@ namespace Valet.Content.Level;
 /// <summary>Level 10, the supermarket: in through the gate, down one aisle, back up the next, into the end bay.</summary>
 public static class Level10
 {
-    public const int Number = 10;
-    public const int TimeLimit = 120;
+    private const int Number = 10;
 
-    public static SceneObject Build(LevelContext ctx)
+    public static readonly LevelInfo Info = new()
+    {
+        Number = Number, Title = "Supermarket", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
+    };
+
+    private static SceneObject Build(LevelContext ctx)
     {
         var rt = ctx.Rt;
         var root = ctx.Root(Number);

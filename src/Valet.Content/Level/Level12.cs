@@ -7,12 +7,16 @@ namespace Valet.Content.Level;
 /// <summary>Level 12, the old town: narrow walled lanes with two S-bends, then the garage in a walled yard.</summary>
 public static class Level12
 {
-    public const int Number = 12;
-    public const int TimeLimit = 120;
+    private const int Number = 12;
+
+    public static readonly LevelInfo Info = new()
+    {
+        Number = Number, Title = "Old town", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
+    };
 
     private const float Lane = 7f;
 
-    public static SceneObject Build(LevelContext ctx)
+    private static SceneObject Build(LevelContext ctx)
     {
         var rt = ctx.Rt;
         var root = ctx.Root(Number);

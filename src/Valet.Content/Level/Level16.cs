@@ -8,12 +8,16 @@ namespace Valet.Content.Level;
 /// <summary>Level 16, the multistorey: up the ramp to the deck and into a bay between the parked cars.</summary>
 public static class Level16
 {
-    public const int Number = 16;
-    public const int TimeLimit = 150;
+    private const int Number = 16;
+
+    public static readonly LevelInfo Info = new()
+    {
+        Number = Number, Title = "Multistorey", TimeLimit = 150, Kind = LevelKind.Parking, Build = Build,
+    };
 
     private const float DeckHeight = 1.6f;
 
-    public static SceneObject Build(LevelContext ctx)
+    private static SceneObject Build(LevelContext ctx)
     {
         var rt = ctx.Rt;
         var root = ctx.Root(Number);

@@ -12,7 +12,6 @@ namespace Valet.Content.Level;
 /// </summary>
 public sealed class LevelHud
 {
-    public const int LevelCount = 20;
 
     public static readonly Sprite EngineRun = new("run", tint: new Colour(90, 200, 110));
     public static readonly Sprite EngineStop = new("stop", tint: new Colour(230, 80, 70));
@@ -29,12 +28,16 @@ public sealed class LevelHud
     public SceneObject EngineButton = null!, EngineHint = null!;
     public SceneObject FullImage = null!;
     public UiImage Progress = null!, Health = null!;
+    /// <summary>The panel behind the health bar (it flashes red with a hit).</summary>
+    public UiImage HealthBack = null!;
+    public Label FailText = null!;
+    public SceneObject FailedPanel = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
-    public readonly SceneObject?[] Help = new SceneObject?[LevelCount];
-    public readonly SceneObject?[] Levels = new SceneObject?[LevelCount - 1];
-    public readonly SceneObject?[] LockedLevels = new SceneObject?[LevelCount - 1];
+    public readonly SceneObject?[] Help = new SceneObject?[LevelCatalogue.Count];
+    public readonly SceneObject?[] Levels = new SceneObject?[LevelCatalogue.Count - 1];
+    public readonly SceneObject?[] LockedLevels = new SceneObject?[LevelCatalogue.Count - 1];
 
     /// <summary>Builds the HUD; the buttons call into <paramref name="gp"/>, which the scene wires afterwards.</summary>
     public static LevelHud Build(Runtime rt, GamePlay gp)
@@ -58,6 +61,7 @@ public sealed class LevelHud
 
         // Health: a bar under the help button.
         var health = Panel(rt, Hud, "HealthPanel", Anchored(0f, 0f, 136f, 104f, 244f, 34f), BarBack);
+        HealthBack = health.Get<UiImage>()!;
         Text(rt, health, "HealthLabel", Anchored(0f, 0.5f, 34f, 0f, 60f, 30f), "HP", 20f);
         Health = Image(rt, health, "HealthFill", Anchored(0f, 0.5f, 138f, 0f, 160f, 16f), new Colour(90, 200, 110));
         Health.Fill = FillMethod.Horizontal;
@@ -158,14 +162,17 @@ public sealed class LevelHud
         Ui = Canvas(rt, "UI", order: 10);
         Ui.Tag = "UI";
 
-        var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130));
-        Text(rt, complete.Card, "Reward", Centred(0f, -40f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
-        Button(rt, complete.Card, "next", Centred(-220f, 80f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
-        Button(rt, complete.Card, "Restart", Centred(0f, 80f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
-        Button(rt, complete.Card, "MainMenu", Centred(220f, 80f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        // The parked car is seen above this card (the orbit camera frames it there), so the card sits
+        // low and the screen is only lightly dimmed.
+        var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130), cardY: 178f, cardHeight: 300f, dim: new Colour(8, 10, 18, 40));
+        Text(rt, complete.Card, "Reward", Centred(0f, -36f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
+        Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
+        Button(rt, complete.Card, "Restart", Centred(0f, 70f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
+        Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
-        Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        FailText = Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        FailedPanel = failed.Root;
         ResultButtons(rt, gp, failed.Root, failed.Card, resume: false);
 
         BuildLevelSelect(rt, gp);
@@ -184,12 +191,13 @@ public sealed class LevelHud
         Button(rt, card, "SelectLevel", Centred(300f, y, 180f, 66f), "Levels", Click(gp), ("show level select", () => ShowLevelSelect(panel)));
     }
 
-    private (SceneObject Root, SceneObject Card) ResultPanel(Runtime rt, string name, string title, Colour titleColour)
+    private (SceneObject Root, SceneObject Card) ResultPanel(Runtime rt, string name, string title, Colour titleColour,
+        float cardY = 0f, float cardHeight = 340f, Colour? dim = null)
     {
         var root = Group(rt, Ui, name, UiRect.Fill());
-        root.Add(new UiImage { Colour = Dim });
-        var card = Panel(rt, root, name + "Card", Centred(0f, 0f, 820f, 340f), Card);
-        Text(rt, card, name + "Title", Anchored(0.5f, 0f, 0f, 54f, 700f, 60f), title, 48f, colour: titleColour);
+        root.Add(new UiImage { Colour = dim ?? Dim });
+        var card = Panel(rt, root, name + "Card", Centred(0f, cardY, 820f, cardHeight), Card);
+        Text(rt, card, name + "Title", Anchored(0.5f, 0f, 0f, 50f, 700f, 60f), title, 48f, colour: titleColour);
         root.Hide();
         return (root, card);
     }
@@ -220,7 +228,7 @@ public sealed class LevelHud
         root.Add(new UiImage { Colour = Dim });
         var card = Panel(rt, root, "LevelSelectCard", Centred(0f, 0f, 900f, 580f), Card);
         Text(rt, card, "LevelSelectTitle", Anchored(0.5f, 0f, 0f, 46f, 700f, 50f), "Choose a level", 40f, colour: Title);
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= LevelCatalogue.Count; n++)
         {
             var col = (n - 1) % 5;
             var row = (n - 1) / 5;

@@ -1,27 +1,25 @@
 using Valet.Engine;
 using Valet.Game.Level;
 using Valet.Game.State;
+using Valet.Packages.Vehicle;
 
 namespace Valet.Content.Level;
 
 /// <summary>
-/// Scene 1: every level, the level controller, the timer and the HUD. All levels are built; the
+/// Scene 1: every level of the catalogue, the level controller, the timer and the HUD. All levels are built; the
 /// controller switches on the chosen one. Levels that are not built yet say so.
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Time limit in whole seconds per level; element N−1 is level N.</summary>
+    /// <summary>Time limit in whole seconds per level, from the catalogue; element N−1 is level N.</summary>
     public static readonly int[] TimeLimits = BuildTimeLimits();
-
-    /// <summary>Names shown with the level number on the set-up screen; empty for levels not built yet.</summary>
-    public static readonly string[] Names = BuildNames();
 
     public static void Build(Runtime rt)
     {
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
+        // Untagged: "level" is the tag of a checkpoint level's chain controller, which its gates look for.
         var controller = rt.Create("GamePlay");
-        controller.Tag = "level";
         // One player for the controller: the clicks go quiet with the rest when the sound is off.
         var clicks = controller.Add(new AudioPlayer());
         var gp = controller.Add(new GamePlay());
@@ -30,13 +28,9 @@ public static class LevelScene
         var world = LevelWorld.Build(rt, look, hud.Controls);
         var ctx = new LevelContext(rt, hud, world);
 
-        var roots = new SceneObject?[LevelHud.LevelCount];
-        roots[Level03.Number - 1] = Level03.Build(ctx);
-        roots[Level08.Number - 1] = Level08.Build(ctx);
-        roots[Level10.Number - 1] = Level10.Build(ctx);
-        roots[Level12.Number - 1] = Level12.Build(ctx);
-        roots[Level16.Number - 1] = Level16.Build(ctx);
-        for (var i = 0; i < roots.Length; i++) roots[i] ??= ComingSoon.Build(rt, hud, i + 1);
+        var roots = new SceneObject?[LevelCatalogue.Count];
+        for (var n = 1; n <= LevelCatalogue.Count; n++)
+            roots[n - 1] = LevelCatalogue.Find(n) is { } level ? level.Build(ctx) : ComingSoon.Build(rt, hud, n);
 
         gp.EnvironmentSelection = hud.EnvironmentSelection;
         gp.ControlsSelectionPanel = hud.ControlsSelectionPanel;
@@ -73,39 +67,36 @@ public static class LevelScene
             flycontrols = hud.FlyControls,
         });
 
-        // The engine button swaps its own picture; the car's engine goes with it.
+        // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
+        // or stops the engine (the E key, a station), the button follows.
         hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+        controller.Add(new EngineButtonSync { Controller = gp, Car = world.PlayerCar });
+
+        // Once parked, the frame is drawn from a slow orbit round the car, above the result card.
+        OrbitCamera.Build(rt, "ParkedCamera", world.Car, hud.Ui.GetChild(0));
 
         // The car's damage loses the level when it is used up.
         world.Damage.Died += RaiseFail;
         hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
+
+        // A hit is heard, felt in the camera and seen on the bar; the failed panel says why.
+        var hits = hud.HealthBack.Owner.Add(new AudioPlayer());
+        hits.Mute = rt.Prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn;
+        hud.HealthBack.Owner.Add(new Packages.Weapons.HitFeedback
+        {
+            Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
+        });
+        hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Damage = world.Damage });
 
         if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
     }
 
     private static void RaiseFail() => GamePlay.fail = true;
 
-    private static string[] BuildNames()
-    {
-        var names = new string[LevelHud.LevelCount];
-        Array.Fill(names, "");
-        names[Level03.Number - 1] = "Corner shop";
-        names[Level08.Number - 1] = "Hotel valet";
-        names[Level10.Number - 1] = "Supermarket";
-        names[Level12.Number - 1] = "Old town";
-        names[Level16.Number - 1] = "Multistorey";
-        return names;
-    }
-
     private static int[] BuildTimeLimits()
     {
-        var limits = new int[LevelHud.LevelCount];
-        Array.Fill(limits, 120);
-        limits[Level03.Number - 1] = Level03.TimeLimit;
-        limits[Level08.Number - 1] = Level08.TimeLimit;
-        limits[Level10.Number - 1] = Level10.TimeLimit;
-        limits[Level12.Number - 1] = Level12.TimeLimit;
-        limits[Level16.Number - 1] = Level16.TimeLimit;
+        var limits = new int[LevelCatalogue.Count];
+        for (var n = 1; n <= limits.Length; n++) limits[n - 1] = LevelCatalogue.TimeLimit(n);
         return limits;
     }
 }

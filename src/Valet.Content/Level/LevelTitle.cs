@@ -13,8 +13,7 @@ public sealed class LevelTitle : Behaviour
     {
         if (label is null) return;
         var n = LevelNumber.Current(Runtime);
-        var name = n >= 1 && n <= LevelScene.Names.Length ? LevelScene.Names[n - 1] : "";
         var number = n.ToString(CultureInfo.InvariantCulture);
-        label.Text = name.Length > 0 ? "Level " + number + " - " + name : "Level " + number + " - coming soon";
+        label.Text = "Level " + number + " - " + (LevelCatalogue.Find(n)?.Title ?? "coming soon");
     }
 }

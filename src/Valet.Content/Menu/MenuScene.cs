@@ -1,3 +1,4 @@
+using Valet.Content.Level;
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
@@ -15,7 +16,6 @@ namespace Valet.Content.Menu;
 public static class MenuScene
 {
     /// <summary>Levels on the level select.</summary>
-    public const int LevelCount = 20;
 
     /// <summary>What the level loading screen tells the player while the bar fills.</summary>
     public const string LevelTip = "Park with all four wheels inside the yellow lot before the clock runs out.";
@@ -165,10 +165,10 @@ public static class MenuScene
         var hint = UiKit.Text(rt, box, "LevelHint", UiKit.Centred(0f, 245f, 700f, 28f), "Finish a level to open the next one", 22f, colour: _muted);
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });
 
-        var levels = new SceneObject[LevelCount - 1];
-        var locked = new SceneObject[LevelCount - 1];
+        var levels = new SceneObject[LevelCatalogue.Count - 1];
+        var locked = new SceneObject[LevelCatalogue.Count - 1];
         const int columns = 5;
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= LevelCatalogue.Count; n++)
         {
             var col = (n - 1) % columns;
             var row = (n - 1) / columns;

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Valet.Content;
+using Valet.Content.Level;
 using Valet.Engine;
 
 namespace Valet.Desktop.Cli;
@@ -16,9 +16,9 @@ public static class ValetCommand
     {
         var level = new Option<int?>("--level")
         {
-            Description = $"Start in the level scene with \"Level\" = N (1 to {LaunchOptions.LevelCount}).",
+            Description = $"Start in the level scene with \"Level\" = N (1 to {LevelCatalogue.Count}).",
             HelpName = "N",
-            CustomParser = r => ParseInt(r, "--level", 1, LaunchOptions.LevelCount, $"a level number from 1 to {LaunchOptions.LevelCount}"),
+            CustomParser = r => ParseInt(r, "--level", 1, LevelCatalogue.Count, $"a level number from 1 to {LevelCatalogue.Count}"),
         };
         var prefs = new Option<string?>("--prefs")
         {

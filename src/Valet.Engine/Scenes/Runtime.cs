@@ -30,6 +30,8 @@ public sealed class Runtime
     private readonly List<SceneObject> _pendingCreation = new();
     private readonly FrameLoop _loop;
     private int _batchDepth;
+    // Set by a removal, cleared by the sweep: a frame without removals does not look at the objects.
+    private bool _removalsPending;
     private bool _creating;
     private long _nextOrder;
     private int? _requestedScene;
@@ -160,6 +162,7 @@ public sealed class Runtime
     private void MarkRemoved(SceneObject obj)
     {
         obj.IsRemoved = true;
+        _removalsPending = true;
         for (var i = 0; i < obj.Components.Count; i++)
             if (obj.Components[i] is Behaviour b)
             {
@@ -322,9 +325,8 @@ public sealed class Runtime
 
     internal void SweepRemoved()
     {
-        var any = false;
-        for (var i = 0; i < _objects.Count && !any; i++) any = _objects[i].IsRemoved;
-        if (!any) return;
+        if (!_removalsPending) return;
+        _removalsPending = false;
         for (var i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];

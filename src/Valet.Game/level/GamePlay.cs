@@ -37,13 +37,15 @@ public sealed class GamePlay : Behaviour
     public SceneObject? envselection;
     /// <summary>The driving controls.</summary>
     public SceneObject? Controls;
-    public ADManager? admanager;
+    /// <summary>Looked up on the first frame; a level started on its own, without the menu, has none.</summary>
+    [Optional] public ADManager? admanager;
     /// <summary>Unlocked level buttons of the in-level level select; element k is level k + 2.</summary>
     public SceneObject?[] Levels = [];
     /// <summary>Locked placeholders, same length and order as <see cref="Levels"/>.</summary>
     public SceneObject?[] LockedLevels = [];
     /// <summary>Help overlay of each level; element N−1 belongs to level N.</summary>
-    public SceneObject?[] HelpGameObjects = [];
+    /// <summary>Element N−1 is level N's help overlay; a level without one shows none.</summary>
+    [Optional] public SceneObject?[] HelpGameObjects = [];
     /// <summary>The traffic generator, shown 2 s of game time into play.</summary>
     public SceneObject? vhicleGenerator;
     /// <summary>The level is lost. Raised by the death step of the car's damage; handled once per level.</summary>

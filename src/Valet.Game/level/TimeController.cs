@@ -25,12 +25,13 @@ public sealed class TimeController : Behaviour
     public static bool isGamePaused;
     /// <summary>The button that <see cref="Pasue"/> hides.</summary>
     public SceneObject? buttonPaused;
-    public SceneObject? zoomSprite;
+    [Optional] public SceneObject? zoomSprite;
     /// <summary>The level is completed: running out of time no longer fails it. Set by the parking lot.</summary>
     public static bool parktest;
     public SceneObject? player1;
     public SceneObject? flycontrols;
-    public ADManager? admanager;
+    /// <summary>Looked up on the first frame; a level started on its own, without the menu, has none.</summary>
+    [Optional] public ADManager? admanager;
 
     private const float FailPanelDelay = 0.5f;
 

@@ -15,7 +15,8 @@ public sealed class ParkingLot : WheelCountingLot
 {
     public SceneObject? controls;
     public SceneObject? FlyControls;
-    public ADManager? admanager;
+    /// <summary>Looked up on the first frame; a level started on its own, without the menu, has none.</summary>
+    [Optional] public ADManager? admanager;
 
     /// <summary>Score added per completed level.</summary>
     public const int ScorePerLevel = 200;

@@ -1,7 +1,7 @@
 using Valet.Engine;
 using Valet.Game.Ads;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class ADManagerTests
 {

@@ -3,7 +3,7 @@ using Valet.Game.Ads;
 using Valet.Game.Level;
 using Valet.Packages.Vehicle;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class AutopilotTests
 {
@@ -18,7 +18,7 @@ public class AutopilotTests
 
         game.Press("day");
         game.Press("buttons");
-        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelScene.TimeLimits[2]));
+        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelCatalogue.Find(3)!.TimeLimit));
 
         Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level4"));
         Assert.Equal(200, game.Rt.Prefs.GetInt("Score"));
@@ -27,24 +27,20 @@ public class AutopilotTests
         Assert.Null(game.Shown("LevelFailed"));
         Assert.Equal(1, ADManager.Find(game.Rt)!.GameplayAdRequests);
         // Well inside the limit, and in the lot rather than anywhere else.
-        Assert.True(game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel > LevelScene.TimeLimits[2] / 2f);
+        Assert.True(game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel > LevelCatalogue.Find(3)!.TimeLimit / 2f);
         var lot = game.Rt.FindShown("ParkingLot")!;
         Assert.InRange(System.Numerics.Vector3.Distance(lot.Position, car.Owner.Position), 0f, 2f);
         Assert.Equal(0, game.Rt.Errors);
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(8)]
-    [InlineData(10)]
-    [InlineData(12)]
-    [InlineData(16)]
+    [MemberData(nameof(LevelSceneTests.BuiltLevels), MemberType = typeof(LevelSceneTests))]
     public void Every_built_level_is_won_by_the_autopilot_with_time_to_spare(int level)
     {
         var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
         game.Press("Rain");
         game.Press("steering");
-        var limit = LevelScene.TimeLimits[level - 1];
+        var limit = LevelCatalogue.Find(level)!.TimeLimit;
         Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, limit));
         Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level" + (level + 1)));
         // A careful player is slower than the autopilot; it must leave well over half the time.
@@ -59,12 +55,12 @@ public class AutopilotTests
     [InlineData(4)]
     public void Every_car_look_is_parked_in_every_built_level(int look)
     {
-        foreach (var level in new[] { 3, 8, 10, 12, 16 })
+        foreach (var level in LevelCatalogue.Built.Where(static l => l.Kind != LevelKind.Fly).Select(static l => l.Number))
         {
             var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false, selectedVehicle: look);
             game.Press("day");
             game.Press("buttons");
-            Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelScene.TimeLimits[level - 1]), $"level {level}, look {look}");
+            Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelCatalogue.Find(level)!.TimeLimit), $"level {level}, look {look}");
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class BadLevelTests
 {

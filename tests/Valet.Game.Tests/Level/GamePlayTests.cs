@@ -3,7 +3,7 @@ using Valet.Game.Ads;
 using Valet.Game.Level;
 using Valet.Packages.Vehicle;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class GamePlayTests
 {

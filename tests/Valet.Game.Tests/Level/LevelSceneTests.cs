@@ -4,11 +4,11 @@ using Valet.Game.Ads;
 using Valet.Game.Level;
 using Valet.Packages.Vehicle;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class LevelSceneTests
 {
-    public static TheoryData<int> BuiltLevels => [3, 8, 10, 12, 16];
+    public static TheoryData<int> BuiltLevels => Catalogue.Numbers();
 
     [Fact]
     public void The_UI_object_holds_its_panels_in_order()
@@ -29,7 +29,8 @@ public class LevelSceneTests
         Assert.NotNull(root);
         Assert.NotNull(game.Rt.FindFirst<LevelRoute>());
         Assert.NotNull(root.GetInChildren<CarStart>());
-        Assert.Equal(LevelScene.TimeLimits[level - 1], game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel);
+        Assert.Equal(LevelCatalogue.Find(level)!.TimeLimit, game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel);
+        Assert.Equal("Level " + level + " - " + LevelCatalogue.Find(level)!.Title, game.Shown("LevelTitle")!.Get<Label>()!.Text);
         var gp = game.Rt.FindFirst<GamePlay>()!;
         Assert.NotNull(gp.HelpGameObjects[level - 1]);
         Assert.True(game.Shown("ParkingLot") is not null || game.Shown("ParkingLot1") is not null);
@@ -64,11 +65,14 @@ public class LevelSceneTests
     [Fact]
     public void An_unbuilt_level_has_no_lot_and_says_it_is_still_being_built()
     {
-        var game = new ScenePlayer("4");
+        var unbuilt = Catalogue.Unbuilt();
+        if (unbuilt.Length == 0) return; // every level is built: no notice is left to show
+        var n = unbuilt[0];
+        var game = new ScenePlayer(n.ToString());
         Assert.Null(game.Shown("ParkingLot"));
-        Assert.Equal(Valet.Content.Level.ComingSoon.Notice, game.Shown("ComingSoonText4")!.Get<Label>()!.Text);
-        Assert.Equal("Level 4 - coming soon", game.Shown("LevelTitle")!.Get<Label>()!.Text);
-        Assert.Null(game.Shown("ComingSoonText5"));
+        Assert.Equal(Valet.Content.Level.ComingSoon.Notice, game.Shown("ComingSoonText" + n)!.Get<Label>()!.Text);
+        Assert.Equal("Level " + n + " - coming soon", game.Shown("LevelTitle")!.Get<Label>()!.Text);
+        foreach (var other in unbuilt[1..]) Assert.Null(game.Shown("ComingSoonText" + other));
     }
 
     [Fact]
@@ -105,7 +109,7 @@ public class LevelSceneTests
         var game = new ScenePlayer("3");
         game.Press("day");
         game.Press("buttons");
-        Assert.True(game.RunUntil(() => game.Shown("LevelFailed") is not null, LevelScene.TimeLimits[2] + 2f));
+        Assert.True(game.RunUntil(() => game.Shown("LevelFailed") is not null, LevelCatalogue.Find(3)!.TimeLimit + 2f));
         Assert.Null(game.Shown("LevelComplete"));
         Assert.Equal("", game.Rt.Prefs.GetString("Level4"));
     }

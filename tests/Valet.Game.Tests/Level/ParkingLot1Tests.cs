@@ -1,6 +1,6 @@
 using Valet.Game.Objectives;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class ParkingLot1Tests
 {

@@ -2,7 +2,7 @@ using Valet.Engine;
 using Valet.Game.Level;
 using Valet.Game.Objectives;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class ParkingLotTests
 {

@@ -3,7 +3,7 @@ using Valet.Engine;
 using Valet.Game.State;
 using Valet.Packages.Vehicle;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 /// <summary>
 /// Plays the real scenes headless and presses buttons as a player would: by pointer, at their

@@ -5,7 +5,7 @@ using Valet.Game.Objectives;
 using Valet.Game.State;
 using Valet.Packages.Vehicle;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 /// <summary>
 /// A two-scene game made in code: scene 0 holds only the ad manager, scene 1 a bare level scene with

@@ -1,6 +1,6 @@
 using Valet.Game.Level;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Level;
 
 public class TimerTests
 {

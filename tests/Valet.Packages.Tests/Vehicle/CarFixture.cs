@@ -1,5 +1,5 @@
 using Valet.Engine;
-using Valet.Packages.Tests.Physics;
+using Valet.Engine.Tests.Physics;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Packages.Tests.Vehicle;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Valet.Engine;
-using Valet.Packages.Tests.Physics;
+using Valet.Engine.Tests.Physics;
 using static Valet.Packages.Tests.Vehicle.CarFixture;
 
 namespace Valet.Packages.Tests.Vehicle;
@@ -25,6 +25,21 @@ public class CarTriggerTests
         Assert.True(lines.IndexOf("leave FR") < lines.IndexOf("enter RR"));
         // The car's own object hears every part of it that met the lot, with the lot as the other.
         Assert.Equal(new[] { "enter Lot", "stay Lot", "leave Lot" }, carLog.Folded().Distinct().ToArray());
+    }
+
+    [Fact]
+    public void Driving_into_a_solid_tells_the_car_its_name()
+    {
+        var (rt, car) = FlatGround();
+        var bollard = rt.Create("Bollard");
+        bollard.LocalPosition = new Vector3(0f, 1f, 10f);
+        bollard.Add(new Volume { Size = new Vector3(4f, 2f, 1f) });
+        var carLog = car.Owner.Add(new EventRecorder());
+
+        Hold(rt, 4f, Key.Up);
+
+        Assert.Contains("collision Bollard", carLog.Lines);
+        Assert.DoesNotContain(carLog.Lines, l => l.StartsWith("enter"));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Valet.Engine;
-using Valet.Packages.Tests.Physics;
+using Valet.Engine.Tests.Physics;
 using Valet.Packages.Vehicle;
 using static Valet.Packages.Tests.Vehicle.CarFixture;
 

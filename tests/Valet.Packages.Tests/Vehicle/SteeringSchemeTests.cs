@@ -1,7 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
-using Valet.Packages.Tests.Physics;
+using Valet.Engine.Tests.Physics;
 using Valet.Packages.Vehicle;
 using static Valet.Packages.Tests.Vehicle.CarFixture;
 

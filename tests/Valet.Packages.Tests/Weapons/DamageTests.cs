@@ -1,6 +1,6 @@
 using System.Numerics;
 using Valet.Engine;
-using Valet.Packages.Tests.Physics;
+using Valet.Engine.Tests.Physics;
 using Valet.Packages.Tests.Vehicle;
 using Valet.Packages.Weapons;
 

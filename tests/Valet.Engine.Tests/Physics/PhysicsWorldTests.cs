@@ -1,8 +1,7 @@
 using System.Numerics;
-using Valet.Engine;
-using static Valet.Packages.Tests.Physics.PhysicsFixture;
+using static Valet.Engine.Tests.Physics.PhysicsFixture;
 
-namespace Valet.Packages.Tests.Physics;
+namespace Valet.Engine.Tests.Physics;
 
 public class PhysicsWorldTests
 {
@@ -149,6 +148,55 @@ public class PhysicsWorldTests
         Assert.InRange(log.Impulses[0], 80f, 110f);
     }
 
+    /// <summary>A contact reaches the behaviours on both sides, each told the other's object, so by its name and tag.</summary>
+    [Fact]
+    public void A_contact_reaches_both_sides_each_told_the_other_object()
+    {
+        var rt = new Runtime();
+        var floor = Floor(rt, "Kerb");
+        floor.Tag = "kerb";
+        var floorSeen = new List<string>();
+        floor.Add(new ContactNames(floorSeen));
+        var box = Box(rt, "Crate", new Vector3(0f, 2f, 0f), BodyKind.Free);
+        box.Tag = "cargo";
+        var boxSeen = new List<string>();
+        box.Add(new ContactNames(boxSeen));
+
+        Run(rt, 1.5f);
+
+        Assert.Equal("Kerb/kerb", Assert.Single(boxSeen.Distinct()));
+        Assert.Equal("Crate/cargo", Assert.Single(floorSeen.Distinct()));
+    }
+
+    private sealed class ContactNames(List<string> seen) : Behaviour
+    {
+        protected internal override void OnCollision(SceneObject other, float impulse) => seen.Add(other.Name + "/" + other.Tag);
+    }
+
+    [Fact]
+    public void Stopping_a_free_body_zeroes_its_velocity_and_leaves_it_free()
+    {
+        var rt = new Runtime();
+        var box = Box(rt, "Crate", new Vector3(0f, 50f, 0f), BodyKind.Free);
+        var body = box.Get<Body>()!;
+        body.LinearDrag = 0f;
+        body.Velocity = new Vector3(8f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        Run(rt, 0.5f);
+
+        body.Stop();
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(BodyKind.Free, body.Kind);
+        var x = box.Position.X;
+        var y = box.Position.Y;
+        Run(rt, 0.5f);
+        // Gravity still has it: it falls straight down from where it stopped.
+        Assert.Equal(x, box.Position.X, 3);
+        Assert.True(box.Position.Y < y - 1f);
+    }
+
     [Fact]
     public void Freezing_holds_a_falling_body_still_and_freeing_lets_it_fall_again()
     {
@@ -282,6 +330,31 @@ public class PhysicsWorldTests
         rt.Step(PhysicsWorld.FixedStep);
 
         Assert.Equal(new[] { "enter Mover" }, log.Lines);
+    }
+
+    /// <summary>A crate dropped on a parked car whose box was fitted at run time: solid, trigger, or disabled.</summary>
+    [Theory]
+    [InlineData("solid", true, "collision Crate")]
+    [InlineData("trigger", false, "enter Crate")]
+    [InlineData("disabled", false, "")]
+    public void A_box_fitted_at_run_time_is_solid_a_trigger_or_nothing(string how, bool crateRestsOnTop, string firstEvent)
+    {
+        var rt = new Runtime();
+        Floor(rt);
+        var parked = rt.Create("Parked");
+        var shell = rt.Create("Shell", parked);
+        shell.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        shell.Add(new Mesh { Size = new Vector3(2f, 1.5f, 4f) });
+        var log = parked.Add(new EventRecorder());
+        var volume = parked.Add(Volume.BoxFittedTo(parked));
+        volume.IsTrigger = how == "trigger";
+        volume.Enabled = how != "disabled";
+        var crate = Box(rt, "Crate", new Vector3(0f, 3f, 0f), BodyKind.Free);
+
+        Run(rt, 2f);
+
+        Assert.Equal(crateRestsOnTop, crate.Position.Y > 1.5f);
+        Assert.Equal(firstEvent, log.Lines.FirstOrDefault() ?? "");
     }
 
     [Fact]

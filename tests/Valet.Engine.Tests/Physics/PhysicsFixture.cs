@@ -1,7 +1,6 @@
 using System.Numerics;
-using Valet.Engine;
 
-namespace Valet.Packages.Tests.Physics;
+namespace Valet.Engine.Tests.Physics;
 
 /// <summary>Writes every physics moment it receives as one line: "enter Gate", "collision Floor".</summary>
 public sealed class EventRecorder : Behaviour
@@ -13,17 +12,17 @@ public sealed class EventRecorder : Behaviour
 
     public List<float> Impulses { get; } = new();
 
-    protected override void OnTriggerEntered(SceneObject other)
+    protected internal override void OnTriggerEntered(SceneObject other)
     {
         OnEnter?.Invoke(other);
         Lines.Add("enter " + other.Name);
     }
 
-    protected override void OnTriggerStayed(SceneObject other) => Lines.Add("stay " + other.Name);
+    protected internal override void OnTriggerStayed(SceneObject other) => Lines.Add("stay " + other.Name);
 
-    protected override void OnTriggerLeft(SceneObject other) => Lines.Add("leave " + other.Name);
+    protected internal override void OnTriggerLeft(SceneObject other) => Lines.Add("leave " + other.Name);
 
-    protected override void OnCollision(SceneObject other, float impulse)
+    protected internal override void OnCollision(SceneObject other, float impulse)
     {
         Impulses.Add(impulse);
         Lines.Add("collision " + other.Name);
@@ -39,7 +38,7 @@ public sealed class EventRecorder : Behaviour
     }
 }
 
-internal static class PhysicsFixture
+public static class PhysicsFixture
 {
     public const float Frame = 1f / 60f;
 
