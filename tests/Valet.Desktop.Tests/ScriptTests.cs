@@ -106,6 +106,8 @@ public class ScriptTests
     [InlineData("expect position Car 1 2 3", 1)]
     [InlineData("expect animbool Brush turning maybe", 1)]
     [InlineData("expect logcount sucess", 1)]
+    [InlineData("key Up,Down 1.5", 1)]
+    [InlineData("key 1 1", 1)]
     [InlineData("# fine\nuntil shown", 2)]
     [InlineData("expect colour Advance red", 1)]
     [InlineData("expect scene one", 1)]
