@@ -40,6 +40,13 @@ public sealed class Autopilot : Behaviour
             Apply(0f, 0f, 0f);
             return;
         }
+        if (ServiceDriving.HandsOff(_car))
+        {
+            _stuckFor = 0f;
+            _reverseFor = 0f;
+            Apply(0f, 0f, 0f);
+            return;
+        }
         if (_route is null || !_route.Owner.ShownInHierarchy || _route.Owner.IsRemoved)
         {
             _route = Runtime.FindFirst<LevelRoute>();
@@ -82,7 +89,7 @@ public sealed class Autopilot : Behaviour
             ahead += Vector2.Distance(Flat(route.WorldPoint(i)), Flat(route.WorldPoint(i + 1)));
             if (ahead > 60f) break;
         }
-        var target = MathF.Min(route.Cruise, limit);
+        var target = MathF.Min(MathF.Min(route.Cruise, limit), ServiceDriving.SpeedCap(car, pos, Braking));
 
         // Pure pursuit: aim at a point a little way down the route.
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);
