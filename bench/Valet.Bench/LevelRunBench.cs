@@ -8,16 +8,23 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Drives one level headless with the autopilot to the win, the way a scripted run does (press "day",
-/// then "buttons"), and prints one line:
-/// <c>level=N frames=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N</c>.
-/// frames counts the frames of the drive (from the scheme press to the level-complete panel);
+/// then "buttons"; in a fly level "ControlsSelection" on its message), again and again in one game (reloading the level as "Restart" does) until the
+/// JIT has settled on optimised code, and prints one line:
+/// <c>level=N frames=N cold_x=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N drives=N</c>.
+/// frames counts the frames of a drive (from the scheme press to the level-complete panel);
+/// cold_x is the first drive's speed against real time (the JIT's first tier, as a player's first
+/// drive runs); frames_per_s, realtime_x, bytes_per_frame and load_ms are of the warm drive: the
+/// fastest, once 12 drives in a row have not beaten it by 2 % (20 to 150 drives);
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
 /// the winning frame;
-/// load_ms is the frame that builds the level scene (a reload, as "Restart" makes).
+/// load_ms is the frame that builds the level scene (a reload).
 /// </summary>
 public static class LevelRunBench
 {
     private const float Frame = 1f / 60f;
+    private const int MinDrives = 20;
+    private const int MaxDrives = 150;
+    private const int Settled = 12;
 
     public static int Run(ReadOnlySpan<string> args)
     {
@@ -26,11 +33,35 @@ public static class LevelRunBench
             Console.Error.WriteLine("usage: level N (a level number)");
             return 2;
         }
-        // The level is driven twice in one game, the second time after a reload as "Restart" does:
-        // the figures are of that second drive, once the JIT and the physics' pools are warm.
         var rt = BenchLevel.Game(level);
-        Drive(rt, level, out _);
-        var result = Drive(rt, level, out var won);
+        var cold = Drive(rt, level, out var won);
+        var result = cold;
+        var drives = 1;
+        if (won)
+        {
+            // Tiered compilation swaps in optimised code in the background, a while after a method
+            // got hot (here after some 20 to 30 drives): drive on until the best drive has stood for a
+            // while; the warm figures are that drive's.
+            Figures? warm = null;
+            var sinceBest = 0;
+            while (drives < MaxDrives && (drives < MinDrives || sinceBest < Settled))
+            {
+                var next = Drive(rt, level, out won);
+                drives++;
+                if (!won)
+                {
+                    warm = next;
+                    break;
+                }
+                sinceBest++;
+                if (warm is null || next.FramesPerSecond > warm.Value.FramesPerSecond)
+                {
+                    if (warm is null || next.FramesPerSecond > 1.02 * warm.Value.FramesPerSecond) sinceBest = 0;
+                    warm = next;
+                }
+            }
+            result = warm ?? cold;
+        }
         if (!won)
         {
             Console.Error.WriteLine($"level {level} was not won by the autopilot within its time limit (frames={result.Frames} realtime_x={result.RealtimeX:F0} bytes_per_frame={result.BytesPerFrame:F0} load_ms={result.LoadMs:F1})");
@@ -38,7 +69,7 @@ public static class LevelRunBench
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"level={level} frames={result.Frames} frames_per_s={result.FramesPerSecond:F0} realtime_x={result.RealtimeX:F0} bytes_per_frame={result.BytesPerFrame:F0} load_ms={result.LoadMs:F1}"));
+            $"level={level} frames={result.Frames} cold_x={cold.RealtimeX:F0} frames_per_s={result.FramesPerSecond:F0} realtime_x={result.RealtimeX:F0} bytes_per_frame={result.BytesPerFrame:F0} load_ms={result.LoadMs:F1} drives={drives}"));
         return 0;
     }
 
@@ -52,8 +83,7 @@ public static class LevelRunBench
         rt.Step(Frame);
         var loadMs = load.Elapsed.TotalMilliseconds;
 
-        BenchLevel.Press(rt, "day", () => rt.Step(Frame));
-        BenchLevel.Press(rt, "buttons", () => rt.Step(Frame));
+        BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
         var complete = rt.FindWithTag("UI")!.GetChild(0)!;
 
         var limit = LevelCatalogue.TimeLimit(level) + 5;

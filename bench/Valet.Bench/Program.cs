@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// <c>level N</c> drives level N with the autopilot and prints one line; <c>window [frames]</c>
-    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night]</c>
+    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain]</c>
     /// times a level's windowed frames while the autopilot drives; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)

@@ -7,6 +7,7 @@ using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
 using Valet.Engine;
+using Valet.Game.State;
 using Mesh = Valet.Engine.Mesh;
 using Rect = Valet.Engine.Rect;
 
@@ -15,9 +16,11 @@ namespace Valet.Bench;
 /// <summary>
 /// Windowed frame time of the demo scene through the whole host (input, an engine frame, the scene
 /// walk, particles, the UI) against a bare Raylib-cs loop that draws the same meshes with the same
-/// shader and the same HUD rectangles and texts, in one window, in alternating blocks. Run it under
-/// <c>xvfb-run</c> where there is no display:
-/// <c>xvfb-run -a dotnet run -c Release --project bench/Valet.Bench -- window [frames]</c>.
+/// shader and the same HUD rectangles and texts, in one window, in alternating blocks. Given
+/// <c>level N</c>, the scene is that level while the autopilot drives it (by day, with the game's own
+/// choice of MSAA) instead of the demo (4× MSAA, as on a graphics card, so that both loops pay for it
+/// alike). Run it under <c>xvfb-run</c> where there is no display:
+/// <c>xvfb-run -a dotnet run -c Release --project bench/Valet.Bench -- window [frames] [level N]</c>.
 /// </summary>
 public static unsafe class WindowFrameBench
 {
@@ -26,19 +29,40 @@ public static unsafe class WindowFrameBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n >= Rounds ? n : 600;
+        var at = Array.IndexOf(args, "level");
+        var level = 0;
+        if (at >= 0 && (at + 1 >= args.Length || !LevelNumber.TryParse(args[at + 1], out level)))
+        {
+            Console.Error.WriteLine("usage: window [frames] [level N]");
+            return 2;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine("window bench: " + DisplayCheck.Hint);
             return 2;
         }
 
-        // 4× MSAA, as on a graphics card, so that both loops pay for it alike.
-        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled: true);
-        var rt = new Runtime();
-        GameSession.Register(rt);
-        rt.LoadScene(DemoScene.Index);
+        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled: level == 0 ? true : null);
+        Runtime rt;
+        if (level == 0)
+        {
+            rt = new Runtime();
+            GameSession.Register(rt);
+            rt.LoadScene(DemoScene.Index);
+        }
+        else
+        {
+            rt = BenchLevel.Game(level);
+            rt.LoadScene(SceneIndex.Level);
+        }
         using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
         var input = new InputBridge();
+        if (level != 0)
+        {
+            HostFrame(rt, renderer, input);
+            BenchLevel.Press(rt, "day", () => HostFrame(rt, renderer, input));
+            BenchLevel.Press(rt, "buttons", () => HostFrame(rt, renderer, input));
+        }
         // Past the load and the first frames.
         for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);
         var bare = BareScene.Capture(rt, renderer, window.Width, window.Height);
@@ -64,19 +88,27 @@ public static unsafe class WindowFrameBench
         var total = block * Rounds;
         var hostMs = hostSeconds * 1000.0 / total;
         var bareMs = bareSeconds * 1000.0 / total;
-        Console.WriteLine($"window {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")}: demo host {hostMs:0.000} ms/frame, bare raylib {bareMs:0.000} ms/frame, " +
+        Console.WriteLine($"window {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")}: {(level == 0 ? "demo" : $"level {level}")} host {hostMs:0.000} ms/frame, bare raylib {bareMs:0.000} ms/frame, " +
             $"ratio {hostMs / bareMs:0.000} ({total} frames each; {bare.Meshes} meshes, {bare.Vertices} vertices, {bare.Texts} texts; host allocates {allocated / (double)total:0} B/frame)");
         return 0;
     }
 
     /// <summary>One frame of the windowed host at 1/60 s: viewport, input, engine frame, drawing.</summary>
-    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input)
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input) => HostFrame(rt, renderer, input, out _);
+
+    /// <summary>
+    /// One host frame, also telling how long the renderer took to hand the frame to the driver (the
+    /// CPU side of drawing; the rasteriser's work mostly waits for the swap in EndDrawing).
+    /// </summary>
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs)
     {
         rt.Ui.SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Sample(rt);
         rt.Step(1f / 60f);
         Raylib.BeginDrawing();
+        var start = Stopwatch.GetTimestamp();
         renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+        drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
     }
 
@@ -117,7 +149,7 @@ public static unsafe class WindowFrameBench
                 light = l;
                 break;
             }
-            if (light is null) throw new InvalidOperationException("the demo scene has no sun");
+            if (light is null) throw new InvalidOperationException("the scene has no sun");
             var ambient = rt.Environment.Ambient;
             scene._lighting = new FrameLighting(light.Owner.Forward, new Vector3(light.Intensity), new Vector3(ambient), new Vector3(ambient * 0.6f),
                 view.Position, new Vector3(sky.Horizon.R, sky.Horizon.G, sky.Horizon.B) / 255f, 0f, 700f);

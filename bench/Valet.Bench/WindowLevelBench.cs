@@ -11,17 +11,21 @@ namespace Valet.Bench;
 /// Windowed frame time of a level while the autopilot drives it, through the whole host, in an
 /// unpaced window with the game's own choice of MSAA (4×, unless software rendering is expected;
 /// <c>msaa</c> or <c>no-msaa</c> forces it), by day (or by night, given
-/// <c>night</c>: the headlights' beam is on). Under <c>xvfb-run</c> this is the
-/// software-rendering figure:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night]</c>.
+/// <c>night</c>: the headlights' beam is on; or in the rain, given <c>rain</c>). Under <c>xvfb-run</c> this is the
+/// software-rendering figure. It prints the mean, median, 99th percentile and worst frame, and the
+/// CPU side of drawing (the renderer's own time, before the swap):
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
+    /// <summary>The frame time below which a share <paramref name="q"/> of the sorted frames fall.</summary>
+    private static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+
     public static int Run(ReadOnlySpan<string> args)
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night]");
+            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night|rain]");
             return 2;
         }
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
@@ -31,7 +35,7 @@ public static class WindowLevelBench
             return 2;
         }
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : "day");
+        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : args.Contains("rain") ? "Rain" : "day");
         return 0;
     }
 
@@ -43,25 +47,27 @@ public static class WindowLevelBench
         using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
         var input = new InputBridge();
         WindowFrameBench.HostFrame(rt, renderer, input);
-        BenchLevel.Press(rt, environment, () => WindowFrameBench.HostFrame(rt, renderer, input));
-        BenchLevel.Press(rt, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
+        BenchLevel.StartPlay(rt, environment, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
         // Past the first frames (shader and texture uploads, the JIT).
         for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
 
-        var worst = 0.0;
-        var slow = 0;
+        var times = new double[frames];
+        double draw = 0;
         var clock = new Stopwatch();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
-            WindowFrameBench.HostFrame(rt, renderer, input);
-            var ms = clock.Elapsed.TotalMilliseconds;
-            worst = Math.Max(worst, ms);
-            if (ms > 1000.0 / 60.0) slow++;
+            WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+            draw += drawMs;
         }
         var mean = total.Elapsed.TotalMilliseconds / frames;
+        var slow = times.Count(static ms => ms > 1000.0 / 60.0);
+        Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: {mean:0.00} ms/frame ({1000.0 / mean:0} fps), worst {worst:0.00} ms, {slow} of {frames} frames over 1/60 s; {window.Driver}"));
+            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: " +
+            $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
+            $"cpu draw {draw / frames:0.000} ms, {renderer.MeshesDrawn} meshes; {slow} of {frames} frames over 1/60 s; {window.Driver}"));
     }
 }

@@ -59,7 +59,7 @@ public class CommandLineTests
         var run = App.Run("--help");
 
         Assert.Equal(0, run.Code);
-        foreach (var option in new[] { "--level", "--prefs", "--headless", "--fps", "--script", "--frames", "--screenshot", "--list-objects", "--log", "--seed", "--width", "--height", "--fullscreen", "--autopilot", "--demo" })
+        foreach (var option in new[] { "--level", "--prefs", "--headless", "--fps", "--script", "--frames", "--screenshot", "--list-objects", "--log", "--seed", "--width", "--height", "--fullscreen", "--autopilot", "--demo", "--ads" })
             Assert.Contains(option, run.Output);
     }
 

@@ -113,7 +113,7 @@ public class ScriptTests
     public void Placing_the_car_in_a_scene_without_one_fails_the_script()
     {
         using var dir = new TempFolder();
-        var run = App.Run("--headless", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", "place car HoldToStart\n"));
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", "place car HoldToStart\n"));
 
         Assert.Equal(1, run.Code);
         Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains("no player's car"));

@@ -39,6 +39,38 @@ public static class Sounds
     /// <summary>Steady rain; loop it.</summary>
     public static readonly AudioClip Rain = new("rain", rate => LoopedNoise(rate, 3f, smoothing: 0.12f, gain: 0.35f, seed: 11u));
 
+    /// <summary>A quick rising three-note arpeggio: a checkpoint passed.</summary>
+    public static readonly AudioClip Checkpoint = new("checkpoint", Generate(0.6f, static t =>
+    {
+        var a = Bell(t, 784f);
+        var b = t > 0.08f ? Bell(t - 0.08f, 988f) : 0f;
+        var c = t > 0.16f ? Bell(t - 0.16f, 1175f) : 0f;
+        return 0.35f * (a + b + c);
+    }));
+
+    /// <summary>A crunch: a low thump under a burst of noise that dies in a third of a second.</summary>
+    public static readonly AudioClip Crash = new("crash", Generate(0.45f, static t =>
+    {
+        var thump = MathF.Exp(-t * 14f) * MathF.Sin(2f * MathF.PI * (70f - 40f * t) * t);
+        var crunch = MathF.Exp(-t * 11f) * Noise(t) * (0.6f + 0.4f * MathF.Sin(2f * MathF.PI * 23f * t));
+        return 0.75f * thump + 0.55f * crunch;
+    }));
+
+    /// <summary>A short parking-sensor beep.</summary>
+    public static readonly AudioClip Beep = new("beep", Generate(0.09f, static t =>
+    {
+        var env = MathF.Min(1f, t * 200f) * MathF.Min(1f, (0.09f - t) * 200f);
+        return 0.35f * env * MathF.Sin(2f * MathF.PI * 1950f * t);
+    }));
+
+    // White noise as a function of time: the same sound every run.
+    private static float Noise(float t)
+    {
+        var x = (uint)(t * 44100f) * 747796405u + 2891336453u;
+        x = ((x >> (int)((x >> 28) + 4u)) ^ x) * 277803737u;
+        return ((x >> 22) ^ x) / (float)uint.MaxValue * 2f - 1f;
+    }
+
     private static float Bell(float t, float hz)
         => MathF.Exp(-t * 5f) * (MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * MathF.Sin(2f * MathF.PI * hz * 2.01f * t));
 

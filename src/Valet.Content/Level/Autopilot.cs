@@ -26,6 +26,7 @@ public sealed class Autopilot : Behaviour
     public float Brake { get; private set; }
 
     private PlayerCar? _car;
+    private readonly AutopilotCheckpoints _checkpoints = new();
     private LevelRoute? _route;
     private int _segment;
     private float _stuckFor;
@@ -89,7 +90,10 @@ public sealed class Autopilot : Behaviour
             ahead += Vector2.Distance(Flat(route.WorldPoint(i)), Flat(route.WorldPoint(i + 1)));
             if (ahead > 60f) break;
         }
-        var target = MathF.Min(MathF.Min(route.Cruise, limit), ServiceDriving.SpeedCap(car, pos, Braking));
+        var target = MathF.Min(route.Cruise, limit);
+        // What the level puts in the way: a barrier still down, traffic.
+        target = MathF.Min(target, _checkpoints.Limit(Runtime, route.Owner, pos, fwd, Braking));
+        target = MathF.Min(target, ServiceDriving.SpeedCap(car, pos, Braking));
 
         // Pure pursuit: aim at a point a little way down the route.
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);
@@ -108,6 +112,14 @@ public sealed class Autopilot : Behaviour
         {
             if (speed > 0.6f) Apply(steer, 0f, 1f);
             else Apply(steer, 0f, 0f, handbrake: true);
+            return;
+        }
+
+        // Told to wait (a barrier down, traffic across the way): hold on the handbrake.
+        if (target < 0.3f && MathF.Abs(speed) < 0.8f)
+        {
+            _stuckFor = 0f;
+            Apply(steer, 0f, 0f, handbrake: true);
             return;
         }
 

@@ -16,6 +16,8 @@ public static class LevelCatalogue
     [
         Level01.Info,
         Level03.Info,
+        Level04.Info,
+        Level06.Info,
         Level08.Info,
         Level10.Info,
         Level12.Info,

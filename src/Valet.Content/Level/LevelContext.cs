@@ -73,6 +73,11 @@ public sealed class LevelContext
         });
     }
 
+    private BayWheels? _bayWheels;
+
+    /// <summary>The HUD card of the bay wheel sensors, made for the first level that has one.</summary>
+    public BayWheels BayWheels => _bayWheels ??= BayWheels.Build(Rt, Hud);
+
     public void Help(int level, string text) => Hud.AddHelp(Rt, level, text);
 
     /// <summary>Kerbs on both sides of a straight road.</summary>

@@ -28,6 +28,10 @@ public sealed class LevelHud
     public SceneObject EngineButton = null!, EngineHint = null!;
     public SceneObject FullImage = null!;
     public UiImage Progress = null!, Health = null!;
+    /// <summary>The panel behind the health bar (it flashes red with a hit).</summary>
+    public UiImage HealthBack = null!;
+    public Label FailText = null!;
+    public SceneObject FailedPanel = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
@@ -57,6 +61,7 @@ public sealed class LevelHud
 
         // Health: a bar under the help button.
         var health = Panel(rt, Hud, "HealthPanel", Anchored(0f, 0f, 136f, 104f, 244f, 34f), BarBack);
+        HealthBack = health.Get<UiImage>()!;
         Text(rt, health, "HealthLabel", Anchored(0f, 0.5f, 34f, 0f, 60f, 30f), "HP", 20f);
         Health = Image(rt, health, "HealthFill", Anchored(0f, 0.5f, 138f, 0f, 160f, 16f), new Colour(90, 200, 110));
         Health.Fill = FillMethod.Horizontal;
@@ -82,6 +87,7 @@ public sealed class LevelHud
         BuildDriveControls(rt);
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
+        Kit.DriveControlsUi.BuildFly(rt, FlyControls);
     }
 
     /// <summary>
@@ -135,9 +141,11 @@ public sealed class LevelHud
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
         title.Add(new LevelTitle { label = LevelTitle });
 
-        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 0f, 760f, 300f));
-        Text(rt, MsgPannel, "MsgText", Centred(0f, -50f, 680f, 120f), "Fly the car through the level\nand land it in the yellow bay", 32f);
-        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
+        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 20f, 860f, 380f));
+        Text(rt, MsgPannel, "MsgText", Centred(0f, -110f, 800f, 90f), "This car flies! Take it up and land it\non the yellow pad before the clock runs out.", 30f, colour: Title);
+        Text(rt, MsgPannel, "MsgHowTo", Centred(0f, 0f, 800f, 110f),
+            "Hold UP and DOWN to climb and descend,\nFWD, BACK, < and > to fly and turn. Keys: W S A D, E to climb, Q to descend.\nGamepad: left stick to fly and turn, triggers to climb and descend.", 21f);
+        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 120f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
         fly.Bind("hide panel", MsgPannel.Hide);
         fly.Bind("hide title", title.Hide);
         MsgPannel.Hide();
@@ -157,14 +165,17 @@ public sealed class LevelHud
         Ui = Canvas(rt, "UI", order: 10);
         Ui.Tag = "UI";
 
-        var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130));
-        Text(rt, complete.Card, "Reward", Centred(0f, -40f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
-        Button(rt, complete.Card, "next", Centred(-220f, 80f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
-        Button(rt, complete.Card, "Restart", Centred(0f, 80f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
-        Button(rt, complete.Card, "MainMenu", Centred(220f, 80f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        // The parked car is seen above this card (the orbit camera frames it there), so the card sits
+        // low and the screen is only lightly dimmed.
+        var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130), cardY: 178f, cardHeight: 300f, dim: new Colour(8, 10, 18, 40));
+        Text(rt, complete.Card, "Reward", Centred(0f, -36f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
+        Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
+        Button(rt, complete.Card, "Restart", Centred(0f, 70f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
+        Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
-        Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        FailText = Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
+        FailedPanel = failed.Root;
         ResultButtons(rt, gp, failed.Root, failed.Card, resume: false);
 
         BuildLevelSelect(rt, gp);
@@ -183,12 +194,13 @@ public sealed class LevelHud
         Button(rt, card, "SelectLevel", Centred(300f, y, 180f, 66f), "Levels", Click(gp), ("show level select", () => ShowLevelSelect(panel)));
     }
 
-    private (SceneObject Root, SceneObject Card) ResultPanel(Runtime rt, string name, string title, Colour titleColour)
+    private (SceneObject Root, SceneObject Card) ResultPanel(Runtime rt, string name, string title, Colour titleColour,
+        float cardY = 0f, float cardHeight = 340f, Colour? dim = null)
     {
         var root = Group(rt, Ui, name, UiRect.Fill());
-        root.Add(new UiImage { Colour = Dim });
-        var card = Panel(rt, root, name + "Card", Centred(0f, 0f, 820f, 340f), Card);
-        Text(rt, card, name + "Title", Anchored(0.5f, 0f, 0f, 54f, 700f, 60f), title, 48f, colour: titleColour);
+        root.Add(new UiImage { Colour = dim ?? Dim });
+        var card = Panel(rt, root, name + "Card", Centred(0f, cardY, 820f, cardHeight), Card);
+        Text(rt, card, name + "Title", Anchored(0.5f, 0f, 0f, 50f, 700f, 60f), title, 48f, colour: titleColour);
         root.Hide();
         return (root, card);
     }

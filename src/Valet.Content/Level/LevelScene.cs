@@ -1,6 +1,7 @@
 using Valet.Engine;
 using Valet.Game.Level;
 using Valet.Game.State;
+using Valet.Packages.Vehicle;
 
 namespace Valet.Content.Level;
 
@@ -17,8 +18,8 @@ public static class LevelScene
     {
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
+        // Untagged: "level" is the tag of a checkpoint level's chain controller, which its gates look for.
         var controller = rt.Create("GamePlay");
-        controller.Tag = "level";
         // One player for the controller: the clicks go quiet with the rest when the sound is off.
         var clicks = controller.Add(new AudioPlayer());
         var gp = controller.Add(new GamePlay());
@@ -66,12 +67,26 @@ public static class LevelScene
             flycontrols = hud.FlyControls,
         });
 
-        // The engine button swaps its own picture; the car's engine goes with it.
+        // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
+        // or stops the engine (the E key, a station), the button follows.
         hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+        controller.Add(new EngineButtonSync { Controller = gp, Car = world.PlayerCar });
+
+        // Once parked, the frame is drawn from a slow orbit round the car, above the result card.
+        OrbitCamera.Build(rt, "ParkedCamera", world.Car, hud.Ui.GetChild(0));
 
         // The car's damage loses the level when it is used up.
         world.Damage.Died += RaiseFail;
         hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
+
+        // A hit is heard, felt in the camera and seen on the bar; the failed panel says why.
+        var hits = hud.HealthBack.Owner.Add(new AudioPlayer());
+        hits.Mute = rt.Prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn;
+        hud.HealthBack.Owner.Add(new Packages.Weapons.HitFeedback
+        {
+            Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
+        });
+        hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Damage = world.Damage });
 
         if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
     }

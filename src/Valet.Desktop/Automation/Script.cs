@@ -103,8 +103,14 @@ public sealed class Script
                 var path = args.Rest(0);
                 if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad("a shot is saved as PNG, so its path must end in .png");
                 return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Shot, Name = path };
+            case "ads":
+            {
+                var values = new string[args.Count];
+                for (var i = 0; i < values.Length; i++) values[i] = args[i].Value;
+                return AdsSetting.Parse(number, text, values, Bad);
+            }
             default:
-                throw Bad($"unknown command '{verb}' (known: press, down, up, key, wait, frames, until, expect, pref, prefint, place car, dump, shot)");
+                throw Bad($"unknown command '{verb}' (known: press, down, up, key, wait, frames, until, expect, pref, prefint, place car, dump, shot, ads)");
         }
 
         void Expect(Words a, int n, string form)

@@ -82,10 +82,17 @@ public static class ValetCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the player's car through the level." };
         var demo = new Option<bool>("--demo") { Description = "Start in the host's demo scene." };
+        var ads = new Option<AdsMode>("--ads")
+        {
+            Description = "How the simulated ad networks answer: house (house ads, the default), none (no ad ever loads) or fail (every load fails).",
+            HelpName = "house|none|fail",
+            DefaultValueFactory = _ => AdsMode.House,
+            CustomParser = r => ParseAds(r),
+        };
 
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads,
         };
         root.Validators.Add(r =>
         {
@@ -111,6 +118,7 @@ public static class ValetCommand
             Fullscreen = r.GetValue(fullscreen),
             Autopilot = r.GetValue(autopilot),
             Demo = r.GetValue(demo),
+            Ads = r.GetValue(ads),
         }));
         return root;
     }
@@ -131,6 +139,20 @@ public static class ValetCommand
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
         r.AddError($"{option} must be {what} (got '{text}').");
         return null;
+    }
+
+    private static AdsMode ParseAds(ArgumentResult r)
+    {
+        var text = Token(r);
+        switch (text)
+        {
+            case "house": return AdsMode.House;
+            case "none": return AdsMode.None;
+            case "fail": return AdsMode.Fail;
+            default:
+                r.AddError($"--ads must be house, none or fail (got '{text}').");
+                return AdsMode.House;
+        }
     }
 
     private static float ParseFps(ArgumentResult r)

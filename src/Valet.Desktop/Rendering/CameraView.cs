@@ -13,14 +13,8 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
     public static CameraView Default(float aspect)
         => new(new Vector3(0f, 10f, -18f), Vector3.Normalize(new Vector3(0f, -10f, 18f)), Vector3.UnitY, 60f, aspect);
 
-    /// <summary>The enabled camera on a shown object with the highest priority (the first of equals).</summary>
-    public static Camera? Choose(Runtime rt)
-    {
-        Camera? best = null;
-        foreach (var cam in new ShownComponents<Camera>(rt))
-            if (best is null || cam.Priority > best.Priority) best = cam;
-        return best;
-    }
+    /// <summary>The camera the view is drawn through: the engine's rule, written on <see cref="Camera"/>.</summary>
+    public static Camera? Choose(Runtime rt) => Camera.Drawing(rt);
 
     public static CameraView Of(Camera camera, float aspect)
     {

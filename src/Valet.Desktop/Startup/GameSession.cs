@@ -3,6 +3,7 @@ using Valet.Content;
 using Valet.Content.Demo;
 using Valet.Desktop.Cli;
 using Valet.Engine;
+using Valet.Packages.AdNetworks;
 
 namespace Valet.Desktop.Startup;
 
@@ -39,6 +40,7 @@ public sealed class GameSession : IDisposable
         LaunchOptions.Autopilot = settings.Autopilot;
         var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
         Register(runtime);
+        ConfigureAds(runtime, settings);
 
         int start;
         if (settings.Demo) start = DemoScene.Index;
@@ -50,6 +52,20 @@ public sealed class GameSession : IDisposable
         else start = GameContent.MenuScene;
         runtime.LoadScene(start);
         return new GameSession(runtime, logFile, start);
+    }
+
+    /// <summary>Sets how the simulated ad networks answer, from <c>--ads</c> and <c>--seed</c>.</summary>
+    public static void ConfigureAds(Runtime runtime, LaunchSettings settings)
+    {
+        var ads = AdNetworks.Of(runtime);
+        ads.Settings = ads.Settings with { Seed = settings.Seed };
+        ads.DefaultFill = settings.Ads switch
+        {
+            AdsMode.None => AdFill.None,
+            AdsMode.Fail => AdFill.Fail,
+            _ => AdFill.House,
+        };
+        ads.DefaultError = "Network error";
     }
 
     /// <summary>The game's scenes and the demo.</summary>

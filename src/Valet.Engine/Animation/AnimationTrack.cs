@@ -3,29 +3,41 @@ using System.Numerics;
 namespace Valet.Engine;
 
 /// <summary>
-/// One procedural motion of an <see cref="Animation"/>. A track may be tied to a bool parameter,
-/// and then plays only while that parameter is true.
+/// One motion of an <see cref="Animation"/>. A track may be tied to a bool parameter, and then plays
+/// only while that parameter is true (a keyframed track that plays once runs back while it is false).
 /// </summary>
 public abstract class AnimationTrack
 {
     /// <summary>The bool parameter that gates the track, or null to play whenever the animation is enabled.</summary>
     public string? WhileParameter { get; init; }
 
+    /// <summary>The part the track moves; null for the animation's own object.</summary>
+    public SceneObject? Target { get; init; }
+
+    /// <summary>True when the track's parameter (if any) lets it play.</summary>
+    protected bool Allowed(Animation animation) => WhileParameter is not { } p || animation.GetBool(p);
+
     /// <summary>Advances the track by <paramref name="dt"/> seconds of game time on <paramref name="target"/>.</summary>
     internal abstract void Advance(SceneObject target, float dt, Animation animation);
 
-    internal virtual void Reset(SceneObject target) { }
+    /// <summary>Whether the next advance would move the part.</summary>
+    internal abstract bool IsMoving(Animation animation);
 }
 
-/// <summary>Turns the object about one of its own axes at a fixed rate.</summary>
+/// <summary>Turns the part about its own axes at a fixed rate (degrees per second about X, Y, Z).</summary>
 public sealed class SpinTrack : AnimationTrack
 {
     public Vector3 DegreesPerSecond { get; init; }
 
-    internal override void Advance(SceneObject target, float dt, Animation animation) => target.Rotate(DegreesPerSecond * dt);
+    internal override void Advance(SceneObject target, float dt, Animation animation)
+    {
+        if (Allowed(animation)) target.Rotate(DegreesPerSecond * dt);
+    }
+
+    internal override bool IsMoving(Animation animation) => Allowed(animation) && DegreesPerSecond != Vector3.Zero;
 }
 
-/// <summary>Moves the object back and forth between two local offsets from where it started.</summary>
+/// <summary>Moves the part back and forth between two local offsets from where it started, eased at both ends.</summary>
 public sealed class SlideTrack : AnimationTrack
 {
     private float _t;
@@ -42,16 +54,12 @@ public sealed class SlideTrack : AnimationTrack
 
     internal override void Advance(SceneObject target, float dt, Animation animation)
     {
+        if (!Allowed(animation)) return;
         _home ??= target.LocalPosition - From;
         _t += dt / MathF.Max(Duration, 1e-3f);
         var phase = PingPong ? 1f - MathF.Abs((_t % 2f) - 1f) : MathF.Min(_t, 1f);
-        var eased = phase * phase * (3f - 2f * phase);
-        target.LocalPosition = _home.Value + Vector3.Lerp(From, To, eased);
+        target.LocalPosition = _home.Value + Vector3.Lerp(From, To, Ease.Apply(Easing.InOut, phase));
     }
 
-    internal override void Reset(SceneObject target)
-    {
-        if (_home is { } home) target.LocalPosition = home + From;
-        _t = 0f;
-    }
+    internal override bool IsMoving(Animation animation) => Allowed(animation) && (PingPong || _t < 1f);
 }

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new TriggerFilter(this),
         };
+        PairTable.Resize(_world, PairTable.InitialSlots);
         _onTransformSet = OnTransformSet;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPre;
@@ -59,6 +60,9 @@ public sealed partial class PhysicsWorld
         get => JConvert.ToVector(_world.Gravity);
         set => _world.Gravity = JConvert.ToJ(value);
     }
+
+    /// <summary>Slots of Jitter's table of potential pairs, and the pairs in it, for diagnostics.</summary>
+    internal (int Slots, int Pairs) PairTableSize => _world.DynamicTree.HashSetInfo;
 
     /// <summary>Rigid bodies in the world (bodies and static colliders), for diagnostics.</summary>
     public int BodyCount => _carriers.Count;

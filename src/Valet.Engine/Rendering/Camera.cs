@@ -1,11 +1,56 @@
 namespace Valet.Engine;
 
-/// <summary>A viewpoint. The host draws through the first enabled camera on a shown object.</summary>
+/// <summary>
+/// A viewpoint; the host draws the scene through one camera each frame, the one
+/// <see cref="Drawing"/> picks:
+/// <list type="number">
+/// <item>only enabled cameras on shown objects count (disable a camera, or hide its object, to stop it drawing);</item>
+/// <item>of those, the highest <see cref="Priority"/> draws;</item>
+/// <item>among equal priorities, the camera enabled most recently draws (a camera counts as enabled
+/// when it is added to its object, and again each time <see cref="Component.Enabled"/> turns true), so
+/// switching a camera on at run time brings it in front of its equals, and switching it off again hands
+/// the view back to the one before.</item>
+/// </list>
+/// With no such camera the host draws from a fixed view of the origin.
+/// </summary>
 public sealed class Camera : Component
 {
+    private static long _enabledCount;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Higher wins when several cameras are enabled.</summary>
     public int Priority { get; set; }
+
+    /// <summary>When the camera was last enabled, as a count shared by every camera.</summary>
+    internal long EnabledOrder { get; private set; }
+
+    protected internal override void OnAttached() => EnabledOrder = Interlocked.Increment(ref _enabledCount);
+
+    internal override void OnEnabledChanged()
+    {
+        if (Enabled) EnabledOrder = Interlocked.Increment(ref _enabledCount);
+    }
+
+    /// <summary>The camera the view is drawn through now, by the rule above; null when there is none.</summary>
+    public static Camera? Drawing(Runtime rt)
+    {
+        Camera? best = null;
+        var objects = rt.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemoved || !o.ShownInHierarchy) continue;
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Camera { Enabled: true } cam) continue;
+                if (best is null || cam.Priority > best.Priority
+                    || (cam.Priority == best.Priority && cam.EnabledOrder > best.EnabledOrder))
+                    best = cam;
+            }
+        }
+        return best;
+    }
 }

@@ -30,6 +30,8 @@ public sealed class Runtime
     private readonly List<SceneObject> _pendingCreation = new();
     private readonly FrameLoop _loop;
     private int _batchDepth;
+    // Set by a removal, cleared by the sweep: a frame without removals does not look at the objects.
+    private bool _removalsPending;
     private bool _creating;
     private long _nextOrder;
     private int? _requestedScene;
@@ -64,6 +66,14 @@ public sealed class Runtime
 
     /// <summary>The game's random numbers; seeded, so runs repeat.</summary>
     public Random Random { get; }
+
+    /// <summary>
+    /// An object that stands above the game, as a full-screen ad does on a phone. While it is set and
+    /// shown, a frame runs only the behaviours, timed calls and pointer presses of that object and
+    /// its children; the rest of the game stands still (see <see cref="FrameLoop"/>). Its owner
+    /// clears it when it is done.
+    /// </summary>
+    public SceneObject? Overlay { get; set; }
 
     /// <summary>Index of the loaded scene, or −1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
@@ -160,6 +170,7 @@ public sealed class Runtime
     private void MarkRemoved(SceneObject obj)
     {
         obj.IsRemoved = true;
+        _removalsPending = true;
         for (var i = 0; i < obj.Components.Count; i++)
             if (obj.Components[i] is Behaviour b)
             {
@@ -322,9 +333,8 @@ public sealed class Runtime
 
     internal void SweepRemoved()
     {
-        var any = false;
-        for (var i = 0; i < _objects.Count && !any; i++) any = _objects[i].IsRemoved;
-        if (!any) return;
+        if (!_removalsPending) return;
+        _removalsPending = false;
         for (var i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];

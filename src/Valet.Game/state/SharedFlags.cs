@@ -19,8 +19,8 @@ namespace Valet.Game.State;
 /// Reset on the timer's creation and first frame; set by the timer.</description></item>
 /// <item><term><see cref="Level.TimeController.isGamePaused"/></term><description>the countdown is frozen.
 /// Reset on the timer's first frame; set by <c>TimeController.Pasue</c>.</description></item>
-/// <item><term><c>CheckpointController.currentcheckpoint</c> (int)</term><description>index of the next
-/// checkpoint to show. Reset on the checkpoint controller's first frame; +1 by the stunt counter when
+/// <item><term><see cref="Objectives.CheckpointController.currentcheckpoint"/> (int)</term><description>checkpoints
+/// passed in this level. Reset on the checkpoint controller's first frame; +1 by the stunt counter when
 /// the car's body enters a checkpoint.</description></item>
 /// <item><term><see cref="Ads.ADManager.home"/></term><description>the player has come back from a level
 /// to the menu at least once in this run. Never reset; set by <c>GamePlay.MainMenu</c>; read by the ad
@@ -41,5 +41,6 @@ public static class SharedFlags
         Level.TimeController.isTimeOver = false;
         Level.TimeController.isGamePaused = false;
         Ads.ADManager.home = false;
+        Objectives.CheckpointController.currentcheckpoint = 0;
     }
 }

@@ -8,11 +8,20 @@ namespace Valet.Packages.Vehicle;
 /// late step, after everything else has moved, and eases towards its place with rates per second, so
 /// it follows the same way at any frame rate. With no target set it follows the first car. When it
 /// is enabled (or shown) again it starts right behind the target rather than swooping in.
+/// <para>It keeps out of solid scenery: a ray from the point looked at back to the camera's place
+/// finds the first wall or trunk in between, and the camera comes in in front of it at once, then
+/// eases back out when the way is clear. <see cref="Shake"/> jolts it for a moment (a crash).</para>
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
+    /// <summary>Metres kept between the camera and the scenery it pulled in from.</summary>
+    public const float Clearance = 0.35f;
+
     private bool _snap = true;
     private Vector3 _heading = Vector3.UnitZ;
+    private float _reach = float.MaxValue;
+    private float _shake;
+    private float _shakeClock;
 
     public SceneObject? Target { get; set; }
 
@@ -43,7 +52,20 @@ public sealed class FollowCamera : Behaviour
         return o.Add(new FollowCamera { Target = target });
     }
 
-    protected override void OnEnabled() => _snap = true;
+    /// <summary>How fast the camera backs out again once the way behind is clear, in metres per second.</summary>
+    public float ClearRate { get; set; } = 5f;
+
+    /// <summary>The current shake, in metres of jolt; it dies away in about half a second.</summary>
+    public float Shaking => _shake;
+
+    /// <summary>Jolts the camera by up to <paramref name="metres"/>; a stronger shake replaces a weaker one.</summary>
+    public void Shake(float metres) => _shake = MathF.Max(_shake, MathF.Min(metres, 1f));
+
+    protected override void OnEnabled()
+    {
+        _snap = true;
+        _reach = float.MaxValue;
+    }
 
     protected override void OnLate()
     {
@@ -64,8 +86,44 @@ public sealed class FollowCamera : Behaviour
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
         var look = target.Position + Vector3.UnitY * LookHeight;
-        Owner.SetPose(position, LookRotation(look - position));
+        position = KeepClear(target, look, desired, position, dt);
+        var rotation = LookRotation(look - position);
+        Owner.SetPose(position + Jolt(rotation, dt), rotation);
         _snap = false;
+    }
+
+    /// <summary>The camera's place pulled in along the ray from <paramref name="look"/> so no solid lies between.</summary>
+    private Vector3 KeepClear(SceneObject target, Vector3 look, Vector3 desired, Vector3 position, float dt)
+    {
+        var back = desired - look;
+        var full = back.Length();
+        if (full < 1e-4f) return position;
+        back /= full;
+        var allowed = full;
+        if (Runtime.Physics.RayCast(look, back, full + Clearance, out var hit, target.Get<Body>()))
+            allowed = MathF.Max(0.6f, hit.Distance - Clearance);
+        // In at once (never a frame inside the wall), out gently.
+        _reach = allowed <= _reach || _snap ? allowed : MathF.Min(allowed, _reach + ClearRate * dt);
+        var offset = position - look;
+        var distance = offset.Length();
+        if (distance <= _reach || distance < 1e-4f) return position;
+        return look + back * _reach;
+    }
+
+    private Vector3 Jolt(Quaternion rotation, float dt)
+    {
+        if (_shake <= 0.002f)
+        {
+            _shake = 0f;
+            return Vector3.Zero;
+        }
+        _shakeClock += dt;
+        var t = _shakeClock * 38f;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var jolt = (right * MathF.Sin(t) + up * MathF.Sin(t * 1.37f + 1.1f) * 0.7f) * _shake;
+        _shake *= MathF.Exp(-6f * dt);
+        return jolt;
     }
 
     /// <summary>The rotation that turns +Z towards <paramref name="direction"/>, keeping the horizon level.</summary>

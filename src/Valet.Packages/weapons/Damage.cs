@@ -31,6 +31,9 @@ public sealed class Damage : Behaviour
     /// <summary>What the game wires to the death step.</summary>
     public event Action? Died;
 
+    /// <summary>Raised with the health taken, for each hit that counts (the last one too).</summary>
+    public event Action<float>? Hit;
+
     public bool IsDead { get; private set; }
 
     /// <summary>Health as a fraction of <see cref="MaxHealth"/>, 0..1.</summary>
@@ -40,6 +43,7 @@ public sealed class Damage : Behaviour
     {
         if (IsDead) return;
         Health -= amount;
+        if (amount > 0f) Hit?.Invoke(amount);
         if (Health > 0f) return;
         IsDead = true;
         Died?.Invoke();

@@ -76,4 +76,45 @@ public class FollowCameraTests
         var behind = car.Owner.Position.Z - camera.Owner.Position.Z;
         Assert.InRange(behind, 6f, 10f);
     }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(5f)]
+    public void A_wall_behind_the_car_brings_the_camera_in_front_of_it_and_it_backs_out_when_clear(float wallBehind)
+    {
+        var (rt, car) = CarFixture.FlatGround();
+        var wall = rt.Create("Wall");
+        wall.Position = new Vector3(0f, 2f, -wallBehind);
+        wall.Add(new Volume { Size = new Vector3(20f, 6f, 0.4f) });
+        var camera = FollowCamera.Build(rt, car.Owner);
+        for (var i = 0; i < 30; i++) rt.Step(1f / 60f);
+
+        Assert.True(camera.Owner.Position.Z > -wallBehind + 0.2f, $"camera at {camera.Owner.Position}");
+        Assert.True(camera.Owner.Forward.Z > 0.5f);
+
+        wall.Hide();
+        for (var i = 0; i < 120; i++) rt.Step(1f / 60f);
+        Assert.InRange(camera.Owner.Position.Z, -7f, -6f);
+    }
+
+    [Fact]
+    public void A_shake_jolts_the_camera_and_dies_away()
+    {
+        var rt = new Runtime();
+        var target = rt.Create("Target");
+        var camera = FollowCamera.Build(rt, target);
+        rt.Step(1f / 60f);
+        var still = camera.Owner.Position;
+        camera.Shake(0.4f);
+        var most = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            rt.Step(1f / 60f);
+            most = MathF.Max(most, Vector3.Distance(still, camera.Owner.Position));
+        }
+        Assert.InRange(most, 0.05f, 0.45f);
+        for (var i = 0; i < 90; i++) rt.Step(1f / 60f);
+        Assert.True(Vector3.Distance(still, camera.Owner.Position) < 0.01f);
+        Assert.Equal(0f, camera.Shaking);
+    }
 }

@@ -1,0 +1,20 @@
+using Valet.Engine;
+using Valet.Packages.Weapons;
+
+namespace Valet.Game.Level;
+
+/// <summary>On the level-failed panel: says why the level was lost, each time the panel is shown.</summary>
+public sealed class FailReason : Behaviour
+{
+    public const string Wrecked = "Your car is wrecked. Try again?";
+    public const string OutOfTime = "Out of time! Try again?";
+
+    public Label? Text;
+    /// <summary>The car's damage: used up means wrecked, otherwise the clock ran out.</summary>
+    public Damage? Damage;
+
+    protected override void OnEnabled()
+    {
+        if (Text is not null) Text.Text = Damage is { IsDead: true } ? Wrecked : OutOfTime;
+    }
+}

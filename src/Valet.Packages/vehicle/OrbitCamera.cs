@@ -1,0 +1,77 @@
+using System.Numerics;
+using Valet.Engine;
+
+namespace Valet.Packages.Vehicle;
+
+/// <summary>
+/// A slow orbit round a car, for the moment it has been parked: while <see cref="While"/> is shown
+/// (the level-complete panel) its camera, with a priority above the chase camera's, draws the frame
+/// and circles the car from behind, high enough to see the bay round it. The car is framed above the
+/// middle of the screen, clear of a panel in the lower half. It keeps out of solid scenery the way the
+/// chase camera does, and turns on unscaled time, so it also circles while the game is paused.
+/// </summary>
+public sealed class OrbitCamera : Behaviour
+{
+    private bool _on;
+    private float _angle;
+    private float _reach;
+
+    /// <summary>The car circled; the first car when not set.</summary>
+    public SceneObject? Target;
+
+    /// <summary>The orbit runs while this object is shown.</summary>
+    public SceneObject? While;
+
+    /// <summary>Metres from the car.</summary>
+    public float Distance { get; set; } = 8.5f;
+
+    /// <summary>Metres above the car's origin.</summary>
+    public float Height { get; set; } = 4.2f;
+
+    /// <summary>Degrees a second round the car.</summary>
+    public float Rate { get; set; } = 9f;
+
+    /// <summary>Degrees the view is tipped below the car, so the car sits in the upper half.</summary>
+    public float FrameBelow { get; set; } = 13f;
+
+    /// <summary>A camera object (disabled until its moment) that orbits as above.</summary>
+    public static OrbitCamera Build(Runtime rt, string name, SceneObject? target, SceneObject? whileShown)
+    {
+        var o = rt.Create(name);
+        o.Add(new Camera { Enabled = false, Priority = 10, FieldOfView = 55f });
+        return o.Add(new OrbitCamera { Target = target, While = whileShown });
+    }
+
+    protected override void OnLate()
+    {
+        var camera = Owner.Get<Camera>();
+        var target = Target ?? PlayerCar.FindFirst(Runtime)?.Owner;
+        var on = While is { ShownInHierarchy: true } && target is { IsRemoved: false } && camera is not null;
+        if (camera is not null) camera.Enabled = on;
+        if (!on)
+        {
+            _on = false;
+            return;
+        }
+        if (!_on)
+        {
+            // Start behind the car, a little to its side, as the chase camera left it.
+            var f = target!.Forward;
+            _angle = MathF.Atan2(-f.X, -f.Z) + 0.35f;
+            _reach = Distance;
+            _on = true;
+        }
+        _angle += Rate * (MathF.PI / 180f) * Time.UnscaledDelta;
+        var centre = target!.Position + Vector3.UnitY * 0.7f;
+        var away = Vector3.Normalize(new Vector3(MathF.Sin(_angle) * Distance, Height - 0.7f, MathF.Cos(_angle) * Distance));
+        var full = new Vector2(Distance, Height - 0.7f).Length();
+        var allowed = full;
+        if (Runtime.Physics.RayCast(centre, away, full + FollowCamera.Clearance, out var hit, target.Get<Body>()))
+            allowed = MathF.Max(2f, hit.Distance - FollowCamera.Clearance);
+        _reach = allowed < _reach ? allowed : MathF.Min(allowed, _reach + 3f * Time.UnscaledDelta);
+        var position = centre + away * _reach;
+        var look = FollowCamera.LookRotation(centre - position);
+        var tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, FrameBelow * (MathF.PI / 180f));
+        Owner.SetPose(position, look * tip);
+    }
+}
