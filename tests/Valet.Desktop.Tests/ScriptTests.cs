@@ -79,6 +79,8 @@ public class ScriptTests
     [InlineData("frames -1", 1)]
     [InlineData("key Warp 1", 1)]
     [InlineData("key W", 1)]
+    [InlineData("key Up,Down 1.5", 1)]
+    [InlineData("key 1 1", 1)]
     [InlineData("# fine\nuntil shown", 2)]
     [InlineData("expect colour Advance red", 1)]
     [InlineData("expect scene one", 1)]
