@@ -92,10 +92,11 @@ public sealed class InputBridge
         return t < 0.05f ? 0f : Math.Clamp(t, 0f, 1f);
     }
 
-    /// <summary>Presses the shown pause button (or "Resume") at its centre, as a click would.</summary>
+    /// <summary>Presses the shown pause button (or "Resume"; over a full-screen ad, its "AdClose") at its centre, as a click would.</summary>
     public static bool PressPause(Runtime rt)
     {
-        var target = PauseButton(rt) ?? ButtonNamed(rt, "Resume");
+        // Over a full-screen ad, Esc is the ad's close button once it has one, as a phone's back key.
+        var target = rt.Overlay is { ShownInHierarchy: true } ? ButtonNamed(rt, "AdClose") : PauseButton(rt) ?? ButtonNamed(rt, "Resume");
         if (target is null) return false;
         var at = rt.Ui.RectOf(target).Centre;
         rt.Ui.PointerDown(at);
