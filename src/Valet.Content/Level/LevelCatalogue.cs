@@ -21,6 +21,7 @@ public static class LevelCatalogue
         Level10.Info,
         Level12.Info,
         Level16.Info,
+        Level17.Info,
     ]);
 
     private static readonly LevelInfo?[] ByNumber = Index(Built);
