@@ -9,7 +9,7 @@ public class GameScriptTests
     public void The_autopilot_wins_level_three_and_the_store_opens_level_four()
     {
         using var dir = new TempFolder();
-        var run = App.Run("--headless", "--prefs", dir.File("prefs.json"), "--level", "3", "--autopilot", "--script", dir.Write("s.valet", """
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--level", "3", "--autopilot", "--script", dir.Write("s.valet", """
             press day
             press buttons
             until shown LevelComplete 120
@@ -26,7 +26,7 @@ public class GameScriptTests
     public void A_cold_start_presses_through_the_menu_into_level_one_and_back()
     {
         using var dir = new TempFolder();
-        var run = App.Run("--headless", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", """
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", """
             # Hold the start button down until its loading screen takes over.
             down HoldToStart
             until shown LoadingWait1 5

@@ -79,6 +79,8 @@ public class ScriptTests
     [InlineData("frames -1", 1)]
     [InlineData("key Warp 1", 1)]
     [InlineData("key W", 1)]
+    [InlineData("key Up,Down 1.5", 1)]
+    [InlineData("key 1 1", 1)]
     [InlineData("# fine\nuntil shown", 2)]
     [InlineData("expect colour Advance red", 1)]
     [InlineData("expect scene one", 1)]
@@ -113,7 +115,7 @@ public class ScriptTests
     public void Placing_the_car_in_a_scene_without_one_fails_the_script()
     {
         using var dir = new TempFolder();
-        var run = App.Run("--headless", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", "place car HoldToStart\n"));
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--script", dir.Write("s.valet", "place car HoldToStart\n"));
 
         Assert.Equal(1, run.Code);
         Assert.Contains(run.ErrorLines, l => l.StartsWith("script line 1: ") && l.Contains("no player's car"));

@@ -17,6 +17,7 @@ public static class LevelCatalogue
         Level03.Info,
         Level04.Info,
         Level05.Info,
+        Level06.Info,
         Level08.Info,
         Level10.Info,
         Level12.Info,

@@ -87,6 +87,7 @@ public sealed class LevelHud
         BuildDriveControls(rt);
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
+        Kit.DriveControlsUi.BuildFly(rt, FlyControls);
     }
 
     /// <summary>
@@ -140,9 +141,11 @@ public sealed class LevelHud
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
         title.Add(new LevelTitle { label = LevelTitle });
 
-        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 0f, 760f, 300f));
-        Text(rt, MsgPannel, "MsgText", Centred(0f, -50f, 680f, 120f), "Fly the car through the level\nand land it in the yellow bay", 32f);
-        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
+        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 20f, 860f, 380f));
+        Text(rt, MsgPannel, "MsgText", Centred(0f, -110f, 800f, 90f), "This car flies! Take it up and land it\non the yellow pad before the clock runs out.", 30f, colour: Title);
+        Text(rt, MsgPannel, "MsgHowTo", Centred(0f, 0f, 800f, 110f),
+            "Hold UP and DOWN to climb and descend,\nFWD, BACK, < and > to fly and turn. Keys: W S A D, E to climb, Q to descend.\nGamepad: left stick to fly and turn, triggers to climb and descend.", 21f);
+        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 120f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
         fly.Bind("hide panel", MsgPannel.Hide);
         fly.Bind("hide title", title.Hide);
         MsgPannel.Hide();

@@ -23,7 +23,23 @@ public sealed class Script
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
-    public static Script Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>A script larger than this is refused: the longest real ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads and parses the script at <paramref name="path"/>: a regular file of at most
+    /// <see cref="MaxFileBytes"/>, never a device or a pipe. Throws <see cref="ScriptFileException"/>
+    /// when it cannot be read and <see cref="ScriptError"/> when it does not parse.
+    /// </summary>
+    public static Script Load(string path)
+    {
+        if (!LocalFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem))
+            throw new ScriptFileException($"the script '{path}' {problem}");
+        // Invalid bytes read as U+FFFD, which no command or name accepts, so the line that holds them is named.
+        var source = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false).GetString(bytes);
+        if (source.Length > 0 && source[0] == '\uFEFF') source = source[1..];
+        return Parse(source, Path.GetFileName(path));
+    }
 
     /// <summary>Parses a whole script; throws <see cref="ScriptError"/> naming the first bad line.</summary>
     public static Script Parse(string source, string name = "script")
@@ -103,8 +119,14 @@ public sealed class Script
                 var path = args.Rest(0);
                 if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad("a shot is saved as PNG, so its path must end in .png");
                 return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Shot, Name = path };
+            case "ads":
+            {
+                var values = new string[args.Count];
+                for (var i = 0; i < values.Length; i++) values[i] = args[i].Value;
+                return AdsSetting.Parse(number, text, values, Bad);
+            }
             default:
-                throw Bad($"unknown command '{verb}' (known: press, down, up, key, wait, frames, until, expect, pref, prefint, place car, dump, shot)");
+                throw Bad($"unknown command '{verb}' (known: press, down, up, key, wait, frames, until, expect, pref, prefint, place car, dump, shot, ads)");
         }
 
         void Expect(Words a, int n, string form)

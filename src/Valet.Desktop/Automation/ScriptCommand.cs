@@ -2,7 +2,7 @@ using Valet.Engine;
 
 namespace Valet.Desktop.Automation;
 
-public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot }
+public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads }
 
 /// <summary>One line of a script, parsed.</summary>
 public sealed class ScriptCommand
@@ -36,4 +36,7 @@ public sealed class ScriptCommand
 
     /// <summary>The number written by prefint.</summary>
     public int IntValue { get; init; }
+
+    /// <summary>What ads sets.</summary>
+    public AdsSetting? Ads { get; init; }
 }

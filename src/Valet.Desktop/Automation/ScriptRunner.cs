@@ -175,6 +175,9 @@ public sealed class ScriptRunner
             case CommandKind.PlaceCar:
                 PlaceCar(command);
                 break;
+            case CommandKind.Ads:
+                command.Ads!.Apply(_rt);
+                break;
             case CommandKind.Dump:
                 _output.WriteLine(StateDump.Write(_rt, _context));
                 break;

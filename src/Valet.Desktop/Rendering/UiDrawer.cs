@@ -67,7 +67,8 @@ public sealed unsafe class UiDrawer
     private void DrawNode(SceneObject o, Rect parent, float opacity)
     {
         if (!o.ShownSelf || o.IsRemoved) return;
-        var rect = o.Get<Canvas>() is null && o.Get<UiRect>() is { } ur ? ur.Resolve(parent) : parent;
+        // A canvas's own rectangle counts too, as in the hit test (the ad screen lays canvases out below a top banner).
+        var rect = o.Get<UiRect>() is { } ur ? ur.Resolve(parent) : parent;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } g) opacity *= g.Opacity;

@@ -47,6 +47,21 @@ internal sealed class ScenePlayer
         Rt.Step(Frame);
     }
 
+    /// <summary>
+    /// Starts play as a player would from what the level shows: the weather and the scheme on the
+    /// set-up panels, or the fly levels' one button on their message panel.
+    /// </summary>
+    public void StartPlay(string environment, string scheme)
+    {
+        if (Shown("msgPannel") is not null)
+        {
+            Press("ControlsSelection");
+            return;
+        }
+        Press(environment);
+        Press(scheme);
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Rt.Step(Frame);
