@@ -42,6 +42,13 @@ public sealed class Autopilot : Behaviour
             Apply(0f, 0f, 0f);
             return;
         }
+        if (ServiceDriving.HandsOff(_car))
+        {
+            _stuckFor = 0f;
+            _reverseFor = 0f;
+            Apply(0f, 0f, 0f);
+            return;
+        }
         if (_route is null || !_route.Owner.ShownInHierarchy || _route.Owner.IsRemoved)
         {
             _route = Runtime.FindFirst<LevelRoute>();
@@ -88,6 +95,7 @@ public sealed class Autopilot : Behaviour
         // What the level puts in the way: a barrier still down, traffic.
         target = MathF.Min(target, _checkpoints.Limit(Runtime, route.Owner, pos, fwd, Braking));
         target = MathF.Min(target, _traffic.Limit(Runtime, route, pos, fwd, speed, Braking));
+        target = MathF.Min(target, ServiceDriving.SpeedCap(car, pos, Braking));
 
         // Pure pursuit: aim at a point a little way down the route.
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);

@@ -14,6 +14,7 @@ public static class LevelCatalogue
     /// <summary>The built levels, in number order.</summary>
     public static IReadOnlyList<LevelInfo> Built { get; } = Sorted(
     [
+        Level01.Info,
         Level03.Info,
         Level04.Info,
         Level05.Info,
