@@ -22,6 +22,10 @@ public class CommandLineTests
     [InlineData("--script", "no-such-script.txt")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--demo", "--level", "2")]
+    [InlineData("--headless", "--screenshot", "shot.txt")]
+    [InlineData("--screenshot", "", "--headless")]
+    [InlineData("--demo", "--level", "0")]
+    [InlineData("--demo", "--level", "many")]
     [InlineData("--no-such-option")]
     public void A_bad_value_gets_one_line_exit_code_2_and_leaves_the_store_alone(params string[] bad)
     {
