@@ -19,6 +19,21 @@ internal static class BenchLevel
         return rt;
     }
 
+    /// <summary>
+    /// Starts play as a player does: the weather and the scheme on the set-up panels, or the fly
+    /// levels' one button on their message panel.
+    /// </summary>
+    public static void StartPlay(Runtime rt, string environment, string scheme, Action frame)
+    {
+        if (rt.FindShown("msgPannel") is not null)
+        {
+            Press(rt, "ControlsSelection", frame);
+            return;
+        }
+        Press(rt, environment, frame);
+        Press(rt, scheme, frame);
+    }
+
     /// <summary>Pointer down and up on the shown button <paramref name="name"/>, then one frame by <paramref name="frame"/>.</summary>
     public static void Press(Runtime rt, string name, Action frame)
     {

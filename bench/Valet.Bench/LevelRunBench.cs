@@ -8,7 +8,7 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Drives one level headless with the autopilot to the win, the way a scripted run does (press "day",
-/// then "buttons"), again and again in one game (reloading the level as "Restart" does) until the
+/// then "buttons"; in a fly level "ControlsSelection" on its message), again and again in one game (reloading the level as "Restart" does) until the
 /// JIT has settled on optimised code, and prints one line:
 /// <c>level=N frames=N cold_x=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N drives=N</c>.
 /// frames counts the frames of a drive (from the scheme press to the level-complete panel);
@@ -83,8 +83,7 @@ public static class LevelRunBench
         rt.Step(Frame);
         var loadMs = load.Elapsed.TotalMilliseconds;
 
-        BenchLevel.Press(rt, "day", () => rt.Step(Frame));
-        BenchLevel.Press(rt, "buttons", () => rt.Step(Frame));
+        BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
         var complete = rt.FindWithTag("UI")!.GetChild(0)!;
 
         var limit = LevelCatalogue.TimeLimit(level) + 5;

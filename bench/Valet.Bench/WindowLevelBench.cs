@@ -51,8 +51,7 @@ public static class WindowLevelBench
         using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
         var input = new InputBridge();
         WindowFrameBench.HostFrame(rt, renderer, input);
-        BenchLevel.Press(rt, environment, () => WindowFrameBench.HostFrame(rt, renderer, input));
-        BenchLevel.Press(rt, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
+        BenchLevel.StartPlay(rt, environment, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
         // Past the first frames (shader and texture uploads, the JIT).
         for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
 

@@ -21,13 +21,30 @@ public static class ValetApp
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var command = ValetCommand.Build(settings => Launch(settings, output, errors));
-        var parsed = command.Parse(args);
+        ParseResult parsed;
+        try
+        {
+            parsed = command.Parse(args, ValetCommand.Parsing);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+        {
+            // A check that failed in an unexpected way is still a bad command line, not a crash.
+            errors.WriteLine("valet: " + OneLine(e.Message));
+            return Usage;
+        }
         if (parsed.Errors.Count > 0)
         {
-            errors.WriteLine("valet: " + parsed.Errors[0].Message);
+            errors.WriteLine("valet: " + OneLine(parsed.Errors[0].Message));
             return Usage;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>A message as one line of reasonable length, whatever the arguments held.</summary>
+    private static string OneLine(string message)
+    {
+        message = message.ReplaceLineEndings(" ");
+        return message.Length <= 300 ? message : message[..297] + "...";
     }
 
     private static int Launch(LaunchSettings settings, TextWriter output, TextWriter errors)
@@ -51,9 +68,9 @@ public static class ValetApp
                 errors.WriteLine($"valet: {Path.GetFileName(path)}: {e.Message}");
                 return Usage;
             }
-            catch (IOException e)
+            catch (ScriptFileException e)
             {
-                errors.WriteLine($"valet: --script: cannot read '{path}': {e.Message}");
+                errors.WriteLine("valet: --script: " + OneLine(e.Message));
                 return Usage;
             }
         }

@@ -22,6 +22,10 @@ public class CommandLineTests
     [InlineData("--script", "no-such-script.txt")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--demo", "--level", "2")]
+    [InlineData("--headless", "--screenshot", "shot.txt")]
+    [InlineData("--screenshot", "", "--headless")]
+    [InlineData("--demo", "--level", "0")]
+    [InlineData("--demo", "--level", "many")]
     [InlineData("--no-such-option")]
     public void A_bad_value_gets_one_line_exit_code_2_and_leaves_the_store_alone(params string[] bad)
     {
@@ -59,7 +63,7 @@ public class CommandLineTests
         var run = App.Run("--help");
 
         Assert.Equal(0, run.Code);
-        foreach (var option in new[] { "--level", "--prefs", "--headless", "--fps", "--script", "--frames", "--screenshot", "--list-objects", "--log", "--seed", "--width", "--height", "--fullscreen", "--autopilot", "--demo" })
+        foreach (var option in new[] { "--level", "--prefs", "--headless", "--fps", "--script", "--frames", "--screenshot", "--list-objects", "--log", "--seed", "--width", "--height", "--fullscreen", "--autopilot", "--demo", "--ads" })
             Assert.Contains(option, run.Output);
     }
 

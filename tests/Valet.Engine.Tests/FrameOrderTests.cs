@@ -117,6 +117,59 @@ public class FrameOrderTests
         Assert.Equal(expected, log);
     }
 
+    /// <summary>
+    /// Under an overlay the game stands still: only the overlay's own moments, timed calls and presses
+    /// run, no game time passes, a requested load waits. What fell due meanwhile runs in the first
+    /// frame after.
+    /// </summary>
+    [Fact]
+    public void A_held_frame_runs_only_the_overlay_and_the_game_behind_it_stands_still()
+    {
+        var log = new List<string>();
+        var rt = new Runtime();
+        rt.Scenes.Register(0, "game", _ => { });
+        var game = rt.Create("Game").Add(new Probe(log));
+        game.Owner.KeepAcrossLoads();
+        var canvas = rt.Create("Canvas");
+        canvas.KeepAcrossLoads();
+        canvas.Add<Canvas>();
+        var button = rt.Create("Button", canvas);
+        button.Add(UiRect.Fill());
+        button.Add<UiButton>().Bind("Press", () => log.Add("game button pressed"));
+        var overlay = rt.Create("Overlay", canvas);
+        overlay.Add(UiRect.At(Vector2.Zero, new Vector2(50f, 50f), new Vector2(100f, 100f)));
+        overlay.Add<UiButton>().Bind("Close", () => log.Add("overlay pressed"));
+        var ad = overlay.Add(new Probe(log));
+        rt.Step(1f / 60f);
+
+        game.CallLater("game call", () => game.Note("game call"), 0f);
+        game.CallLaterUnscaled("game real call", () => game.Note("game real call"), 0f);
+        ad.CallLaterUnscaled("overlay call", () => ad.Note("overlay call"), 0f);
+        rt.Overlay = overlay;
+        rt.LoadScene(0);
+        var now = rt.Time.Now;
+        var real = rt.Time.UnscaledNow;
+        log.Clear();
+        rt.Ui.PointerDown(new Vector2(640f, 360f));
+        rt.Ui.PointerUp(new Vector2(640f, 360f));
+        rt.Ui.PointerDown(new Vector2(50f, 50f));
+        rt.Ui.PointerUp(new Vector2(50f, 50f));
+        rt.Step(1f / 60f);
+
+        Assert.Equal(["overlay pressed", "Overlay frame", "Overlay overlay call", "Overlay late"], log);
+        Assert.Equal(now, rt.Time.Now);
+        Assert.Equal(0f, rt.Time.Delta);
+        Assert.True(rt.Time.UnscaledNow > real);
+        Assert.True(rt.IsLoadPending);
+
+        rt.Overlay = null;
+        log.Clear();
+        rt.Step(1f / 60f);
+        Assert.False(rt.IsLoadPending);
+        Assert.Contains("Game game call", log);
+        Assert.Contains("Game game real call", log);
+    }
+
     [Fact]
     public void An_error_in_a_moment_is_logged_and_the_frame_goes_on()
     {

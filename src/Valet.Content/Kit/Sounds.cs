@@ -39,6 +39,15 @@ public static class Sounds
     /// <summary>Steady rain; loop it.</summary>
     public static readonly AudioClip Rain = new("rain", rate => LoopedNoise(rate, 3f, smoothing: 0.12f, gain: 0.35f, seed: 11u));
 
+    /// <summary>A quick rising three-note arpeggio: a checkpoint passed.</summary>
+    public static readonly AudioClip Checkpoint = new("checkpoint", Generate(0.6f, static t =>
+    {
+        var a = Bell(t, 784f);
+        var b = t > 0.08f ? Bell(t - 0.08f, 988f) : 0f;
+        var c = t > 0.16f ? Bell(t - 0.16f, 1175f) : 0f;
+        return 0.35f * (a + b + c);
+    }));
+
     /// <summary>A crunch: a low thump under a burst of noise that dies in a third of a second.</summary>
     public static readonly AudioClip Crash = new("crash", Generate(0.45f, static t =>
     {

@@ -26,6 +26,8 @@ public sealed class Autopilot : Behaviour
     public float Brake { get; private set; }
 
     private PlayerCar? _car;
+    private readonly AutopilotCheckpoints _checkpoints = new();
+    private readonly AutopilotTraffic _traffic = new();
     private LevelRoute? _route;
     private int _segment;
     private float _stuckFor;
@@ -37,6 +39,13 @@ public sealed class Autopilot : Behaviour
         if (_car is null) return;
         if (Time.Delta <= 0f || _car.Body.IsFrozen)
         {
+            Apply(0f, 0f, 0f);
+            return;
+        }
+        if (ServiceDriving.HandsOff(_car))
+        {
+            _stuckFor = 0f;
+            _reverseFor = 0f;
             Apply(0f, 0f, 0f);
             return;
         }
@@ -83,6 +92,10 @@ public sealed class Autopilot : Behaviour
             if (ahead > 60f) break;
         }
         var target = MathF.Min(route.Cruise, limit);
+        // What the level puts in the way: a barrier still down, traffic.
+        target = MathF.Min(target, _checkpoints.Limit(Runtime, route.Owner, pos, fwd, Braking));
+        target = MathF.Min(target, _traffic.Limit(Runtime, route, pos, fwd, speed, Braking));
+        target = MathF.Min(target, ServiceDriving.SpeedCap(car, pos, Braking));
 
         // Pure pursuit: aim at a point a little way down the route.
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);
@@ -101,6 +114,14 @@ public sealed class Autopilot : Behaviour
         {
             if (speed > 0.6f) Apply(steer, 0f, 1f);
             else Apply(steer, 0f, 0f, handbrake: true);
+            return;
+        }
+
+        // Told to wait (a barrier down, traffic across the way): hold on the handbrake.
+        if (target < 0.3f && MathF.Abs(speed) < 0.8f)
+        {
+            _stuckFor = 0f;
+            Apply(steer, 0f, 0f, handbrake: true);
             return;
         }
 

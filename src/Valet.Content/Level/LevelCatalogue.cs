@@ -14,11 +14,16 @@ public static class LevelCatalogue
     /// <summary>The built levels, in number order.</summary>
     public static IReadOnlyList<LevelInfo> Built { get; } = Sorted(
     [
+        Level01.Info,
         Level03.Info,
+        Level04.Info,
+        Level05.Info,
+        Level06.Info,
         Level08.Info,
         Level10.Info,
         Level12.Info,
         Level16.Info,
+        Level17.Info,
     ]);
 
     private static readonly LevelInfo?[] ByNumber = Index(Built);

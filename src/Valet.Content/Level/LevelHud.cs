@@ -1,5 +1,6 @@
 using Valet.Engine;
 using Valet.Game.Level;
+using Valet.Packages.AdNetworks;
 using Valet.Packages.Vehicle;
 using static Valet.Content.Kit.UiKit;
 
@@ -32,6 +33,8 @@ public sealed class LevelHud
     public UiImage HealthBack = null!;
     public Label FailText = null!;
     public SceneObject FailedPanel = null!;
+    public GuideArrow Guide = null!;
+    public Speedometer Speedo = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
@@ -52,6 +55,7 @@ public sealed class LevelHud
     private void BuildHud(Runtime rt, GamePlay gp)
     {
         Hud = Canvas(rt, "HUD", order: 0);
+        Hud.Add(new ClearOfTopBanners());
 
         var clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
         Timer = Text(rt, clock, "timeTM", UiRect.Fill(), "0:00", 44f);
@@ -87,6 +91,40 @@ public sealed class LevelHud
         BuildDriveControls(rt);
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
+        Kit.DriveControlsUi.BuildFly(rt, FlyControls);
+        BuildGuide(rt);
+        BuildSpeedometer(rt);
+    }
+
+    /// <summary>The way to the current target: an arrow under the pause button with the distance under it.</summary>
+    private void BuildGuide(Runtime rt)
+    {
+        var guide = Group(rt, Hud, "Guide", UiRect.Fill());
+        Guide = guide.Add(new GuideArrow { While = [Controls, FlyControls] });
+        var pointer = Panel(rt, guide, "GuidePointer", Anchored(1f, 0f, -78f, 158f, 128f, 128f), new Colour(18, 24, 38, 170));
+        pointer.Get<UiImage>()!.Rounding = 64f;
+        pointer.Get<UiImage>()!.BlocksPointer = false;
+        Guide.Pointer = pointer;
+        Guide.Arrow = Image(rt, pointer, "GuideArrow", Centred(0f, -8f, 76f, 76f), LotYellow, Kit.Pictures.ArrowSprite);
+        Guide.Arrow.BlocksPointer = false;
+        Guide.Distance = Text(rt, pointer, "GuideDistance", Anchored(0.5f, 1f, 0f, -20f, 120f, 26f), "", 20f);
+        pointer.Hide();
+    }
+
+    /// <summary>Speed and gear at the bottom centre, between the steering and the pedals.</summary>
+    private void BuildSpeedometer(Runtime rt)
+    {
+        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38, 190));
+        dial.Get<UiImage>()!.BlocksPointer = false;
+        Speedo = dial.Add(new Speedometer());
+        Speedo.Speed = Text(rt, dial, "Speed", Anchored(0f, 0.5f, 62f, -6f, 100f, 50f), "0", 44f);
+        Text(rt, dial, "SpeedUnit", Anchored(0f, 1f, 62f, -12f, 100f, 20f), "km/h", 16f, colour: new Colour(180, 186, 200));
+        var gear = Panel(rt, dial, "GearBox", Anchored(1f, 0.5f, -46f, 0f, 56f, 56f), new Colour(90, 200, 110));
+        gear.Get<UiImage>()!.Rounding = 12f;
+        gear.Get<UiImage>()!.BlocksPointer = false;
+        Speedo.GearBox = gear.Get<UiImage>();
+        Speedo.Gear = Text(rt, gear, "Gear", UiRect.Fill(), Speedometer.Drive, 36f, colour: new Colour(20, 22, 28));
+        Speedo.Gear.Shadow = false;
     }
 
     /// <summary>
@@ -120,6 +158,7 @@ public sealed class LevelHud
     private void BuildSetup(Runtime rt, GamePlay gp)
     {
         Setup = Canvas(rt, "Setup", order: 5);
+        Setup.Add(new ClearOfTopBanners());
 
         // The scheme panel sits under the environment panel, so it is the second choice.
         ControlsSelectionPanel = Panel(rt, Setup, "ControlsSelectionPanel", Centred(0f, 0f, 820f, 360f));
@@ -140,9 +179,11 @@ public sealed class LevelHud
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
         title.Add(new LevelTitle { label = LevelTitle });
 
-        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 0f, 760f, 300f));
-        Text(rt, MsgPannel, "MsgText", Centred(0f, -50f, 680f, 120f), "Fly the car through the level\nand land it in the yellow bay", 32f);
-        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 90f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
+        MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 20f, 860f, 380f));
+        Text(rt, MsgPannel, "MsgText", Centred(0f, -110f, 800f, 90f), "This car flies! Take it up and land it\non the yellow pad before the clock runs out.", 30f, colour: Title);
+        Text(rt, MsgPannel, "MsgHowTo", Centred(0f, 0f, 800f, 110f),
+            "Hold UP and DOWN to climb and descend,\nFWD, BACK, < and > to fly and turn. Keys: W S A D, E to climb, Q to descend.\nGamepad: left stick to fly and turn, triggers to climb and descend.", 21f);
+        var fly = Button(rt, MsgPannel, "ControlsSelection", Centred(0f, 120f, 240f, 76f), "Fly!", Click(gp), ("ControlsSelection", gp.ControlsSelection));
         fly.Bind("hide panel", MsgPannel.Hide);
         fly.Bind("hide title", title.Hide);
         MsgPannel.Hide();
@@ -160,6 +201,7 @@ public sealed class LevelHud
     private void BuildResults(Runtime rt, GamePlay gp)
     {
         Ui = Canvas(rt, "UI", order: 10);
+        Ui.Add(new ClearOfTopBanners());
         Ui.Tag = "UI";
 
         // The parked car is seen above this card (the orbit camera frames it there), so the card sits

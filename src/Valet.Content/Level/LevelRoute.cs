@@ -6,11 +6,12 @@ namespace Valet.Content.Level;
 /// <summary>
 /// The way through a level (or through one part of a two-part level), as the autopilot drives it:
 /// points on the ground in the owner's frame, the last one the centre of the lot, and the heading the
-/// car should have there. The first shown route is the one in play.
+/// car should have there. The first shown route is the one in play. In a fly level the points are in
+/// the air and the last one is the middle of the landing pad; the flying autopilot reads their heights.
 /// </summary>
 public sealed class LevelRoute : Behaviour
 {
-    /// <summary>Points in the owner's frame (y ignored), driven in order.</summary>
+    /// <summary>Points in the owner's frame, driven in order (y is read only by the flying autopilot).</summary>
     public Vector3[] Points = [];
 
     /// <summary>Top speed along the route, m/s.</summary>

@@ -18,8 +18,8 @@ public static class LevelScene
     {
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
+        // Untagged: "level" is the tag of a checkpoint level's chain controller, which its gates look for.
         var controller = rt.Create("GamePlay");
-        controller.Tag = "level";
         // One player for the controller: the clicks go quiet with the rest when the sound is off.
         var clicks = controller.Add(new AudioPlayer());
         var gp = controller.Add(new GamePlay());
@@ -87,6 +87,14 @@ public static class LevelScene
             Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
         });
         hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Damage = world.Damage });
+
+        // The way to the target, the speed and gear, and the bumpers' parking beeps.
+        hud.Guide.Car = world.PlayerCar;
+        hud.Guide.View = world.CameraObject;
+        hud.Speedo.Car = world.PlayerCar;
+        var beeps = world.Car.Add(new AudioPlayer());
+        beeps.Mute = hits.Mute;
+        world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });
 
         if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
     }

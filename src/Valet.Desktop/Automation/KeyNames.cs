@@ -7,7 +7,9 @@ public static class KeyNames
 {
     public static bool TryParse(string name, out Key key)
     {
-        if (Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(name[0])) return true;
+        // One name exactly: the enum parser would also take "Up,Down" (two names or-ed) and numbers.
+        foreach (var known in Enum.GetNames<Key>())
+            if (known.Equals(name, StringComparison.OrdinalIgnoreCase) && Enum.TryParse(known, out key) && key != Key.None) return true;
         key = Key.None;
         return false;
     }

@@ -42,4 +42,10 @@ public sealed record LaunchSettings
 
     /// <summary>Start in the host's demo scene.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>How the simulated ad networks answer loads.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.House;
 }
+
+/// <summary><c>--ads</c>: house ads with a latency and a realistic fill, no load ever completing, or every load failing.</summary>
+public enum AdsMode { House, None, Fail }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Engine;
 
 namespace Valet.Desktop.Cli;
 
@@ -54,7 +55,7 @@ public static class ValetCommand
         var listObjects = new Option<bool>("--list-objects") { Description = "Print the starting scene's objects (names, tags, shown or hidden), then exit." };
         var log = new Option<string?>("--log")
         {
-            Description = "Also write the game's log to this file.",
+            Description = "Write the log to this file instead of valet.log beside the preferences.",
             HelpName = "PATH",
             CustomParser = r => ParseFilePath(r, "--log", mustExist: false),
         };
@@ -82,16 +83,24 @@ public static class ValetCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the player's car through the level." };
         var demo = new Option<bool>("--demo") { Description = "Start in the host's demo scene." };
+        var ads = new Option<AdsMode>("--ads")
+        {
+            Description = "How the simulated ad networks answer: house (house ads, the default), none (no ad ever loads) or fail (every load fails).",
+            HelpName = "house|none|fail",
+            DefaultValueFactory = _ => AdsMode.House,
+            CustomParser = r => ParseAds(r),
+        };
 
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads,
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            // Only whether an option was given: reading the value of one that failed to parse throws.
+            if (Given(r, headless) && Given(r, screenshot))
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
-            if (r.GetValue(demo) && r.GetValue(level) is not null)
+            if (Given(r, demo) && Given(r, level))
                 r.AddError("--demo and --level each choose the starting scene; give only one.");
         });
         root.SetAction(r => run(new LaunchSettings
@@ -111,9 +120,18 @@ public static class ValetCommand
             Fullscreen = r.GetValue(fullscreen),
             Autopilot = r.GetValue(autopilot),
             Demo = r.GetValue(demo),
+            Ads = r.GetValue(ads),
         }));
         return root;
     }
+
+    /// <summary>
+    /// How the command line is read: no response files, since a game has no use for <c>@file</c>
+    /// and such a file could be a device or a pipe that never ends.
+    /// </summary>
+    public static ParserConfiguration Parsing { get; } = new() { ResponseFileTokenReplacer = null };
+
+    private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
     private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
 
@@ -121,7 +139,7 @@ public static class ValetCommand
     {
         var text = Token(r);
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
-        r.AddError($"{option} must be {what} (got '{text}').");
+        r.AddError($"{option} must be {what} (got '{Shorten(text)}').");
         return null;
     }
 
@@ -129,15 +147,29 @@ public static class ValetCommand
     {
         var text = Token(r);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
-        r.AddError($"{option} must be {what} (got '{text}').");
+        r.AddError($"{option} must be {what} (got '{Shorten(text)}').");
         return null;
+    }
+
+    private static AdsMode ParseAds(ArgumentResult r)
+    {
+        var text = Token(r);
+        switch (text)
+        {
+            case "house": return AdsMode.House;
+            case "none": return AdsMode.None;
+            case "fail": return AdsMode.Fail;
+            default:
+                r.AddError($"--ads must be house, none or fail (got '{text}').");
+                return AdsMode.House;
+        }
     }
 
     private static float ParseFps(ArgumentResult r)
     {
         var text = Token(r);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0f && float.IsFinite(v) && v <= 100_000f) return v;
-        r.AddError($"--fps must be a number of frames per second above 0 and at most 100000 (got '{text}').");
+        r.AddError($"--fps must be a number of frames per second above 0 and at most 100000 (got '{Shorten(text)}').");
         return LaunchSettings.DefaultFps;
     }
 
@@ -146,22 +178,33 @@ public static class ValetCommand
         var text = Token(r);
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
-            r.AddError($"{option} needs a file path (got '{text}').");
+            r.AddError($"{option} needs a file path (got '{Shorten(text)}').");
+            return null;
+        }
+        // "--prefs --autopilot" forgot the path; a file really named so can be given as ./--autopilot.
+        if (text.StartsWith('-'))
+        {
+            r.AddError($"{option} needs a file path, but '{Shorten(text)}' looks like an option (write ./{Shorten(text)} for a file of that name).");
             return null;
         }
         var full = Path.GetFullPath(text);
-        if (Directory.Exists(full))
+        switch (LocalFile.KindOf(full))
         {
-            r.AddError($"{option} needs a file, but '{text}' is a folder.");
-            return null;
-        }
-        if (mustExist && !File.Exists(full))
-        {
-            r.AddError($"{option}: there is no file '{text}'.");
-            return null;
+            case FileKind.Folder:
+                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder.");
+                return null;
+            case FileKind.Other:
+                r.AddError($"{option} needs a regular file, but '{Shorten(text)}' is a device, a pipe, a socket or a broken link; it was left alone.");
+                return null;
+            case FileKind.Missing when mustExist:
+                r.AddError($"{option}: there is no file '{Shorten(text)}'.");
+                return null;
         }
         return full;
     }
+
+    /// <summary>A value quoted in a message, cut so that a huge argument cannot flood the terminal.</summary>
+    internal static string Shorten(string text) => text.Length <= 200 ? text : text[..197] + "...";
 
     private static string? ParsePng(ArgumentResult r)
     {
@@ -169,7 +212,7 @@ public static class ValetCommand
         if (path is null) return null;
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            r.AddError($"--screenshot saves a PNG, so its path must end in .png (got '{Token(r)}').");
+            r.AddError($"--screenshot saves a PNG, so its path must end in .png (got '{Shorten(Token(r))}').");
             return null;
         }
         return path;

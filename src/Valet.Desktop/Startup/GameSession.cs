@@ -3,6 +3,7 @@ using Valet.Content;
 using Valet.Content.Demo;
 using Valet.Desktop.Cli;
 using Valet.Engine;
+using Valet.Packages.AdNetworks;
 
 namespace Valet.Desktop.Startup;
 
@@ -29,16 +30,39 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(LaunchSettings settings, TextWriter errors)
     {
         var log = new GameLog();
-        log.AddSink(errors.WriteLine);
-        var storePath = settings.PrefsPath ?? PreferenceStore.DefaultPath();
-        var prefs = PreferenceStore.Open(storePath, log);
-        // The log goes to the file asked for, or beside the store; only a file asked for must open.
-        var logFile = FileLogSink.Attach(log, settings.LogPath ?? FileLogSink.PathBeside(storePath));
+        string storePath;
+        try
+        {
+            storePath = settings.PrefsPath ?? PreferenceStore.DefaultPath();
+        }
+        catch (PreferenceFileException e)
+        {
+            throw new StartupException("preferences: " + e.Message);
+        }
+        // The log first: a log file asked for that cannot be written stops the run before the store
+        // is touched. The log beside the store is a convenience, so without it play goes on.
+        var logPath = settings.LogPath ?? (settings.ListObjects ? null : FileLogSink.PathBeside(storePath));
+        var logFile = logPath is null ? null : FileLogSink.Attach(log, logPath);
         if (logFile is null && settings.LogPath is not null)
-            throw new StartupException($"--log: cannot write '{settings.LogPath}'");
+            throw new StartupException($"--log: cannot write '{settings.LogPath}'" + (log.Lines.Count > 0 ? $" ({Reason(log.Lines[^1])})" : ""));
+        // Standard error gets every line from here on, and the ones written so far.
+        for (var i = 0; i < log.Lines.Count; i++) errors.WriteLine(log.Lines[i]);
+        log.AddSink(errors.WriteLine);
+        PreferenceStore prefs;
+        try
+        {
+            // Listing the objects looks at the game without playing it, so it changes nothing on the disk.
+            prefs = PreferenceStore.Open(storePath, log, readOnly: settings.ListObjects);
+        }
+        catch (PreferenceFileException e)
+        {
+            logFile?.Dispose();
+            throw new StartupException("preferences: " + e.Message);
+        }
         LaunchOptions.Autopilot = settings.Autopilot;
         var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
         Register(runtime);
+        ConfigureAds(runtime, settings);
 
         int start;
         if (settings.Demo) start = DemoScene.Index;
@@ -50,6 +74,28 @@ public sealed class GameSession : IDisposable
         else start = GameContent.MenuScene;
         runtime.LoadScene(start);
         return new GameSession(runtime, logFile, start);
+    }
+
+    // "log: cannot write PATH (WHY); the log stays in memory" gives WHY.
+    private static string Reason(string line)
+    {
+        var open = line.IndexOf(" (", StringComparison.Ordinal);
+        var close = line.LastIndexOf(')');
+        return open >= 0 && close > open ? line[(open + 2)..close] : line;
+    }
+
+    /// <summary>Sets how the simulated ad networks answer, from <c>--ads</c> and <c>--seed</c>.</summary>
+    public static void ConfigureAds(Runtime runtime, LaunchSettings settings)
+    {
+        var ads = AdNetworks.Of(runtime);
+        ads.Settings = ads.Settings with { Seed = settings.Seed };
+        ads.DefaultFill = settings.Ads switch
+        {
+            AdsMode.None => AdFill.None,
+            AdsMode.Fail => AdFill.Fail,
+            _ => AdFill.House,
+        };
+        ads.DefaultError = "Network error";
     }
 
     /// <summary>The game's scenes and the demo.</summary>

@@ -28,7 +28,7 @@ public sealed class GameLog
         for (var i = 0; i < _sinks.Count; i++)
         {
             try { _sinks[i](line); }
-            catch (IOException) { /* a broken sink must not stop the game */ }
+            catch (Exception e) when (e is not OutOfMemoryException) { /* a broken sink must not stop the game */ }
         }
     }
 

@@ -20,6 +20,14 @@ namespace Valet.Engine;
 /// drawing, which follows the frame, sees the same picture either way.</item>
 /// <item>The preference store is saved if the frame wrote to it.</item>
 /// </list>
+/// <para>
+/// A held frame: while <see cref="Runtime.Overlay"/> is set and shown (a full-screen ad is up), the
+/// game behind it stands still, as a phone app does under a full-screen ad. Only real time moves on
+/// (game time gets a step of 0, whatever the scale); a requested scene load waits; pointer presses
+/// reach only the overlay; first frames, "every frame", timed calls and "late" run only for the
+/// overlay's own behaviours; no physics step, no timed sequence. Removal and the save happen as
+/// usual. Whatever else fell due on real time meanwhile runs in the first frame after.
+/// </para>
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -35,6 +43,12 @@ internal sealed class FrameLoop
 
     public void Run(float realDelta)
     {
+        if (_rt.Overlay is { ShownInHierarchy: true } overlay)
+        {
+            RunHeld(overlay, realDelta);
+            return;
+        }
+
         // 1. Scene load.
         if (_rt.TakeSceneRequest() is { } scene) _rt.CarryOutLoad(scene);
 
@@ -66,11 +80,25 @@ internal sealed class FrameLoop
         _rt.SaveStore();
     }
 
+    /// <summary>A frame under an overlay: the overlay runs, the game behind it does not.</summary>
+    private void RunHeld(SceneObject overlay, float realDelta)
+    {
+        _rt.Time.Advance(realDelta, held: true);
+        _rt.Ui.Process();
+        RunFirstFrames(_rt.AwaitingFirstFrame, overlay);
+        RunEach(_rt.EveryFrame, late: false, overlay);
+        _rt.Calls.RunDue(_invokeTimedCall, overlay);
+        RunEach(_rt.Late, late: true, overlay);
+        _rt.SweepRemoved();
+        _rt.Input.EndFrame();
+        _rt.SaveStore();
+    }
+
     /// <summary>
     /// Gives "on its first frame" to each waiting behaviour that is active now. Ones still hidden keep
     /// waiting; ones created by these moments wait for the next frame.
     /// </summary>
-    private void RunFirstFrames(List<Behaviour> waiting)
+    private void RunFirstFrames(List<Behaviour> waiting, SceneObject? onlyUnder = null)
     {
         var count = waiting.Count;
         if (count == 0) return;
@@ -79,7 +107,7 @@ internal sealed class FrameLoop
         {
             var b = waiting[i];
             if (b.Owner.IsRemoved) continue;
-            if (!b.WasActive)
+            if (!b.WasActive || (onlyUnder is not null && !b.Owner.IsUnder(onlyUnder)))
             {
                 waiting[kept++] = b;
                 continue;
@@ -104,7 +132,7 @@ internal sealed class FrameLoop
     /// kinds that have such a step are listed). The exception guard sits outside the loop, so a
     /// steady frame pays nothing for it.
     /// </summary>
-    private void RunEach(List<Behaviour> behaviours, bool late)
+    private void RunEach(List<Behaviour> behaviours, bool late, SceneObject? onlyUnder = null)
     {
         // Behaviours created during the pass have not had their first frame and are skipped anyway.
         var count = behaviours.Count;
@@ -117,6 +145,7 @@ internal sealed class FrameLoop
                 {
                     var b = behaviours[i];
                     if (!b.HadFirstFrame || !b.WasActive) continue;
+                    if (onlyUnder is not null && !b.Owner.IsUnder(onlyUnder)) continue;
                     if (late) b.OnLate();
                     else b.OnFrame();
                 }

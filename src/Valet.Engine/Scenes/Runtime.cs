@@ -67,6 +67,14 @@ public sealed class Runtime
     /// <summary>The game's random numbers; seeded, so runs repeat.</summary>
     public Random Random { get; }
 
+    /// <summary>
+    /// An object that stands above the game, as a full-screen ad does on a phone. While it is set and
+    /// shown, a frame runs only the behaviours, timed calls and pointer presses of that object and
+    /// its children; the rest of the game stands still (see <see cref="FrameLoop"/>). Its owner
+    /// clears it when it is done.
+    /// </summary>
+    public SceneObject? Overlay { get; set; }
+
     /// <summary>Index of the loaded scene, or −1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 

@@ -96,6 +96,14 @@ public sealed class SceneObject
         RefreshShown();
     }
 
+    /// <summary>True when this object is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    public bool IsUnder(SceneObject ancestor)
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, ancestor)) return true;
+        return false;
+    }
+
     /// <summary>The child at <paramref name="index"/>, or null when there is none.</summary>
     public SceneObject? GetChild(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
 

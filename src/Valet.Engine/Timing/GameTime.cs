@@ -33,11 +33,13 @@ public sealed class GameTime
     /// <summary>The longest real step a frame may take; a stall beyond it is dropped.</summary>
     public float MaxFrameStep { get; set; } = 0.1f;
 
-    internal void Advance(float realDelta)
+    /// <summary>Moves the clock on by one frame. A held frame (see <see cref="Runtime.Overlay"/>) moves
+    /// only real time: game time stands still whatever the scale.</summary>
+    internal void Advance(float realDelta, bool held = false)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         UnscaledDelta = MathF.Min(realDelta, MaxFrameStep);
-        Delta = UnscaledDelta * _scale;
+        Delta = held ? 0f : UnscaledDelta * _scale;
         Now += Delta;
         UnscaledNow += UnscaledDelta;
         Frame++;

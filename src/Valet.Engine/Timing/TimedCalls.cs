@@ -69,8 +69,10 @@ public sealed class TimedCalls
         return false;
     }
 
-    /// <summary>Frame step 6b: run every call that has fallen due, earliest first, ties in schedule order.</summary>
-    internal void RunDue(Action<Behaviour, string, Action> invoke)
+    /// <summary>Frame step 6b: run every call that has fallen due, earliest first, ties in schedule order.
+    /// With <paramref name="onlyUnder"/>, only the calls of behaviours on that object or below it run;
+    /// the others keep waiting.</summary>
+    internal void RunDue(Action<Behaviour, string, Action> invoke, SceneObject? onlyUnder = null)
     {
         if (_pending.Count == 0) return;
         var now = _time.Now;
@@ -80,6 +82,7 @@ public sealed class TimedCalls
         {
             var e = _pending[i];
             if (e.Call is null || e.Order >= DeferredFlag) continue;
+            if (onlyUnder is not null && !e.Owner!.Owner.IsUnder(onlyUnder)) continue;
             // Lateness: how long ago the call fell due on its own clock, so both kinds sort together.
             e.Lateness = (e.Unscaled ? unscaledNow : now) - e.DueAt;
             if (e.Lateness >= 0) _due.Add(e);

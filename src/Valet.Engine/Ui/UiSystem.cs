@@ -69,6 +69,9 @@ public sealed class UiSystem
     /// <summary>The topmost shown element object under a canvas point, or null.</summary>
     public SceneObject? HitTest(Vector2 at)
     {
+        // Under an overlay only the overlay takes the pointer.
+        if (_runtime.Overlay is { ShownInHierarchy: true } overlay)
+            return HitIn(overlay, at, overlay.Parent is null ? new Rect(0f, 0f, CanvasSize.X, CanvasSize.Y) : RectOf(overlay.Parent), null);
         SceneObject? hit = null;
         var best = int.MinValue;
         for (var i = 0; i < _canvases.Count; i++)

@@ -1,4 +1,5 @@
 using Valet.Engine;
+using Valet.Packages.AdNetworks;
 
 namespace Valet.Game.Ads;
 
@@ -14,8 +15,14 @@ namespace Valet.Game.Ads;
 /// because lookups go in creation order. So there is always exactly one live manager, it is the one
 /// every caller holds, and it keeps the ads registered with its own object.
 /// </para>
+/// <para>
+/// Its operations are split by network: the AdMob ones (with the AdMob state, which every ad manager
+/// of a run shares) in <c>ADManager.AdMob.cs</c>, the Audience Network ones (with their state, this
+/// object's own) in <c>ADManager.Audience.cs</c>, the video-ad network's in <c>ADManager.Video.cs</c>.
+/// This file holds the lifetime, the start-up and the cross-network policies.
+/// </para>
 /// </summary>
-public sealed class ADManager : Behaviour
+public sealed partial class ADManager : Behaviour
 {
     /// <summary>The player has come back from a level to the menu at least once in this run. Set by
     /// <c>GamePlay.MainMenu</c>, never reset; the start-up loads no top banner once it is set.</summary>
@@ -37,6 +44,10 @@ public sealed class ADManager : Behaviour
     /// <summary>Start-ups run by this object (one, on its first frame).</summary>
     public int StartUps { get; private set; }
 
+    private AdNetworks Networks => AdNetworks.Of(Runtime);
+
+    private static AdIdentifiers Ids => AdIdentifiers.Current;
+
     protected override void OnCreated() => _serial = Interlocked.Increment(ref _nextSerial);
 
     protected override void OnFirstFrame()
@@ -48,11 +59,24 @@ public sealed class ADManager : Behaviour
     private void StartUp()
     {
         StartUps++;
-        // The networks start here; until they are in, none of them ever has an ad ready.
         Runtime.Log.Write(home ? "ads: ad manager started (no top banner: back from a level)" : "ads: ad manager started");
+        LoadInterstitialFB();
+        LoadRewardedVideoFB();
+        Networks.AdMob.Initialise(Ids.AdMobApplication);
+        InitialiseVideoNetwork();
+        RequestVideo();
+        RequestInterstitial();
+        if (!home) bannerloadFB();
     }
 
     protected override void OnFrame()
+    {
+        RemoveIfDuplicate();
+        if (Owner.IsRemoved) return;
+        SuccessorStep();
+    }
+
+    private void RemoveIfDuplicate()
     {
         // A second manager can only have come with new objects; counting walks every object, so it
         // is done only when the scene or the number of objects has changed.
@@ -72,20 +96,80 @@ public sealed class ADManager : Behaviour
         }
     }
 
-    /// <summary>Shows at most one full-screen ad, from whichever network has one ready; with nothing
-    /// ready nothing is shown and a new ad is asked for in the background.</summary>
+    /// <summary>Shows at most one full-screen ad, from whichever network has one ready (videos before
+    /// interstitials, the video-ad network first); with nothing ready nothing is shown and a new
+    /// Audience Network interstitial is loaded.</summary>
     public void GameplayAd()
     {
         GameplayAdRequests++;
+        if (VideoNetworkReady())
+        {
+            ShowVideoNetwork();
+            return;
+        }
+        if (isLoadedVideoFB)
+        {
+            rewardedVideoAd?.Show();
+            isLoadedVideoFB = false;
+            LoadRewardedVideoFB();
+            return;
+        }
+        if (isLoadedinterFB)
+        {
+            interstitialAd?.Show();
+            isLoadedinterFB = false;
+            LoadInterstitialFB();
+            return;
+        }
+        var admob = AdMob;
+        if (admob.videoad?.IsLoaded == true)
+        {
+            admob.videoad.Show();
+            admob.showv = true;
+            return;
+        }
+        if (admob.interstitial?.IsLoaded == true)
+        {
+            admob.interstitial.Show();
+            admob.shown = true;
+            return;
+        }
         Runtime.Log.Write("ads: GameplayAd: nothing ready, nothing shown");
+        LoadInterstitialFB();
     }
 
-    /// <summary>Shows at most one interstitial; with none ready nothing is shown and one is asked for.</summary>
+    /// <summary>Shows at most one interstitial, AdMob's first, Audience Network's second; unless
+    /// AdMob's was shown, a new Audience Network interstitial is loaded.</summary>
     public void ShowInterstitial()
     {
         InterstitialRequests++;
-        Runtime.Log.Write("ads: ShowInterstitial: nothing ready, nothing shown");
+        var admob = AdMob;
+        if (admob.interstitial?.IsLoaded == true)
+        {
+            admob.interstitial.Show();
+            admob.shown = true;
+            return;
+        }
+        if (isLoadedinterFB)
+        {
+            interstitialAd?.Show();
+            isLoadedinterFB = false;
+        }
+        else Runtime.Log.Write("ads: ShowInterstitial: nothing ready, nothing shown");
+        LoadInterstitialFB();
     }
+
+    /// <summary>Shows the AdMob rewarded video if it is loaded. No successor is asked for.</summary>
+    public void showvideo()
+    {
+        if (AdMob.videoad?.IsLoaded == true) AdMob.videoad.Show();
+    }
+
+    /// <summary>Asks for a new AdMob rewarded video.</summary>
+    public void loadvideoadmob() => RequestVideo();
+
+    /// <summary>Asks for a new AdMob interstitial.</summary>
+    public void loadinterstitial() => RequestInterstitial();
 
     /// <summary>The ad manager of the loaded scenes (the one in use), or null.</summary>
     public static ADManager? Find(Runtime runtime) => runtime.FindFirst<ADManager>();

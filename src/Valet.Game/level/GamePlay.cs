@@ -281,7 +281,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>Opens the next level without leaving this one.</summary>
     public void Skip()
     {
-        Runtime.Prefs.SetString(PrefKeys.UnlockKey(N + 1), PrefKeys.Unlocked);
+        Runtime.Prefs.SetString(PrefKeys.NextUnlockKey(N), PrefKeys.Unlocked);
         Locker();
     }
 

@@ -33,8 +33,8 @@ public sealed class ParkingLot : WheelCountingLot
         FullImage?.Hide();
         Runtime.FindWithTag("UI", includeHidden: true)?.GetChild(0)?.Show();
         var prefs = Runtime.Prefs;
-        prefs.SetString(PrefKeys.UnlockKey(n + 1), PrefKeys.Unlocked);
-        prefs.SetInt(PrefKeys.Score, prefs.GetInt(PrefKeys.Score) + ScorePerLevel);
+        prefs.SetString(PrefKeys.NextUnlockKey(n), PrefKeys.Unlocked);
+        prefs.SetInt(PrefKeys.Score, PrefKeys.AddScore(prefs.GetInt(PrefKeys.Score), ScorePerLevel));
         TimeController.parktest = true;
         // The wheels are still inside: the bar empties now and goes on down as they leave.
         EmptyBar();

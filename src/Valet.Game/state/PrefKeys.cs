@@ -44,4 +44,13 @@ public static class PrefKeys
     /// level writes a key that no button reads.
     /// </summary>
     public static string UnlockKey(int level) => Level + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The unlock key of the level after <paramref name="level"/>. A hand-edited "Level" of 2147483647
+    /// has no next number: it stays at that level rather than wrap to a negative key.
+    /// </summary>
+    public static string NextUnlockKey(int level) => UnlockKey(level == int.MaxValue ? level : level + 1);
+
+    /// <summary><paramref name="score"/> plus <paramref name="points"/>, held at the ends of the integer range instead of wrapping.</summary>
+    public static int AddScore(int score, int points) => (int)Math.Clamp((long)score + points, int.MinValue, int.MaxValue);
 }

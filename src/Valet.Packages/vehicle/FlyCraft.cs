@@ -56,21 +56,34 @@ public struct FlyInput
 }
 
 /// <summary>
-/// The small craft of the fly levels. Its rotors carry its weight, so it hovers where it is left;
+/// The flying car of the fly levels. Its four rotors carry its weight, so it hovers where it is left;
 /// the pilot climbs, descends, turns and moves forward or sideways, and it eases towards the asked
-/// speeds at rates per second. It stays level. Its four feet are named "FL", "FR", "RR", "RL" (and
-/// tagged like a car's wheels), so a landing pad counts them as a parking lot counts wheels.
-/// Nothing steers it while <see cref="Controls"/> is set and hidden.
+/// speeds at rates per second. It stays level, and close above the ground it slows its descent so it
+/// sets down softly. Its four landing feet are named "FL", "FR", "RR", "RL" (and tagged like a car's
+/// wheels), so a landing pad counts them as a parking lot counts wheels. Hard knocks wear down its
+/// <see cref="Weapons.Damage"/> as they do the car's. Nothing steers it while <see cref="Controls"/> is set and hidden.
 /// </summary>
 public sealed class FlyCraft : Behaviour, IPhysicsStep
 {
     private const float Gravity = 9.81f;
+
+    /// <summary>Half the width of the four feet's stance, m (they stand at ±this across).</summary>
+    public const float FootTrack = 0.7f;
+
+    /// <summary>How far the feet stand ahead of and behind the middle, m.</summary>
+    public const float FootBase = 1.1f;
+
+    /// <summary>Heights above the ground in which the descent is slowed, m.</summary>
+    private const float SlowingHeight = 4f;
 
     public Body Body => Owner.Get<Body>()!;
 
     public float MaxSpeed { get; set; } = 9f;
     public float SideSpeed { get; set; } = 5f;
     public float ClimbSpeed { get; set; } = 4f;
+
+    /// <summary>Slowest descent, m/s, right above the ground: a touch-down this fast does no harm.</summary>
+    public float TouchDownSpeed { get; set; } = 0.8f;
 
     /// <summary>Degrees per second at full turn.</summary>
     public float TurnRate { get; set; } = 80f;
@@ -89,7 +102,12 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
 
     public FlyInput LastInput { get; private set; }
 
+    /// <summary>Height of the craft's underside above whatever is below it in the last step (∞ when nothing is within reach).</summary>
+    public float HeightAboveGround { get; private set; } = float.PositiveInfinity;
+
     private bool _lookedForOnScreen;
+    private bool _holding;
+    private float _holdHeight;
 
     /// <summary>The first craft in the loaded scenes (shown ones only), or null.</summary>
     public static FlyCraft? FindFirst(Runtime runtime) => runtime.FindFirst<FlyCraft>();
@@ -99,6 +117,7 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     {
         Owner.SetPose(position, rotation);
         Owner.Get<Body>()?.Stop();
+        _holding = false;
     }
 
     private FlyInput ReadInput()
@@ -129,7 +148,30 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
         var flatForward = Owner.Forward with { Y = 0f };
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
         var right = Vector3.Cross(flatForward, Vector3.UnitY);
-        var wanted = flatForward * (input.Forward * MaxSpeed) + right * (input.Side * SideSpeed) + Vector3.UnitY * (input.Lift * ClimbSpeed);
+        var climb = input.Lift * ClimbSpeed;
+        // Left alone, it eases to a stop and then holds the height it stopped at.
+        var y = Owner.Position.Y;
+        if (MathF.Abs(input.Lift) > 0.02f) _holding = false;
+        else if (_holding) climb = Math.Clamp((_holdHeight - y) * 2f, -1f, 1f);
+        else if (MathF.Abs(body.Velocity.Y) < 0.1f)
+        {
+            _holding = true;
+            _holdHeight = y;
+        }
+
+        // Near the ground the descent slows down to a touch-down speed.
+        var probe = Owner.Position + Vector3.UnitY * 0.3f;
+        HeightAboveGround = Runtime.Physics.RayCast(probe, -Vector3.UnitY, SlowingHeight + 0.3f, out var hit, body)
+            ? MathF.Max(0f, hit.Distance - 0.3f)
+            : float.PositiveInfinity;
+        if (climb < 0f && HeightAboveGround < SlowingHeight)
+        {
+            var t = HeightAboveGround / SlowingHeight;
+            t *= t;
+            climb = MathF.Max(climb, -(TouchDownSpeed + (ClimbSpeed - TouchDownSpeed) * t));
+        }
+
+        var wanted = flatForward * (input.Forward * MaxSpeed) + right * (input.Side * SideSpeed) + Vector3.UnitY * climb;
         var ease = 1f - MathF.Exp(-Response * dt);
         body.ApplyImpulse((wanted - body.Velocity) * (mass * ease));
 
@@ -140,50 +182,89 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
         body.AngularVelocity = new Vector3(level.X, turn, level.Z);
     }
 
+    private static readonly Material Dark = new("CraftTrim", new Colour(40, 40, 44));
+    private static readonly Material Glass = new("CraftGlass", new Colour(120, 170, 210));
+    private static readonly Material Blade = new("RotorBlade", new Colour(225, 228, 232));
+    private static readonly Material Lamp = new("CraftLamp", new Colour(255, 244, 200)) { Unlit = true };
+    private static readonly Material TailLamp = new("CraftTailLamp", new Colour(220, 36, 30)) { Unlit = true };
+
     /// <summary>
-    /// Builds a craft: a hull (tagged "body") on two skids, four trigger feet and a rotor on top.
-    /// Its origin is the ground under it.
+    /// Builds a flying car:
+    /// <code>
+    /// NAME                 Body (free, kept awake), FlyCraft, Damage
+    ///   Hull   "body"      the solid body volume; a car's lower body, cabin, glass and lamps
+    ///   RotorFL …          an arm out to each corner, a duct round a rotor; the rotor spins
+    ///   LegFL …            a landing leg with a solid foot pad
+    ///   FL FR RR RL        "WheelFL" … : a small trigger sphere at each foot, for landing pads
+    /// </code>
+    /// Its origin is the ground under its middle; forward is +Z and its left is +X.
     /// </summary>
     public static FlyCraft Build(Runtime rt, SceneObject? parent, string name, Colour paint)
     {
         var root = rt.Create(name, parent);
         root.Add(new Body { Kind = BodyKind.Free, Mass = 420f, KeepAwake = true, Friction = 0.6f, LinearDrag = 0.05f, AngularDrag = 2f });
         var craft = root.Add(new FlyCraft());
+        // Lighter than a car, so a knock that counts is a slower one (a few metres a second into a
+        // wall); a touch-down is well under it.
+        root.Add(new Weapons.Damage { ImpulseThreshold = 1000f, DamagePerImpulse = 0.02f });
         var skin = new Material(name + " paint", paint);
-        var dark = new Material("Skid", new Colour(40, 40, 44));
 
         var hull = rt.Create("Hull", root);
         hull.Tag = "body";
-        var hullSize = new Vector3(1.6f, 0.7f, 2.6f);
-        var hullCentre = new Vector3(0f, 0.25f + hullSize.Y * 0.5f, 0f);
+        var hullSize = new Vector3(1.7f, 0.55f, 3.4f);
+        var hullCentre = new Vector3(0f, 0.6f + hullSize.Y * 0.5f, 0f);
         hull.Add(new Volume { Size = hullSize, Offset = hullCentre });
         hull.Add(new Mesh { Size = hullSize, Offset = hullCentre, Material = skin });
-        var canopy = rt.Create("Canopy", hull);
-        canopy.Add(new Mesh { Shape = MeshShape.Sphere, Size = new Vector3(1.2f, 0.7f, 1.3f), Offset = new Vector3(0f, 1.05f, 0.4f), Material = new Material("Canopy", new Colour(120, 170, 210)) });
-
-        foreach (var x in new[] { 0.7f, -0.7f })
+        var cabinCentre = new Vector3(0f, hullCentre.Y + 0.5f, -0.15f);
+        Part(rt, hull, "Cabin", new Vector3(1.5f, 0.45f, 1.8f), cabinCentre, skin);
+        Part(rt, hull, "Glass", new Vector3(1.53f, 0.28f, 1.84f), cabinCentre + new Vector3(0f, 0.02f, 0f), Glass);
+        var nose = hullSize.Z * 0.5f + 0.01f;
+        for (var side = -1; side <= 1; side += 2)
         {
-            var skid = rt.Create(x > 0f ? "SkidL" : "SkidR", root);
-            skid.LocalPosition = new Vector3(x, 0.06f, 0f);
-            skid.Add(new Volume { Size = new Vector3(0.12f, 0.12f, 2.6f) });
-            skid.Add(new Mesh { Size = new Vector3(0.12f, 0.12f, 2.6f), Material = dark });
+            Part(rt, hull, side > 0 ? "HeadlightL" : "HeadlightR", new Vector3(0.34f, 0.12f, 0.04f), new Vector3(side * 0.56f, hullCentre.Y + 0.08f, nose), Lamp);
+            Part(rt, hull, side > 0 ? "TaillightL" : "TaillightR", new Vector3(0.3f, 0.12f, 0.04f), new Vector3(side * 0.56f, hullCentre.Y + 0.08f, -nose), TailLamp);
         }
+        Part(rt, hull, "Belt", new Vector3(hullSize.X + 0.04f, 0.1f, hullSize.Z + 0.04f), new Vector3(0f, hullCentre.Y - 0.2f, 0f), Dark);
+
         for (var i = 0; i < 4; i++)
         {
-            var footName = PlayerCar.WheelNames[i];
+            var corner = PlayerCar.WheelNames[i];
             var front = i < 2;
             var left = i == 0 || i == 3;
-            var foot = rt.Create(footName, root);
-            foot.Tag = "Wheel" + footName;
-            foot.LocalPosition = new Vector3(left ? 0.7f : -0.7f, 0.2f, front ? 1.0f : -1.0f);
+            var sx = left ? 1f : -1f;
+            var sz = front ? 1f : -1f;
+
+            // A rotor in a duct, out past each corner of the body.
+            var hub = new Vector3(sx * 1.45f, 1.2f, sz * 1.5f);
+            var rotor = rt.Create("Rotor" + corner, root);
+            rotor.LocalPosition = hub;
+            rotor.Add(new Mesh { Shape = MeshShape.Cylinder, Size = new Vector3(1.3f, 0.12f, 1.3f), Material = Dark });
+            rotor.Add(new Volume { Size = new Vector3(1.2f, 0.14f, 1.2f) });
+            Part(rt, rotor, "Arm", new Vector3(0.9f, 0.1f, 0.16f), new Vector3(-sx * 0.5f, -0.05f, 0f), Dark);
+            var blades = rt.Create("Blades", rotor);
+            blades.LocalPosition = new Vector3(0f, 0.1f, 0f);
+            Part(rt, blades, "Blade", new Vector3(1.16f, 0.03f, 0.14f), Vector3.Zero, Blade);
+            Part(rt, blades, "Blade", new Vector3(0.14f, 0.03f, 1.16f), Vector3.Zero, Blade);
+            blades.Add(new RotorSpin { Rate = left == front ? 1100f : -1100f });
+
+            // A landing leg down to a foot pad that it stands on; the pad carries the foot's sensor.
+            var footAt = new Vector3(sx * FootTrack, 0f, sz * FootBase);
+            var leg = rt.Create("Leg" + corner, root);
+            leg.LocalPosition = footAt;
+            Part(rt, leg, "Strut", new Vector3(0.1f, 0.62f, 0.1f), new Vector3(0f, 0.34f, 0f), Dark);
+            leg.Add(new Mesh { Shape = MeshShape.Cylinder, Size = new Vector3(0.36f, 0.06f, 0.36f), Offset = new Vector3(0f, 0.03f, 0f), Material = Dark });
+            leg.Add(new Volume { Size = new Vector3(0.34f, 0.06f, 0.34f), Offset = new Vector3(0f, 0.03f, 0f) });
+
+            var foot = rt.Create(corner, root);
+            foot.Tag = "Wheel" + corner;
+            foot.LocalPosition = footAt + new Vector3(0f, 0.2f, 0f);
             foot.Add(new Volume { Shape = VolumeShape.Sphere, Size = new Vector3(0.4f), IsTrigger = true });
         }
-        var rotor = rt.Create("Rotor", root);
-        rotor.LocalPosition = new Vector3(0f, 1.45f, 0f);
-        rotor.Add(new Mesh { Size = new Vector3(4.2f, 0.05f, 0.25f), Material = dark });
-        rotor.Add(new RotorSpin());
         return craft;
     }
+
+    private static void Part(Runtime rt, SceneObject parent, string name, Vector3 size, Vector3 centre, Material material)
+        => rt.Create(name, parent).Add(new Mesh { Size = size, Offset = centre, Material = material });
 }
 
 /// <summary>Turns the rotor blades; a look only.</summary>

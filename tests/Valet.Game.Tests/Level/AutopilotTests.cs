@@ -38,8 +38,7 @@ public class AutopilotTests
     public void Every_built_level_is_won_by_the_autopilot_with_time_to_spare(int level)
     {
         var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
-        game.Press("Rain");
-        game.Press("steering");
+        game.StartPlay("Rain", "steering");
         var limit = LevelCatalogue.Find(level)!.TimeLimit;
         Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, limit));
         Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level" + (level + 1)));

@@ -220,6 +220,17 @@ public class GamePlayTests
     }
 
     [Fact]
+    public void Skipping_a_hand_edited_last_possible_level_writes_no_wrapped_key()
+    {
+        var game = new SmallLevel("2147483647");
+        game.Step();
+        game.Gp.Skip();
+
+        Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level2147483647"));
+        Assert.DoesNotContain(game.Rt.Prefs.Keys, k => k.StartsWith("Level-", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Restart_from_the_pause_panel_reloads_the_same_level()
     {
         var game = new SmallLevel("3");

@@ -73,6 +73,8 @@ public class ParkingLotTests
     [InlineData("1", 0, "Level2", 200)]
     [InlineData("12", 400, "Level13", 600)]
     [InlineData("20", 200, "Level21", 400)]
+    [InlineData("5", int.MaxValue - 100, "Level6", int.MaxValue)]
+    [InlineData("5", int.MaxValue, "Level6", int.MaxValue)]
     public void Completion_unlocks_the_next_key_and_adds_200(string level, int scoreBefore, string key, int scoreAfter)
     {
         var game = new SmallLevel(level);

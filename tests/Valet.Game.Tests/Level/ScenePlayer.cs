@@ -14,10 +14,11 @@ internal sealed class ScenePlayer
 {
     public const float Frame = 1f / 60f;
 
-    public readonly Runtime Rt = new();
+    public readonly Runtime Rt;
 
-    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true, int selectedVehicle = 0)
+    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true, int selectedVehicle = 0, int seed = 1)
     {
+        Rt = new Runtime(new RuntimeOptions { Seed = seed });
         SharedFlags.ResetForNewProcess();
         SteeringSettings.SteerByTilt = false;
         SteeringSettings.SteerByWheel = false;
@@ -44,6 +45,21 @@ internal sealed class ScenePlayer
         Rt.Ui.PointerDown(at);
         Rt.Ui.PointerUp(at);
         Rt.Step(Frame);
+    }
+
+    /// <summary>
+    /// Starts play as a player would from what the level shows: the weather and the scheme on the
+    /// set-up panels, or the fly levels' one button on their message panel.
+    /// </summary>
+    public void StartPlay(string environment, string scheme)
+    {
+        if (Shown("msgPannel") is not null)
+        {
+            Press("ControlsSelection");
+            return;
+        }
+        Press(environment);
+        Press(scheme);
     }
 
     public void Step(int frames = 1)

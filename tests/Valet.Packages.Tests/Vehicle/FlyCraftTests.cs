@@ -77,4 +77,42 @@ public class FlyCraftTests
         Assert.InRange(craft.Owner.Position.Y, -0.02f, 0.05f);
         Assert.InRange(craft.Owner.Position.Z, -0.05f, 0.05f);
     }
+
+    [Fact]
+    public void Held_down_from_high_up_it_touches_down_softly_and_takes_no_damage()
+    {
+        var (rt, craft) = Pad();
+        Hold(rt, 3f, Key.E);
+        Assert.True(craft.Owner.Position.Y > 10f);
+        var damage = craft.Owner.Get<Valet.Packages.Weapons.Damage>()!;
+
+        var fastest = 0f;
+        for (var i = 0; i < 600 && craft.Owner.Position.Y > 0.05f; i++)
+        {
+            rt.Input.SetHeld(Key.Q, true);
+            PhysicsFixture.Run(rt, PhysicsFixture.Frame);
+            if (craft.HeightAboveGround < 0.5f) fastest = MathF.Max(fastest, -craft.Body.Velocity.Y);
+        }
+        PhysicsFixture.Run(rt, 1f);
+
+        Assert.InRange(craft.Owner.Position.Y, -0.02f, 0.05f);
+        Assert.InRange(fastest, 0.3f, 1.5f);
+        Assert.Equal(damage.MaxHealth, damage.Health);
+    }
+
+    [Fact]
+    public void Flown_hard_into_a_wall_it_is_damaged()
+    {
+        var (rt, craft) = Pad();
+        var wall = rt.Create("Wall");
+        wall.LocalPosition = new Vector3(0f, 3f, 14f);
+        wall.Add(new Volume { Size = new Vector3(20f, 6f, 1f) });
+        var damage = craft.Owner.Get<Valet.Packages.Weapons.Damage>()!;
+
+        Hold(rt, 0.6f, Key.E);
+        Hold(rt, 3f, Key.W);
+
+        Assert.True(craft.Owner.Position.Z < 13.5f);
+        Assert.InRange(damage.Health, 1f, damage.MaxHealth - 10f);
+    }
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Valet.Engine;
+
+namespace Valet.Packages.Traffic;
+
+/// <summary>
+/// A traffic car: a physics body that drives its lane at the lane's speed, keeps its distance from the
+/// car ahead, stops while the player's car is in its "Player Sensor", and goes back to its spawner at
+/// the lane's end. It holds itself a few centimetres above the road (its wheels are only drawn), so it
+/// never rubs on the ground; it steers itself upright and along the lane with its velocities, and a hard
+/// knock from the player leaves it to the physics for a moment before it drives on.
+/// <para>A collision with the player's car reports <see cref="Struck"/> with damage that grows with the
+/// impact: nothing below <see cref="ImpulseThreshold"/>, then <see cref="DamagePerImpulse"/> per N·s.</para>
+/// </summary>
+public sealed class LaneCar : Behaviour, IPhysicsStep
+{
+    /// <summary>Name of the sensor child that every traffic car gets.</summary>
+    public const string SensorName = "Player Sensor";
+
+    /// <summary>Height of the car's origin above the road, m.</summary>
+    public const float Hover = 0.05f;
+
+    /// <summary>The lane the car drives; set by the spawner.</summary>
+    [Optional] public Lane? Lane;
+    /// <summary>The spawner that sends and holds the car; set by it.</summary>
+    [Optional] public Spawner? Spawner;
+
+    /// <summary>Metres along <see cref="Lane"/>.</summary>
+    public float Distance;
+
+    /// <summary>Current speed along the lane, m/s.</summary>
+    public float Speed;
+
+    /// <summary>Length of the car, for the gap it keeps, m.</summary>
+    public float Length = 4.2f;
+
+    /// <summary>Gap kept to the car ahead at a standstill, m.</summary>
+    public float StandingGap = 2.5f;
+
+    /// <summary>Weakest impact that damages the car, N·s (a nudge at a walking pace does not).</summary>
+    public float ImpulseThreshold = 1500f;
+
+    /// <summary>Damage per N·s above the threshold (a 10 m/s hit is about 45).</summary>
+    public float DamagePerImpulse = 0.01f;
+
+    /// <summary>Seconds in which repeated contact with the player counts as one hit.</summary>
+    public float DebounceSeconds = 0.5f;
+
+    /// <summary>Raised with the damage of a hit by the player's car.</summary>
+    public event Action<float>? Struck;
+
+    /// <summary>On a lane (false while the spawner holds it).</summary>
+    public bool Driving { get; internal set; }
+
+    /// <summary>Stopped for the player's car in its sensor in the last step.</summary>
+    public bool WaitingForPlayer { get; private set; }
+
+    private PlayerWatch? _watch;
+    private float _knocked;
+    private double _lastHitAt = double.NegativeInfinity;
+    private bool _atEnd;
+
+    public Body Body => Owner.Get<Body>()!;
+
+    /// <summary>The "Player Sensor" child's watch, once the car has made it.</summary>
+    public PlayerWatch? Watch => _watch;
+
+    protected override void OnFirstFrame()
+    {
+        // The sensor, a box trigger at the car's origin; the level may move it (forward, say).
+        var sensor = Owner.FindChild(SensorName);
+        if (sensor is null)
+        {
+            sensor = Runtime.Create(SensorName, Owner);
+            // Long enough that, moved 4.5 m forward, it reaches some 8 m past the nose: room to stop from
+            // the lane's speed before touching the player.
+            sensor.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(2f, 1.4f, 11f), Offset = new Vector3(0f, 0.8f, 0.5f), IsTrigger = true });
+        }
+        _watch = sensor.Get<PlayerWatch>() ?? sensor.Add(new PlayerWatch());
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Driving || Spawner is null) return;
+        if (_atEnd) Spawner.Return(this);
+        // A wrecked car is moved to the holding position by its damage; it waits there for a lane.
+        else if (!Body.IsFrozen && Vector3.DistanceSquared(Owner.Position, Spawner.HoldingPosition) < 9f) Spawner.Return(this);
+    }
+
+    /// <summary>Puts the car on a lane at a distance along it, at the lane's speed.</summary>
+    internal void Launch(Lane lane, float distance)
+    {
+        Lane = lane;
+        Distance = distance;
+        Speed = lane.Speed;
+        _atEnd = false;
+        _knocked = 0f;
+        var dir = lane.DirectionAt(distance);
+        Owner.SetPose(lane.PointAt(distance) + new Vector3(0f, Hover, 0f), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(dir.X, dir.Z), 0f, 0f));
+        Owner.Show();
+        Body.Free();
+        Body.Velocity = dir * Speed;
+        Driving = true;
+    }
+
+    internal void Park(Vector3 at)
+    {
+        Driving = false;
+        WaitingForPlayer = false;
+        Body.Freeze();
+        Owner.Hide();
+        Owner.SetPose(at, Quaternion.Identity);
+    }
+
+    void IPhysicsStep.OnPhysicsStep(float dt)
+    {
+        if (!Driving || Lane is null || Body.IsFrozen || _atEnd) return;
+        var body = Body;
+        var pos = Owner.Position;
+        var up = Owner.Up;
+        // Upright: turn the car's up back to the world's, whatever knocked it.
+        var upright = Vector3.Cross(up, Vector3.UnitY) * 6f;
+        var lift = (Hover - pos.Y) * 6f;
+
+        if (_knocked > 0f)
+        {
+            _knocked -= dt;
+            var v = body.Velocity * MathF.Max(0f, 1f - 2.5f * dt);
+            body.Velocity = new Vector3(v.X, lift, v.Z);
+            var w = body.AngularVelocity * MathF.Max(0f, 1f - 3f * dt);
+            body.AngularVelocity = new Vector3(0f, w.Y, 0f) + upright;
+            Distance = Lane.Project(pos, Distance);
+            Speed = MathF.Max(0f, Vector3.Dot(body.Velocity, Lane.DirectionAt(Distance)));
+            return;
+        }
+
+        Distance = Lane.Project(pos, Distance);
+        if (Distance >= Lane.Length - 0.5f)
+        {
+            _atEnd = true;
+            return;
+        }
+
+        var target = Lane.Speed;
+        var gap = Spawner?.GapAhead(this) ?? float.PositiveInfinity;
+        target = MathF.Min(target, MathF.Max(0f, (gap - StandingGap) * 0.9f));
+        WaitingForPlayer = _watch is { SeesPlayer: true };
+        if (WaitingForPlayer) target = 0f;
+        var rate = target > Speed ? 2.5f : WaitingForPlayer ? 10f : 7f;
+        Speed = target > Speed ? MathF.Min(target, Speed + rate * dt) : MathF.Max(target, Speed - rate * dt);
+
+        // Along the lane, drawn back onto its line.
+        var dir = Lane.DirectionAt(Distance);
+        var onLine = Lane.PointAt(Distance);
+        var off = new Vector3(onLine.X - pos.X, 0f, onLine.Z - pos.Z);
+        off -= dir * Vector3.Dot(off, dir);
+        var vel = dir * Speed + off * 2f;
+        body.Velocity = new Vector3(vel.X, lift, vel.Z);
+
+        // Heading: towards the lane a little way ahead.
+        var ahead = Lane.DirectionAt(Distance + 2f + Speed * 0.3f);
+        var fwd = Owner.Forward;
+        var error = MathF.Atan2(fwd.Z * ahead.X - fwd.X * ahead.Z, fwd.X * ahead.X + fwd.Z * ahead.Z);
+        body.AngularVelocity = new Vector3(0f, Math.Clamp(error * 5f, -2.5f, 2.5f), 0f) + upright;
+    }
+
+    protected override void OnCollision(SceneObject other, float impulse)
+    {
+        if (!Driving || !PlayerWatch.IsPlayer(other)) return;
+        var now = Time.Now;
+        if (now - _lastHitAt < DebounceSeconds) return;
+        _lastHitAt = now;
+        if (impulse >= ImpulseThreshold * 0.5f) _knocked = 1f;
+        var damage = (impulse - ImpulseThreshold) * DamagePerImpulse;
+        if (damage > 0f) Struck?.Invoke(damage);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Valet.Engine;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Packages.Traffic;
+
+/// <summary>
+/// Keeps a level's traffic going: it holds the cars it is not using at its own position, out of sight
+/// (hidden and frozen, side by side), and sends one down a lane whenever that lane's interval has passed
+/// and the lane's start is clear of cars and of the player. When it first runs it spreads cars along
+/// the lanes so that the traffic is already moving. It acts only while <see cref="Gate"/> (the level's
+/// vehicle generator) is shown.
+/// </summary>
+public sealed class Spawner : Behaviour
+{
+    public Lane[] Lanes = [];
+    public LaneCar[] Cars = [];
+
+    /// <summary>Traffic runs only while this is shown (none: always).</summary>
+    [Optional] public SceneObject? Gate;
+
+    /// <summary>Fraction of each lane filled at the start (0: the lanes start empty).</summary>
+    public float StartFill = 0.6f;
+
+    /// <summary>Cars sent so far (both at the start and later), for the log and tests.</summary>
+    public int Launches { get; private set; }
+
+    private float[] _due = [];
+    private bool _started;
+    private PlayerCar? _player;
+
+    /// <summary>The world position at which the spawner holds the cars it is not using.</summary>
+    public Vector3 HoldingPosition => Owner.Position;
+
+    /// <summary>The first shown spawner of the scene.</summary>
+    public static Spawner? FindFirst(Runtime runtime) => runtime.FindFirst<Spawner>();
+
+    protected override void OnFirstFrame()
+    {
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            Cars[i].Spawner = this;
+            if (!Cars[i].Driving) Cars[i].Park(SlotOf(i));
+        }
+        _due = new float[Lanes.Length];
+    }
+
+    protected override void OnFrame()
+    {
+        if (Gate is not null && !Gate.ShownInHierarchy) return;
+        if (!_started)
+        {
+            _started = true;
+            FillLanes();
+        }
+        if (Time.Delta <= 0f) return;
+        for (var i = 0; i < Lanes.Length; i++)
+        {
+            _due[i] -= Time.Delta;
+            if (_due[i] > 0f || !StartClear(Lanes[i])) continue;
+            var car = Idle();
+            if (car is null) return;
+            Send(car, Lanes[i], 0f);
+            _due[i] = Lanes[i].Interval * (0.8f + 0.4f * (float)Runtime.Random.NextDouble());
+        }
+    }
+
+    /// <summary>Takes a car off its lane and holds it.</summary>
+    public void Return(LaneCar car)
+    {
+        var i = Array.IndexOf(Cars, car);
+        car.Park(SlotOf(i < 0 ? Cars.Length : i));
+    }
+
+    /// <summary>Metres from the car's nose to the tail of the next car ahead on its lane (infinite when there is none).</summary>
+    public float GapAhead(LaneCar car)
+    {
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            var other = Cars[i];
+            if (!other.Driving || !ReferenceEquals(other.Lane, car.Lane) || ReferenceEquals(other, car)) continue;
+            var gap = other.Distance - car.Distance - (other.Length + car.Length) * 0.5f;
+            if (other.Distance > car.Distance && gap < best) best = gap;
+        }
+        return best;
+    }
+
+    private void FillLanes()
+    {
+        for (var i = 0; i < Lanes.Length; i++)
+        {
+            var lane = Lanes[i];
+            var spacing = MathF.Max(10f, lane.Speed * lane.Interval);
+            for (var d = lane.Length * (1f - StartFill); d < lane.Length - 12f; d += spacing)
+            {
+                var car = Idle();
+                if (car is null) return;
+                Send(car, lane, d);
+            }
+            _due[i] = lane.Interval * (float)Runtime.Random.NextDouble();
+        }
+    }
+
+    private void Send(LaneCar car, Lane lane, float distance)
+    {
+        car.Launch(lane, distance);
+        Launches++;
+    }
+
+    private bool StartClear(Lane lane)
+    {
+        for (var i = 0; i < Cars.Length; i++)
+            if (Cars[i].Driving && ReferenceEquals(Cars[i].Lane, lane) && Cars[i].Distance < 9f) return false;
+        _player ??= PlayerCar.FindFirst(Runtime);
+        return _player is null || Vector3.DistanceSquared(_player.Owner.Position, lane.PointAt(0f)) > 64f;
+    }
+
+    private LaneCar? Idle()
+    {
+        for (var i = 0; i < Cars.Length; i++)
+            if (!Cars[i].Driving) return Cars[i];
+        return null;
+    }
+
+    // Side by side, clear of the holding position itself, where a wrecked car is brought back to.
+    private Vector3 SlotOf(int i) => HoldingPosition + new Vector3(5f * (i + 1), 0f, 0f);
+}

@@ -1,0 +1,317 @@
+using System.Text;
+using System.Text.Json;
+using Valet.Engine.Tests.Support;
+
+namespace Valet.Engine.Tests;
+
+/// <summary>Save files no version of the game writes, the file system around the store, and saves that fail.</summary>
+public sealed class PreferenceStoreHostileFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly GameLog _log = new();
+
+    private string StorePath => _folder.File("prefs.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    private PreferenceStore Open() => PreferenceStore.Open(StorePath, _log);
+
+    private static byte[] Latin1(string text) => Encoding.Latin1.GetBytes(text);
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    /// <summary>
+    /// What becomes of each file: "aside" the whole file is kept as prefs.json.corrupt-1 and play
+    /// starts from defaults; "kept KEY" the good entries load and KEY's entry stays in the file as it
+    /// was; "copy" the good entries load and a copy of the whole file is kept aside.
+    /// </summary>
+    public static TheoryData<string, byte[], string> HostileFiles()
+    {
+        var random = new Random(11);
+        var noise = new byte[2048];
+        random.NextBytes(noise);
+        return new()
+        {
+            { "empty", [], "aside" },
+            { "spaces only", Latin1("   \n\t  "), "aside" },
+            { "a byte-order mark only", [0xEF, 0xBB, 0xBF], "aside" },
+            { "null", Latin1("null"), "aside" },
+            { "true", Latin1("true"), "aside" },
+            { "a number", Latin1("42"), "aside" },
+            { "a string", Latin1("\"Level\""), "aside" },
+            { "an empty array", Latin1("[]"), "aside" },
+            { "an object in an array", Latin1("[{\"Level\": \"3\"}]"), "aside" },
+            { "an open brace", Latin1("{"), "aside" },
+            { "a close brace", Latin1("}"), "aside" },
+            { "cut after a value", Latin1("{\"Level\": \"3\""), "aside" },
+            { "cut inside a string", Latin1("{\"Level\": \"3"), "aside" },
+            { "cut inside an escape", Latin1("{\"Level\": \"\\u00"), "aside" },
+            { "a value missing", Latin1("{\"Level\": }"), "aside" },
+            { "a colon missing", Latin1("{\"Level\" \"3\"}"), "aside" },
+            { "a bare key", Latin1("{Level: \"3\"}"), "aside" },
+            { "single quotes", Latin1("{'Level': '3'}"), "aside" },
+            { "two commas", Latin1("{\"Level\": \"3\",, \"Score\": 1}"), "aside" },
+            { "text after the object", Latin1("{\"Level\": \"3\"} and more"), "aside" },
+            { "two objects", Latin1("{\"Level\": \"3\"}{\"Score\": 2}"), "aside" },
+            { "an unclosed comment", Latin1("{\"Level\": \"3\" /* note"), "aside" },
+            { "nesting far too deep", Latin1("{\"x\": " + new string('[', 5000) + new string(']', 5000) + "}"), "aside" },
+            { "NaN", Latin1("{\"Score\": NaN}"), "aside" },
+            { "Infinity", Latin1("{\"Score\": Infinity}"), "aside" },
+            { "a leading zero", Latin1("{\"Score\": 0400}"), "aside" },
+            { "a hex number", Latin1("{\"Score\": 0x10}"), "aside" },
+            { "a plus sign", Latin1("{\"Score\": +1}"), "aside" },
+            { "an unknown escape", Latin1("{\"Level\": \"\\q\"}"), "aside" },
+            { "a raw control character", Latin1("{\"Level\": \"a\u0001b\"}"), "aside" },
+            { "a raw line break in a string", Latin1("{\"Level\": \"3\n\"}"), "aside" },
+            { "NUL bytes", new byte[64], "aside" },
+            { "random bytes", noise, "aside" },
+            { "a zip archive", Concat([0x50, 0x4B, 0x03, 0x04, 0x14, 0x00], noise[..100]), "aside" },
+            { "a web page", Latin1("<html><body>Level 3</body></html>"), "aside" },
+            { "UTF-16 LE", Concat([0xFF, 0xFE], Encoding.Unicode.GetBytes("{\"Level\": \"3\"}")), "aside" },
+            { "UTF-16 BE", Concat([0xFE, 0xFF], Encoding.BigEndianUnicode.GetBytes("{\"Level\": \"3\"}")), "aside" },
+            { "UTF-32 LE", Concat([0xFF, 0xFE, 0x00, 0x00], Encoding.UTF32.GetBytes("{\"Level\": \"3\"}")), "aside" },
+            { "invalid UTF-8 in a value", Latin1("{\"Score\": 400, \"Bad\": \"\u00ff\"}"), "aside" },
+            { "invalid UTF-8 in a key", Latin1("{\"Score\": 400, \"B\u00ffd\": 1}"), "aside" },
+            { "invalid UTF-8 in an array", Latin1("{\"Score\": 400, \"Bad\": [\"\u00c3\"]}"), "aside" },
+            { "an overlong UTF-8 sequence", Concat(Latin1("{\"Level\": \""), [0xC0, 0xAF], Latin1("\"}")), "aside" },
+            { "a surrogate encoded in UTF-8", Concat(Latin1("{\"Level\": \""), [0xED, 0xA0, 0x80], Latin1("\"}")), "aside" },
+            { "a UTF-8 sequence cut short", Concat(Latin1("{\"Level\": \"3\", \"Name\": \""), [0xE6, 0x97], Latin1("\"}")), "aside" },
+            { "a lone surrogate in a key", Latin1("{\"\\ud800\": 1, \"Level\": \"3\"}"), "copy" },
+            { "a reversed surrogate pair in a key", Latin1("{\"Level\": \"3\", \"\\udc00\\ud800\": \"x\"}"), "copy" },
+            { "a lone surrogate in a value", Latin1("{\"Bad\": \"\\udc00\", \"Level\": \"3\"}"), "kept Bad" },
+            { "a number beyond any float", Latin1("{\"Level\": \"3\", \"Big\": 1e400}"), "kept Big" },
+            { "a ten-thousand digit integer", Latin1("{\"Level\": \"3\", \"Big\": " + new string('9', 10_000) + "}"), "kept Big" },
+            { "objects within objects", Latin1("{\"Level\": \"3\", \"Deep\": {\"a\": {\"b\": [1, {\"c\": null}]}}}"), "kept Deep" },
+            { "one key with two types", Latin1("{\"Level\": 5, \"Level\": \"3\"}"), "kept none" },
+            { "a NUL in a key", Latin1("{\"Level\": \"3\", \"a\\u0000b\": \"x\"}"), "kept none" },
+            { "a key of 100 000 characters", Utf8("{\"Level\": \"3\", \"" + new string('k', 100_000) + "\": 1}"), "kept none" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_save_never_stops_the_game_and_loses_nothing(string label, byte[] file, string outcome)
+    {
+        _ = label;
+        File.WriteAllBytes(StorePath, file);
+        var aside = StorePath + ".corrupt-1";
+
+        var store = Open();
+
+        if (outcome != "kept none") Assert.NotEmpty(_log.Lines);
+        Assert.True(store.CanSave);
+        if (outcome == "aside")
+        {
+            Assert.Equal(file, File.ReadAllBytes(aside));
+            Assert.False(File.Exists(StorePath));
+            Assert.Empty(store.Keys);
+            Assert.Contains(_log.Lines, l => l.Contains("kept it as prefs.json.corrupt-1"));
+        }
+        else
+        {
+            Assert.Equal("3", store.GetString("Level"));
+            if (outcome == "copy")
+            {
+                Assert.Equal(file, File.ReadAllBytes(aside));
+                Assert.Contains(_log.Lines, l => l.Contains("kept a copy of the whole file as prefs.json.corrupt-1"));
+            }
+            else Assert.False(File.Exists(aside));
+        }
+
+        // Whatever was read, the game saves and loads again, and what was kept is still there.
+        store.SetInt("Score", 600);
+        store.Save();
+        var again = PreferenceStore.Open(StorePath, new GameLog());
+        Assert.Equal(600, again.GetInt("Score"));
+        if (outcome.StartsWith("kept ", StringComparison.Ordinal) && outcome != "kept none")
+        {
+            var key = outcome["kept ".Length..];
+            using var before = JsonDocument.Parse(file);
+            using var after = JsonDocument.Parse(File.ReadAllBytes(StorePath));
+            Assert.Equal(before.RootElement.GetProperty(key).GetRawText(), after.RootElement.GetProperty(key).GetRawText());
+        }
+        if (outcome != "aside") Assert.Equal("3", again.GetString("Level"));
+    }
+
+    [Fact]
+    public void Thousands_of_wrongly_typed_entries_are_summed_up_in_a_few_lines_and_all_kept()
+    {
+        // As many as fit in a file the store still reads.
+        var json = new StringBuilder("{\"Level\": \"3\"");
+        for (var i = 0; i < 60_000; i++) json.Append($",\"{i:x}\":[]");
+        File.WriteAllText(StorePath, json.Append('}').ToString());
+
+        var store = Open();
+
+        Assert.InRange(_log.Lines.Count, 1, 10);
+        Assert.Contains(_log.Lines, l => l.Contains("59995 more entries of the wrong type"));
+        store.SetInt("Score", 1);
+        store.Save();
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(StorePath));
+        Assert.Equal(60_002, doc.RootElement.EnumerateObject().Count());
+    }
+
+    public static TheoryData<string> NotRegularFiles() => OperatingSystem.IsLinux()
+        ? new() { "a link to the null device", "a link to the zero device", "a named pipe", "a folder", "a link that leads nowhere", "a loop of links" }
+        : new() { "a folder" };
+
+    /// <summary>Builds the odd thing at the store's path; returns what must still be there afterwards.</summary>
+    private Func<bool> MakeOddTarget(string kind)
+    {
+        switch (kind)
+        {
+            case "a link to the null device":
+                File.CreateSymbolicLink(StorePath, "/dev/null");
+                return () => File.ResolveLinkTarget(StorePath, false)?.FullName == "/dev/null";
+            case "a link to the zero device":
+                File.CreateSymbolicLink(StorePath, "/dev/zero");
+                return () => File.ResolveLinkTarget(StorePath, false)?.FullName == "/dev/zero";
+            case "a named pipe":
+                Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [StorePath]).WaitForExitCode());
+                return () => LocalFile.KindOf(StorePath) == FileKind.Other;
+            case "a folder":
+                Directory.CreateDirectory(StorePath);
+                File.WriteAllText(Path.Combine(StorePath, "inside"), "x");
+                return () => File.Exists(Path.Combine(StorePath, "inside"));
+            case "a link that leads nowhere":
+                File.CreateSymbolicLink(StorePath, _folder.File("missing/target.json"));
+                return () => new FileInfo(StorePath).LinkTarget is not null;
+            default:
+                File.CreateSymbolicLink(StorePath, _folder.File("loop"));
+                File.CreateSymbolicLink(_folder.File("loop"), StorePath);
+                return () => new FileInfo(StorePath).LinkTarget is not null;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_store_path_that_is_not_a_regular_file_is_refused_and_left_alone(string kind)
+    {
+        var stillThere = MakeOddTarget(kind);
+
+        var e = Assert.Throws<PreferenceFileException>(() => Open());
+
+        Assert.Contains(StorePath, e.Message.Replace(_folder.File("loop"), StorePath));
+        Assert.Contains("left alone", e.Message);
+        Assert.True(stillThere());
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.Path), f => Path.GetFileName(f).StartsWith("prefs.json.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_larger_than_the_limit_is_refused_and_left_untouched()
+    {
+        var huge = Utf8("{\"Level\": \"3\", \"Notes\": \"" + new string('n', (int)PreferenceStore.MaxFileBytes) + "\"}");
+        File.WriteAllBytes(StorePath, huge);
+
+        var e = Assert.Throws<PreferenceFileException>(() => Open());
+
+        Assert.Contains("larger than 1 MB", e.Message);
+        Assert.Equal(huge, File.ReadAllBytes(StorePath));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path));
+    }
+
+    [Fact]
+    public void A_store_that_is_a_link_to_a_file_is_saved_through_it_and_stays_a_link()
+    {
+        var real = _folder.File("dotfiles/prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "{\"Level\": \"3\"}");
+        File.CreateSymbolicLink(StorePath, real);
+
+        var store = Open();
+        store.SetString("Level", "4");
+        store.Save();
+
+        Assert.NotNull(new FileInfo(StorePath).LinkTarget);
+        Assert.Equal("4", PreferenceStore.Open(real, new GameLog()).GetString("Level"));
+    }
+
+    [Fact]
+    public void A_link_left_at_the_old_temporary_name_is_never_written_through()
+    {
+        var victim = _folder.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(StorePath + ".tmp", victim);
+
+        var store = Open();
+        store.SetString("Level", "5");
+        store.Save();
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal("5", PreferenceStore.Open(StorePath, new GameLog()).GetString("Level"));
+        Assert.True(store.CanSave);
+    }
+
+    [Fact]
+    public void A_folder_left_at_the_old_temporary_name_does_not_block_saving()
+    {
+        Directory.CreateDirectory(StorePath + ".tmp");
+
+        var store = Open();
+        store.SetString("Level", "6");
+        store.Save();
+
+        Assert.True(store.CanSave);
+        Assert.Equal("6", PreferenceStore.Open(StorePath, new GameLog()).GetString("Level"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void Saving_keeps_the_permissions_of_the_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(StorePath, "{\"Level\": \"3\"}");
+        File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        var store = Open();
+        store.SetString("Level", "4");
+        store.Save();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
+        Assert.Equal("4", PreferenceStore.Open(StorePath, new GameLog()).GetString("Level"));
+    }
+
+    [Fact]
+    public void A_read_only_store_writes_moves_and_locks_nothing()
+    {
+        File.WriteAllText(StorePath, "{not json");
+
+        var store = PreferenceStore.Open(StorePath, _log, readOnly: true);
+        store.SetString("Level", "2");
+        store.Save();
+
+        Assert.Equal("{not json", File.ReadAllText(StorePath));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path));
+        Assert.False(store.CanSave);
+        Assert.Contains("left it as it is", Assert.Single(_log.Lines));
+    }
+
+    [Theory]
+    [InlineData("/home/ann/.cfg", "/home/ann", "/home/ann/.cfg/valet/prefs.json")]
+    [InlineData(null, "/home/ann", "/home/ann/.config/valet/prefs.json")]
+    [InlineData("", "/home/ann", "/home/ann/.config/valet/prefs.json")]
+    [InlineData("relative/cfg", "/home/ann", "/home/ann/.config/valet/prefs.json")]
+    [InlineData(null, null, null)]
+    [InlineData(null, "", null)]
+    [InlineData(null, "not/rooted", null)]
+    public void The_default_store_is_in_the_per_user_config_folder_and_never_the_working_folder(string? xdg, string? home, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string Env(string name) => name == "XDG_CONFIG_HOME" ? xdg! : null!;
+        if (expected is null)
+            Assert.Throws<PreferenceFileException>(() => PreferenceStore.DefaultPath(Env, home));
+        else
+            Assert.Equal(expected, PreferenceStore.DefaultPath(Env, home));
+    }
+}
+
+internal static class ProcessExtensions
+{
+    public static int WaitForExitCode(this System.Diagnostics.Process process)
+    {
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}
