@@ -10,7 +10,8 @@ public class MonkeyTests
         using var dir = new TempFolder();
         var prefs = dir.File("prefs.json");
 
-        var run = App.Run("--monkey", "100000", "--frames", "40000", "--seed", "7", "--prefs", prefs);
+        // A process of its own: random play leaves process-wide flags (came home from a level, and so on) set.
+        var run = ValetProcess.Run(ValetProcess.Dotnet, [ValetProcess.Dll, "--monkey", "100000", "--frames", "40000", "--seed", "7", "--prefs", prefs]);
 
         Assert.True(run.Code == 0, run.Output + run.Errors);
         var line = Assert.Single(run.OutputLines);
