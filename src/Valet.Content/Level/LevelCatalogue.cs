@@ -17,11 +17,14 @@ public static class LevelCatalogue
         Level01.Info,
         Level03.Info,
         Level04.Info,
+        Level05.Info,
         Level06.Info,
         Level08.Info,
         Level10.Info,
         Level12.Info,
+        Level14.Info,
         Level16.Info,
+        Level17.Info,
     ]);
 
     private static readonly LevelInfo?[] ByNumber = Index(Built);

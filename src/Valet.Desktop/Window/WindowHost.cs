@@ -63,7 +63,8 @@ public sealed class WindowHost : IShotTaker
             // The first frame has no measured length yet.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             session.Step(dt);
-            audio?.Update();
+            platform.Poll();
+            audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
             frames++;
             runner?.AfterFrame();
 
