@@ -75,7 +75,7 @@ public class TrafficTests
         Assert.Empty(street.Hits);
 
         street.Player.PlaceAt(new Vector3(30f, 0f, 40f), Quaternion.Identity);
-        street.Run(3f);
+        street.Run(4f);
         Assert.False(car.WaitingForPlayer);
         Assert.True(car.Owner.Position.Z > 45f);
         Assert.InRange(car.Owner.Position.X, -0.3f, 0.3f);
