@@ -23,6 +23,7 @@ public static class LevelCatalogue
         Level10.Info,
         Level12.Info,
         Level16.Info,
+        Level17.Info,
         Level20.Info,
     ]);
 

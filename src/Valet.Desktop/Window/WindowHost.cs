@@ -63,6 +63,7 @@ public sealed class WindowHost : IShotTaker
             // The first frame has no measured length yet.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             session.Step(dt);
+            platform.Poll();
             audio?.Update();
             frames++;
             runner?.AfterFrame();

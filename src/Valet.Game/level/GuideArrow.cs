@@ -90,7 +90,8 @@ public sealed class GuideArrow : Behaviour
         if (!_lookedForCraft)
         {
             _lookedForCraft = true;
-            _craft = Runtime.FindFirst<FlyCraft>(includeHidden: true);
+            // The shown one: every fly level has its own craft, hidden with the level.
+            _craft = FlyCraft.FindFirst(Runtime);
         }
         return _craft is { Owner.ShownInHierarchy: true } ? _craft.Owner : null;
     }
