@@ -22,6 +22,7 @@ public static class LevelCatalogue
         Level08.Info,
         Level10.Info,
         Level12.Info,
+        Level14.Info,
         Level16.Info,
         Level17.Info,
         Level20.Info,
