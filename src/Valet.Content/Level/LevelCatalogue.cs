@@ -25,6 +25,7 @@ public static class LevelCatalogue
         Level14.Info,
         Level16.Info,
         Level17.Info,
+        Level20.Info,
     ]);
 
     private static readonly LevelInfo?[] ByNumber = Index(Built);
