@@ -49,6 +49,26 @@ public class ScriptTests
     }
 
     [Fact]
+    public void Script_keys_reach_the_host_bindings_as_the_real_keys_do()
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, """
+            key Escape
+            expect timescale 0
+            expect shown PausePanel
+            key Escape 0.5                # held: it acts once, as it goes down
+            expect timescale 1
+            expect hidden PausePanel
+            key F12
+            key F11
+            expect logcount "screenshot skipped: a headless run has no window" 1
+            expect log full screen skipped
+            """);
+
+        Assert.True(run.Code == 0, run.Errors);
+    }
+
+    [Fact]
     public void A_failing_expect_exits_1_naming_its_line_and_dumps_the_state()
     {
         using var dir = new TempFolder();
@@ -78,7 +98,14 @@ public class ScriptTests
     [InlineData("frames 2\nwait soon", 2)]
     [InlineData("frames -1", 1)]
     [InlineData("key Warp 1", 1)]
-    [InlineData("key W", 1)]
+    [InlineData("key W soon", 1)]
+    [InlineData("damage lots", 1)]
+    [InlineData("damage -5", 1)]
+    [InlineData("expect flag nosuchflag true", 1)]
+    [InlineData("expect carspeed above 3", 1)]
+    [InlineData("expect position Car 1 2 3", 1)]
+    [InlineData("expect animbool Brush turning maybe", 1)]
+    [InlineData("expect logcount sucess", 1)]
     [InlineData("key Up,Down 1.5", 1)]
     [InlineData("key 1 1", 1)]
     [InlineData("# fine\nuntil shown", 2)]

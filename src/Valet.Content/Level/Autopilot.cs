@@ -27,6 +27,7 @@ public sealed class Autopilot : Behaviour
 
     private PlayerCar? _car;
     private readonly AutopilotCheckpoints _checkpoints = new();
+    private readonly AutopilotTraffic _traffic = new();
     private LevelRoute? _route;
     private int _segment;
     private float _stuckFor;
@@ -93,6 +94,7 @@ public sealed class Autopilot : Behaviour
         var target = MathF.Min(route.Cruise, limit);
         // What the level puts in the way: a barrier still down, traffic.
         target = MathF.Min(target, _checkpoints.Limit(Runtime, route.Owner, pos, fwd, Braking));
+        target = MathF.Min(target, _traffic.Limit(Runtime, route, pos, fwd, speed, Braking));
         target = MathF.Min(target, ServiceDriving.SpeedCap(car, pos, Braking));
 
         // Pure pursuit: aim at a point a little way down the route.

@@ -28,6 +28,8 @@ public sealed class BayWheels
         b.RR = Dot(rt, b.Card, "DotRR", 30f, 42f);
         b.Card.Hide();
         b.Prompt = Text(rt, holder, "parkm", Anchored(0.5f, 0f, 0f, 176f, 620f, 34f), "Park with all four wheels in the yellow bay", 26f, colour: new Colour(250, 220, 60)).Owner;
+        // The sensor's prompt sequences show it; levels without a sensor never do.
+        b.Prompt.Hide();
         holder.Add(new BayWheelDots { card = b.Card, FL = b.FL, FR = b.FR, RR = b.RR, RL = b.RL });
         return b;
     }

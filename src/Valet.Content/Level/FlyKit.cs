@@ -59,6 +59,7 @@ public static class FlyKit
         var pad = rt.Create("ParkingLot", parent);
         pad.LocalPosition = centre;
         pad.SetLocalEuler(new Vector3(0f, yaw, 0f));
+        pad.Add(new Game.Level.GuideTarget());
         var deck = Shapes.Box(rt, pad, "PadDeck", new Vector3(0f, Deck * 0.5f, 0f), new Vector3(size, Deck, size), PadDeck);
         deck.Add(new Volume { Size = new Vector3(size, Deck, size) });
 

@@ -84,6 +84,10 @@ public sealed class FlyPilot : Behaviour
             speed = MathF.Max(speed, 2.5f);
         }
 
+        // Far below the height it wants, it climbs before it goes on (towers and walls are in the way).
+        var below = aim.Y - pos.Y;
+        if (below > 2f && !Landing) speed *= Math.Clamp(1f - (below - 2f) / 6f, 0.15f, 1f);
+
         var gap = Flat(aim - pos);
         var distance = gap.Length();
         var forward = Flat(Owner.Forward);

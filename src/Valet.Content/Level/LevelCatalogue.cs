@@ -18,6 +18,7 @@ public static class LevelCatalogue
         Level02.Info,
         Level03.Info,
         Level04.Info,
+        Level05.Info,
         Level06.Info,
         Level07.Info,
         Level08.Info,
@@ -26,6 +27,7 @@ public static class LevelCatalogue
         Level12.Info,
         Level15.Info,
         Level16.Info,
+        Level17.Info,
         Level19.Info,
     ]);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
+using Valet.Game.Level;
 using Valet.Game.Objectives;
 
 namespace Valet.Content.Level;
@@ -51,6 +52,7 @@ public sealed class LevelContext
     public ParkingLot Lot(SceneObject parent, Vector2 centre, float yaw, float floor = 0f)
     {
         var o = ParkingBay.Build(Rt, parent, "ParkingLot", centre, yaw, floor);
+        Guide(o);
         return o.Add(new ParkingLot
         {
             controls = Hud.Controls,
@@ -64,6 +66,7 @@ public sealed class LevelContext
     public ParkingLot1 Lot1(SceneObject parent, Vector2 centre, float yaw, SceneObject firstPart, SceneObject secondPart)
     {
         var o = ParkingBay.Build(Rt, parent, "ParkingLot1", centre, yaw, 0f);
+        Guide(o);
         return o.Add(new ParkingLot1
         {
             progress = Hud.Progress,
@@ -71,6 +74,14 @@ public sealed class LevelContext
             FirstPart = firstPart,
             SecondPart = secondPart,
         });
+    }
+
+    /// <summary>Makes <paramref name="bay"/> the HUD arrow's target while it is shown, and lets it glow as the car nears.</summary>
+    private void Guide(SceneObject bay)
+    {
+        bay.Add(new GuideTarget());
+        var (glow, material) = ParkingBay.Glow(Rt, bay);
+        bay.Add(new LotGlow { Glow = glow, Material = material, Car = World.PlayerCar });
     }
 
     private BayWheels? _bayWheels;

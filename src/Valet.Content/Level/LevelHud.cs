@@ -32,6 +32,8 @@ public sealed class LevelHud
     public UiImage HealthBack = null!;
     public Label FailText = null!;
     public SceneObject FailedPanel = null!;
+    public GuideArrow Guide = null!;
+    public Speedometer Speedo = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
     public SceneObject Ui = null!;
@@ -88,6 +90,39 @@ public sealed class LevelHud
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
+        BuildGuide(rt);
+        BuildSpeedometer(rt);
+    }
+
+    /// <summary>The way to the current target: an arrow under the pause button with the distance under it.</summary>
+    private void BuildGuide(Runtime rt)
+    {
+        var guide = Group(rt, Hud, "Guide", UiRect.Fill());
+        Guide = guide.Add(new GuideArrow { While = [Controls, FlyControls] });
+        var pointer = Panel(rt, guide, "GuidePointer", Anchored(1f, 0f, -78f, 158f, 128f, 128f), new Colour(18, 24, 38, 170));
+        pointer.Get<UiImage>()!.Rounding = 64f;
+        pointer.Get<UiImage>()!.BlocksPointer = false;
+        Guide.Pointer = pointer;
+        Guide.Arrow = Image(rt, pointer, "GuideArrow", Centred(0f, -8f, 76f, 76f), LotYellow, Kit.Pictures.ArrowSprite);
+        Guide.Arrow.BlocksPointer = false;
+        Guide.Distance = Text(rt, pointer, "GuideDistance", Anchored(0.5f, 1f, 0f, -20f, 120f, 26f), "", 20f);
+        pointer.Hide();
+    }
+
+    /// <summary>Speed and gear at the bottom centre, between the steering and the pedals.</summary>
+    private void BuildSpeedometer(Runtime rt)
+    {
+        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38, 190));
+        dial.Get<UiImage>()!.BlocksPointer = false;
+        Speedo = dial.Add(new Speedometer());
+        Speedo.Speed = Text(rt, dial, "Speed", Anchored(0f, 0.5f, 62f, -6f, 100f, 50f), "0", 44f);
+        Text(rt, dial, "SpeedUnit", Anchored(0f, 1f, 62f, -12f, 100f, 20f), "km/h", 16f, colour: new Colour(180, 186, 200));
+        var gear = Panel(rt, dial, "GearBox", Anchored(1f, 0.5f, -46f, 0f, 56f, 56f), new Colour(90, 200, 110));
+        gear.Get<UiImage>()!.Rounding = 12f;
+        gear.Get<UiImage>()!.BlocksPointer = false;
+        Speedo.GearBox = gear.Get<UiImage>();
+        Speedo.Gear = Text(rt, gear, "Gear", UiRect.Fill(), Speedometer.Drive, 36f, colour: new Colour(20, 22, 28));
+        Speedo.Gear.Shadow = false;
     }
 
     /// <summary>

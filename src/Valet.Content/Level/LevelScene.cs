@@ -88,6 +88,14 @@ public static class LevelScene
         });
         hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Damage = world.Damage });
 
+        // The way to the target, the speed and gear, and the bumpers' parking beeps.
+        hud.Guide.Car = world.PlayerCar;
+        hud.Guide.View = world.CameraObject;
+        hud.Speedo.Car = world.PlayerCar;
+        var beeps = world.Car.Add(new AudioPlayer());
+        beeps.Mute = hits.Mute;
+        world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });
+
         if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
     }
 

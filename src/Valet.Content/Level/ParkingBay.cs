@@ -42,4 +42,13 @@ public static class ParkingBay
         Shapes.Shape(rt, pole, "LotLamp", MeshShape.Sphere, new Vector3(0f, 3.9f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Beacon);
         return bay;
     }
+
+    /// <summary>A bright sheet over the bay's floor, hidden until the car comes near; its material is its own.</summary>
+    public static (SceneObject Glow, Material Material) Glow(Runtime rt, SceneObject bay)
+    {
+        var material = new Material("LotGlow", new Colour(255, 236, 110, 0)) { Unlit = true };
+        var glow = Shapes.Box(rt, bay, "LotGlow", new Vector3(0f, 0.045f, 0f), new Vector3(Width - 0.2f, 0.01f, Length - 0.2f), material);
+        glow.Hide();
+        return (glow, material);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Valet.Engine;
+using Valet.Game.State;
 
 namespace Valet.Desktop.Automation;
 
@@ -81,8 +82,18 @@ public sealed class Script
                     Kind = verb == "press" ? CommandKind.Press : verb == "down" ? CommandKind.Down : CommandKind.Up,
                 };
             case "key":
-                Expect(args, 2, "key KEY[+KEY...] SECONDS");
-                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Key, Keys = ParseKeys(args[0].Value, Bad), Seconds = Seconds(args[1].Value, Bad) };
+                // Without a time the keys are tapped: held for one frame, as a quick press.
+                if (args.Count is not (1 or 2)) throw Bad("expected: key KEY[+KEY...] [SECONDS]");
+                return new ScriptCommand
+                {
+                    Line = number, Text = text, Kind = CommandKind.Key, Keys = ParseKeys(args[0].Value, Bad),
+                    Seconds = args.Count == 2 ? Seconds(args[1].Value, Bad) : 0, Count = args.Count == 1 ? 1 : 0,
+                };
+            case "damage":
+                Expect(args, 1, "damage N");
+                if (!double.TryParse(args[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount < 0 || !double.IsFinite(amount))
+                    throw Bad($"'{args[0].Value}' is not an amount of damage (a number, 0 or more)");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Damage, Amount = amount };
             case "wait":
                 Expect(args, 1, "wait SECONDS");
                 return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Wait, Seconds = Seconds(args[0].Value, Bad) };
@@ -126,7 +137,7 @@ public sealed class Script
                 return AdsSetting.Parse(number, text, values, Bad);
             }
             default:
-                throw Bad($"unknown command '{verb}' (known: press, down, up, key, wait, frames, until, expect, pref, prefint, place car, dump, shot, ads)");
+                throw Bad($"unknown command '{verb}' (known: press, down, up, key, damage, wait, frames, until, expect, pref, prefint, place car, dump, shot, ads)");
         }
 
         void Expect(Words a, int n, string form)
@@ -149,31 +160,45 @@ public sealed class Script
         }
     }
 
+    private const string KnownConditions = "shown, hidden, scene, timescale, pref, prefint, text, log, camera, texture, sprite, fill, "
+        + "animating, animbool, enabled, muted, light, position, yaw, frozen, free, carspeed below, near, flag, count, logcount, sound";
+
     private static Condition ParseCondition(Words args, Func<string, ScriptError> bad)
     {
-        if (args.Count == 0) throw bad("expected a condition: shown, hidden, scene, timescale, pref, prefint, text or log");
+        if (args.Count == 0) throw bad("expected a condition: " + KnownConditions);
         var kind = args[0].Value;
         var rest = args.Skip(1);
         void Need(int n, string form)
         {
             if (rest.Count != n) throw bad("expected: " + form);
         }
+        ObjectQuery Target() => Query(rest[0].Value, bad);
+        double Number(int i, string what, bool positive = false)
+        {
+            if (double.TryParse(rest[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && (!positive || v >= 0)) return v;
+            throw bad($"'{rest[i].Value}' is not {what}");
+        }
+        // A condition about a yes/no state may end in "true" or "false" (true when left out).
+        bool Expected(int form, string usage)
+        {
+            if (rest.Count == form) return true;
+            if (rest.Count == form + 1 && bool.TryParse(rest[form].Value, out var v)) return v;
+            throw bad("expected: " + usage);
+        }
         switch (kind)
         {
             case "shown":
                 Need(1, "shown NAME");
-                return new Condition { Kind = ConditionKind.Shown, Target = Query(rest[0].Value, bad) };
+                return new Condition { Kind = ConditionKind.Shown, Target = Target() };
             case "hidden":
                 Need(1, "hidden NAME");
-                return new Condition { Kind = ConditionKind.Hidden, Target = Query(rest[0].Value, bad) };
+                return new Condition { Kind = ConditionKind.Hidden, Target = Target() };
             case "scene":
                 Need(1, "scene N");
                 return new Condition { Kind = ConditionKind.Scene, Number = Int(rest[0].Value, bad) };
             case "timescale":
                 Need(1, "timescale X");
-                if (!double.TryParse(rest[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || scale < 0 || !double.IsFinite(scale))
-                    throw bad($"'{rest[0].Value}' is not a time scale (a number, 0 or more)");
-                return new Condition { Kind = ConditionKind.TimeScale, Number = scale };
+                return new Condition { Kind = ConditionKind.TimeScale, Number = Number(0, "a time scale (a number, 0 or more)", positive: true) };
             case "pref":
                 if (rest.Count < 2) throw bad("expected: pref KEY VALUE");
                 return new Condition { Kind = ConditionKind.Pref, Text = rest[0].Value, Value = rest.Rest(1) };
@@ -182,12 +207,76 @@ public sealed class Script
                 return new Condition { Kind = ConditionKind.PrefInt, Text = rest[0].Value, Number = Int(rest[1].Value, bad) };
             case "text":
                 if (rest.Count < 2) throw bad("expected: text NAME TEXT");
-                return new Condition { Kind = ConditionKind.Text, Target = Query(rest[0].Value, bad), Text = rest.Rest(1) };
+                return new Condition { Kind = ConditionKind.Text, Target = Target(), Text = rest.Rest(1) };
             case "log":
                 if (rest.Count < 1) throw bad("expected: log TEXT");
                 return new Condition { Kind = ConditionKind.Log, Text = rest.Rest(0) };
+            case "camera":
+                Need(1, "camera NAME");
+                return new Condition { Kind = ConditionKind.Camera, Target = Target() };
+            case "texture":
+                Need(2, "texture NAME TEXTURE");
+                return new Condition { Kind = ConditionKind.Texture, Target = Target(), Text = rest[1].Value };
+            case "sprite":
+                Need(2, "sprite NAME SPRITE");
+                return new Condition { Kind = ConditionKind.Sprite, Target = Target(), Text = rest[1].Value };
+            case "fill":
+                Need(2, "fill NAME X");
+                return new Condition { Kind = ConditionKind.Fill, Target = Target(), Number = Number(1, "a fill amount (a number)") };
+            case "animating":
+                if (rest.Count < 1) throw bad("expected: animating NAME [true|false]");
+                return new Condition { Kind = ConditionKind.Animating, Target = Target(), Expected = Expected(1, "animating NAME [true|false]") };
+            case "animbool":
+                if (rest.Count < 2) throw bad("expected: animbool NAME PARAMETER [true|false]");
+                return new Condition { Kind = ConditionKind.AnimBool, Target = Target(), Text = rest[1].Value, Expected = Expected(2, "animbool NAME PARAMETER [true|false]") };
+            case "enabled":
+                if (rest.Count < 2) throw bad("expected: enabled NAME KIND [true|false]");
+                return new Condition { Kind = ConditionKind.Enabled, Target = Target(), Text = rest[1].Value, Expected = Expected(2, "enabled NAME KIND [true|false]") };
+            case "muted":
+                if (rest.Count < 1) throw bad("expected: muted NAME [true|false]");
+                return new Condition { Kind = ConditionKind.Muted, Target = Target(), Expected = Expected(1, "muted NAME [true|false]") };
+            case "light":
+                Need(2, "light NAME X");
+                return new Condition { Kind = ConditionKind.Light, Target = Target(), Number = Number(1, "a light intensity (a number)") };
+            case "position":
+                Need(5, "position NAME X Y Z TOLERANCE");
+                return new Condition
+                {
+                    Kind = ConditionKind.Position, Target = Target(),
+                    Point = new System.Numerics.Vector3((float)Number(1, "a coordinate in metres"), (float)Number(2, "a coordinate in metres"), (float)Number(3, "a coordinate in metres")),
+                    Tolerance = Number(4, "a tolerance in metres (0 or more)", positive: true),
+                };
+            case "yaw":
+                Need(3, "yaw NAME DEGREES TOLERANCE");
+                return new Condition { Kind = ConditionKind.Yaw, Target = Target(), Number = Number(1, "an angle in degrees"), Tolerance = Number(2, "a tolerance in degrees (0 or more)", positive: true) };
+            case "frozen":
+                Need(0, "frozen");
+                return new Condition { Kind = ConditionKind.Frozen };
+            case "free":
+                Need(0, "free");
+                return new Condition { Kind = ConditionKind.Free };
+            case "carspeed":
+                if (rest.Count != 2 || rest[0].Value != "below") throw bad("expected: carspeed below X");
+                return new Condition { Kind = ConditionKind.CarSpeedBelow, Number = Number(1, "a speed in metres per second (0 or more)", positive: true) };
+            case "near":
+                Need(2, "near NAME METRES");
+                return new Condition { Kind = ConditionKind.Near, Target = Target(), Number = Number(1, "a distance in metres (0 or more)", positive: true) };
+            case "flag":
+                Need(2, "flag NAME VALUE");
+                if (!SharedFlags.TryRead(rest[0].Value, out _))
+                    throw bad($"unknown flag '{rest[0].Value}' (known: {string.Join(", ", SharedFlags.Names)})");
+                return new Condition { Kind = ConditionKind.Flag, Text = rest[0].Value, Value = rest[1].Value };
+            case "count":
+                Need(2, "count NAME N");
+                return new Condition { Kind = ConditionKind.Count, Target = Target(), Number = Int(rest[1].Value, bad) };
+            case "logcount":
+                if (rest.Count < 2) throw bad("expected: logcount TEXT N");
+                return new Condition { Kind = ConditionKind.LogCount, Text = rest.Take(rest.Count - 1).Rest(0), Number = Int(rest[^1].Value, bad) };
+            case "sound":
+                Need(1, "sound CLIP");
+                return new Condition { Kind = ConditionKind.Sound, Text = rest[0].Value };
             default:
-                throw bad($"unknown condition '{kind}' (known: shown, hidden, scene, timescale, pref, prefint, text, log)");
+                throw bad($"unknown condition '{kind}' (known: {KnownConditions})");
         }
     }
 

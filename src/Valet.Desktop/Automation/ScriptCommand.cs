@@ -2,7 +2,7 @@ using Valet.Engine;
 
 namespace Valet.Desktop.Automation;
 
-public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads }
+public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads, Damage }
 
 /// <summary>One line of a script, parsed.</summary>
 public sealed class ScriptCommand
@@ -23,7 +23,7 @@ public sealed class ScriptCommand
     /// <summary>Seconds of key, wait and until (its time limit).</summary>
     public double Seconds { get; init; }
 
-    /// <summary>The frame count of frames.</summary>
+    /// <summary>The frame count of frames; 1 for a key tapped without a time.</summary>
     public long Count { get; init; }
 
     public Condition? Condition { get; init; }
@@ -33,6 +33,9 @@ public sealed class ScriptCommand
 
     /// <summary>The string written by pref.</summary>
     public string Value { get; init; } = "";
+
+    /// <summary>The damage dealt by damage.</summary>
+    public double Amount { get; init; }
 
     /// <summary>The number written by prefint.</summary>
     public int IntValue { get; init; }

@@ -2,7 +2,7 @@ using Valet.Engine;
 
 namespace Valet.Desktop.Automation;
 
-/// <summary>What a running script remembers about the log, and a list it reuses for lookups.</summary>
+/// <summary>What a running script remembers about the log and the sounds, and a list it reuses for lookups.</summary>
 public sealed class ScriptContext
 {
     public ScriptContext(GameLog log)
@@ -19,14 +19,26 @@ public sealed class ScriptContext
 
     internal List<SceneObject> Scratch { get; } = new();
 
+    /// <summary>Names of the clips started since the script began (looping clips and one-shots), each once, in order.</summary>
+    public List<string> SoundsStarted { get; } = new();
+
     /// <summary>True when a line written since the script started contains <paramref name="text"/>.</summary>
-    public bool LoggedSinceStart(GameLog log, string text)
+    public bool LoggedSinceStart(GameLog log, string text) => CountSinceStart(log, text) > 0;
+
+    /// <summary>How many of the lines written since the script started (and still kept) contain <paramref name="text"/>.</summary>
+    public long CountSinceStart(GameLog log, string text)
     {
         var lines = log.Lines;
         var firstKept = log.Total - lines.Count;
+        long count = 0;
         for (var i = (int)Math.Max(0, LogStart - firstKept); i < lines.Count; i++)
-            if (lines[i].Contains(text, StringComparison.Ordinal)) return true;
-        return false;
+            if (lines[i].Contains(text, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    internal void SoundStarted(AudioClip clip)
+    {
+        if (!SoundsStarted.Contains(clip.Name)) SoundsStarted.Add(clip.Name);
     }
 
     /// <summary>The kept lines written since <paramref name="since"/> lines had been written.</summary>

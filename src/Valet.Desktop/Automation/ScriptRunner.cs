@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Engine;
 using Valet.Packages.Vehicle;
+using Valet.Packages.Weapons;
 
 namespace Valet.Desktop.Automation;
 
@@ -34,6 +35,9 @@ public sealed class ScriptRunner
     private long _framesLeft;
     private long _frames;
     private bool _started;
+    private bool _keyGap;
+    private Key[] _released = [];
+    private long _releasedAfterFrame = -1;
 
     public ScriptRunner(Script script, Runtime runtime, TextWriter output, TextWriter errors, IShotTaker? shots = null)
     {
@@ -43,6 +47,8 @@ public sealed class ScriptRunner
         _errors = errors;
         _shots = shots;
         _context = new ScriptContext(runtime.Log);
+        // Every clip started from now on is noted for the sound condition.
+        runtime.Audio = new SoundRecorder(runtime.Audio is SoundRecorder earlier ? earlier.Inner : runtime.Audio, _context);
     }
 
     public ScriptStatus Status { get; private set; }
@@ -68,7 +74,7 @@ public sealed class ScriptRunner
         {
             if (_active is not null)
             {
-                if (_active.Kind == CommandKind.Key)
+                if (_active.Kind == CommandKind.Key && !_keyGap)
                     foreach (var k in _active.Keys) _rt.Input.SetHeld(k, true);
                 return true;
             }
@@ -104,10 +110,18 @@ public sealed class ScriptRunner
                 if (Reached(_elapsed, command.Seconds)) _active = null;
                 break;
             case CommandKind.Key:
+                if (_keyGap)
+                {
+                    // The frame with the keys up is over; now they go down.
+                    _keyGap = false;
+                    break;
+                }
                 _elapsed += _rt.Time.UnscaledDelta;
-                if (Reached(_elapsed, command.Seconds))
+                if (command.Count > 0 || Reached(_elapsed, command.Seconds))
                 {
                     foreach (var k in command.Keys) _rt.Input.SetHeld(k, false);
+                    _released = command.Keys;
+                    _releasedAfterFrame = _frames;
                     _active = null;
                 }
                 break;
@@ -151,7 +165,13 @@ public sealed class ScriptRunner
             case CommandKind.Key:
             case CommandKind.Wait:
                 _elapsed = 0;
-                if (command.Seconds > 0) _active = command;
+                if (command.Seconds > 0 || command.Count > 0) _active = command;
+                // A key let go at the end of the last frame is still down for the game; as with a real
+                // key, it must be up for a frame before it can go down again.
+                _keyGap = command.Kind == CommandKind.Key && _active == command && _releasedAfterFrame == _frames && _released.Intersect(command.Keys).Any();
+                break;
+            case CommandKind.Damage:
+                DealDamage(command);
                 break;
             case CommandKind.Frames:
                 _framesLeft = command.Count;
@@ -236,6 +256,22 @@ public sealed class ScriptRunner
         if (command.Kind != CommandKind.Down) _rt.Ui.PointerUp(at);
         _rt.Input.PointerHeld = command.Kind == CommandKind.Down;
         _active = command;
+    }
+
+    private void DealDamage(ScriptCommand command)
+    {
+        var car = PlayerCar.FindFirst(_rt);
+        if (car is null)
+        {
+            Fail(command, "there is no player's car in the scene");
+            return;
+        }
+        if ((car.Owner.Get<Damage>() ?? car.Owner.GetInChildren<Damage>()) is not { } damage)
+        {
+            Fail(command, $"the player's car '{car.Owner.Path}' has no damage component");
+            return;
+        }
+        damage.TakeDamage((float)command.Amount);
     }
 
     private void PlaceCar(ScriptCommand command)

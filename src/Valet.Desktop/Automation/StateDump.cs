@@ -1,13 +1,15 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Valet.Engine;
+using Valet.Game.State;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Desktop.Automation;
 
 /// <summary>
 /// The one-line JSON picture of the game that <c>dump</c> prints:
-/// <c>{"frame":N,"time":S,"scene":N,"timeScale":X,"prefs":{...},"shown":[paths],"car":{"position":[x,y,z],"speed":V}|null,"log":[lines]}</c>.
+/// <c>{"frame":N,"time":S,"scene":N,"timeScale":X,"prefs":{...},"flags":{...},"camera":path|null,"shown":[paths],
+/// "car":{"position":[x,y,z],"speed":V,"frozen":B}|null,"log":[lines]}</c>.
 /// </summary>
 public static class StateDump
 {
@@ -34,6 +36,25 @@ public static class StateDump
             }
             json.WriteEndObject();
 
+            json.WriteStartObject("flags");
+            foreach (var name in SharedFlags.Names)
+            {
+                SharedFlags.TryRead(name, out var value);
+                switch (value)
+                {
+                    case bool b: json.WriteBoolean(name, b); break;
+                    case int n: json.WriteNumber(name, n); break;
+                    case float x when float.IsFinite(x): json.WriteNumber(name, x); break;
+                    case double x when double.IsFinite(x): json.WriteNumber(name, x); break;
+                    case null: json.WriteNull(name); break;
+                    default: json.WriteString(name, Condition.FormatFlag(value)); break;
+                }
+            }
+            json.WriteEndObject();
+
+            if (Camera.Drawing(rt) is { } camera) json.WriteString("camera", camera.Owner.Path);
+            else json.WriteNull("camera");
+
             json.WriteStartArray("shown");
             foreach (var o in rt.Objects)
                 if (o.ShownInHierarchy && !o.IsRemoved) json.WriteStringValue(o.Path);
@@ -49,6 +70,7 @@ public static class StateDump
                 json.WriteNumberValue(MathF.Round(p.Z, 3));
                 json.WriteEndArray();
                 json.WriteNumber("speed", MathF.Round(car.Speed, 3));
+                json.WriteBoolean("frozen", car.Body.IsFrozen);
                 json.WriteEndObject();
             }
             else json.WriteNull("car");

@@ -22,6 +22,10 @@ public static class HeadlessRunner
         while (true)
         {
             if (script is not null && !script.BeforeFrame()) break;
+            // Esc works as in a window; full screen and screenshots need one.
+            var keys = HostKeys.Read(runtime);
+            if (keys.Fullscreen) runtime.Log.Write("full screen skipped: a headless run has no window");
+            if (keys.Screenshot) runtime.Log.Write("screenshot skipped: a headless run has no window");
             step(dt);
             frames++;
             script?.AfterFrame();

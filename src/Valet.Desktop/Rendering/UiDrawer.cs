@@ -166,7 +166,21 @@ public sealed unsafe class UiDrawer
         {
             var texture = _textures.Get(picture);
             var src = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
+            if (image.Rotation != 0f)
+            {
+                // Turned about its centre: Raylib places the origin at the destination's corner.
+                var half = new Vector2(px.Width * 0.5f, px.Height * 0.5f);
+                var centred = new Rectangle(px.X + half.X, px.Y + half.Y, px.Width, px.Height);
+                Raylib.DrawTexturePro(texture, src, centred, half, image.Rotation, colour);
+                return;
+            }
             Raylib.DrawTexturePro(texture, src, px, Vector2.Zero, 0f, colour);
+            return;
+        }
+        if (image.Rotation != 0f)
+        {
+            var half = new Vector2(px.Width * 0.5f, px.Height * 0.5f);
+            Raylib.DrawRectanglePro(new Rectangle(px.X + half.X, px.Y + half.Y, px.Width, px.Height), half, image.Rotation, colour);
             return;
         }
         DrawRounded(px, image.Rounding * _scale, colour);

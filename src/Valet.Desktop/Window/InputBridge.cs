@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Valet.Desktop.Startup;
 using Valet.Engine;
 
 namespace Valet.Desktop.Window;
@@ -7,8 +8,8 @@ namespace Valet.Desktop.Window;
 /// <summary>
 /// Feeds the window's keyboard, mouse and gamepad into the runtime before each frame: keys into
 /// the input state, the mouse into the UI pointer (canvas units), the first gamepad into the stick,
-/// pedals and handbrake. Esc (or the gamepad's start button) presses the pause button when one is
-/// shown, and "Resume" when the pause panel is up.
+/// pedals and handbrake. The host's own keys (Esc, F11, F12) are read afterwards by <see cref="HostKeys"/>,
+/// from the same input state a script writes to.
 /// </summary>
 public sealed class InputBridge
 {
@@ -26,11 +27,8 @@ public sealed class InputBridge
         _keys = keys.ToArray();
     }
 
-    /// <summary>F11 went down this frame.</summary>
-    public bool FullscreenPressed { get; private set; }
-
-    /// <summary>F12 went down this frame.</summary>
-    public bool ScreenshotPressed { get; private set; }
+    /// <summary>The gamepad's start button went down this frame (it stands for Esc).</summary>
+    public bool StartPressed { get; private set; }
 
     public void Sample(Runtime rt)
     {
@@ -49,10 +47,7 @@ public sealed class InputBridge
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) rt.Ui.PointerUp(at);
         rt.Ui.Hover(Raylib.IsCursorOnScreen() ? at : null);
 
-        var start = SampleGamepad(input);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || start) PressPause(rt);
-        FullscreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11);
-        ScreenshotPressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+        StartPressed = SampleGamepad(input);
     }
 
     /// <summary>Reads the first gamepad; true when its start button went down.</summary>
@@ -92,32 +87,6 @@ public sealed class InputBridge
         return t < 0.05f ? 0f : Math.Clamp(t, 0f, 1f);
     }
 
-    /// <summary>Presses the shown pause button (or "Resume") at its centre, as a click would.</summary>
-    public static bool PressPause(Runtime rt)
-    {
-        var target = PauseButton(rt) ?? ButtonNamed(rt, "Resume");
-        if (target is null) return false;
-        var at = rt.Ui.RectOf(target).Centre;
-        rt.Ui.PointerDown(at);
-        rt.Ui.PointerUp(at);
-        return true;
-    }
-
-    private static SceneObject? PauseButton(Runtime rt)
-    {
-        if (ButtonNamed(rt, "Pause") is { } named) return named;
-        // Otherwise a shown button bound to a pause operation (the level's own is spelt "Pasue").
-        var objects = rt.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ShownInHierarchy || o.IsRemoved || o.Get<UiButton>() is not { Interactable: true } b) continue;
-            for (var k = 0; k < b.Operations.Count; k++)
-                if (b.Operations[k].Name is "Pause" or "Pasue") return o;
-        }
-        return null;
-    }
-
-    private static SceneObject? ButtonNamed(Runtime rt, string name)
-        => rt.FindShown(name) is { } o && o.Get<UiButton>() is { Interactable: true } ? o : null;
+    /// <summary>Presses the shown pause button (or "Resume"), as Esc does.</summary>
+    public static bool PressPause(Runtime rt) => HostKeys.PressPause(rt);
 }

@@ -55,19 +55,22 @@ public sealed class WindowHost : IShotTaker
             }
             rt.Ui.SetViewport(window.Width, window.Height);
             input.Sample(rt);
-            if (input.FullscreenPressed) window.ToggleFullscreen();
             if (runner is not null && !runner.BeforeFrame()) break;
+            // The host's keys, the player's and the script's alike.
+            var keys = HostKeys.Read(rt, input.StartPressed);
+            if (keys.Fullscreen) window.ToggleFullscreen();
 
             // The first frame has no measured length yet.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             session.Step(dt);
+            platform.Poll();
             audio?.Update();
             frames++;
             runner?.AfterFrame();
 
             Raylib.BeginDrawing();
             renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-            if (input.ScreenshotPressed) Report(rt.Log, GameWindow.PicturePath());
+            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
             Raylib.EndDrawing();
 
             if (runner is { Status: not ScriptStatus.Running }) break;

@@ -6,6 +6,12 @@ public interface IPlatform
     /// <summary>Opens a web address in the user's browser. Only https addresses are passed.</summary>
     void OpenUrl(string url);
 
+    /// <summary>
+    /// Opens a page shipped with the game (a path relative to the game's folder, such as
+    /// <c>assets/privacy-policy.html</c>) in the user's browser or viewer.
+    /// </summary>
+    void OpenDocument(string relativePath);
+
     /// <summary>Asks the application to end after this frame.</summary>
     void Quit();
 }
@@ -20,6 +26,8 @@ public sealed class HeadlessPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     public void OpenUrl(string url) => _log.Write("open url (not opened in a headless run): " + url);
+
+    public void OpenDocument(string relativePath) => _log.Write("open document (not opened in a headless run): " + relativePath);
 
     public void Quit()
     {

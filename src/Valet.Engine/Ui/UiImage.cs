@@ -26,6 +26,9 @@ public sealed class UiImage : UiElement
     /// <summary>Corner radius in canvas units, for rounded panels and buttons.</summary>
     public float Rounding { get; set; }
 
+    /// <summary>Turn about the rectangle's centre in degrees, clockwise on screen (a dial's needle, a wheel).</summary>
+    public float Rotation { get; set; }
+
     /// <summary>0..1. A value set above 1 is stored as 1, below 0 (or NaN) as 0.</summary>
     public float FillAmount
     {

@@ -85,7 +85,7 @@ public sealed class UI_Manager : Behaviour
 
     public void More() => Runtime.Platform.OpenUrl(MenuLinks.More);
 
-    public void PrivacyPolicy() => Runtime.Platform.OpenUrl(MenuLinks.PrivacyPolicy);
+    public void PrivacyPolicy() => Runtime.Platform.OpenDocument(MenuLinks.PrivacyPolicy);
 
     /// <summary>Writes what is pending to disk before asking to quit, so a fast exit loses nothing.</summary>
     public void Exit()

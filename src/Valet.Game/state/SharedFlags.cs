@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Valet.Game.State;
 
 /// <summary>
@@ -26,9 +28,51 @@ namespace Valet.Game.State;
 /// to the menu at least once in this run. Never reset; set by <c>GamePlay.MainMenu</c>; read by the ad
 /// manager's start-up (no top banner once it is set).</description></item>
 /// </list>
+/// Every public static field of a game class that is not read-only is one of these flags, and
+/// <see cref="Names"/>/<see cref="TryRead"/> find them by that rule, so a flag added to its owner is
+/// known to scripts and to the state dump with no further edit.
 /// </summary>
 public static class SharedFlags
 {
+    private static readonly Lazy<FieldInfo[]> Fields = new(FindFields);
+
+    /// <summary>The flags' names, in order of name: a field's own name, or "Owner.name" where two owners share one.</summary>
+    public static IReadOnlyList<string> Names => Array.ConvertAll(Fields.Value, NameOf);
+
+    /// <summary>Reads a flag by its name (case-sensitive, "Owner.name" also accepted); false when there is none.</summary>
+    public static bool TryRead(string name, out object? value)
+    {
+        foreach (var f in Fields.Value)
+        {
+            if (NameOf(f) != name && $"{f.DeclaringType!.Name}.{f.Name}" != name) continue;
+            value = f.GetValue(null);
+            return true;
+        }
+        value = null;
+        return false;
+    }
+
+    private static string NameOf(FieldInfo f)
+    {
+        var shared = 0;
+        foreach (var other in Fields.Value)
+            if (other.Name == f.Name) shared++;
+        return shared > 1 ? $"{f.DeclaringType!.Name}.{f.Name}" : f.Name;
+    }
+
+    private static FieldInfo[] FindFields()
+    {
+        var found = new List<FieldInfo>();
+        foreach (var type in typeof(SharedFlags).Assembly.GetTypes())
+        {
+            if (type.IsGenericTypeDefinition || type.Name.Contains('<')) continue;
+            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<')) found.Add(f);
+        }
+        found.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name) is var c && c != 0 ? c : string.CompareOrdinal(a.DeclaringType!.Name, b.DeclaringType!.Name));
+        return found.ToArray();
+    }
+
     /// <summary>
     /// Puts every flag back to its process-start value. The game never calls this (owners reset their
     /// own flags at their own moments); tests and tools that run many games in one process do.

@@ -72,7 +72,9 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         if (sensor is null)
         {
             sensor = Runtime.Create(SensorName, Owner);
-            sensor.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(2f, 1.4f, 5f), Offset = new Vector3(0f, 0.8f, 0f), IsTrigger = true });
+            // Long enough that, moved 4.5 m forward, it reaches some 8 m past the nose: room to stop from
+            // the lane's speed before touching the player.
+            sensor.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(2f, 1.4f, 11f), Offset = new Vector3(0f, 0.8f, 0.5f), IsTrigger = true });
         }
         _watch = sensor.Get<PlayerWatch>() ?? sensor.Add(new PlayerWatch());
     }
@@ -144,7 +146,7 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         target = MathF.Min(target, MathF.Max(0f, (gap - StandingGap) * 0.9f));
         WaitingForPlayer = _watch is { SeesPlayer: true };
         if (WaitingForPlayer) target = 0f;
-        var rate = target > Speed ? 2.5f : 8f;
+        var rate = target > Speed ? 2.5f : WaitingForPlayer ? 10f : 7f;
         Speed = target > Speed ? MathF.Min(target, Speed + rate * dt) : MathF.Max(target, Speed - rate * dt);
 
         // Along the lane, drawn back onto its line.

@@ -39,7 +39,7 @@ public static class CarFactory
         var paint = new Material(look.Name + " paint", look.Paint);
         var root = rt.Create(name, parent);
         root.Add(new Body { Kind = BodyKind.Free, Mass = look.Handling.Mass, KeepAwake = true, Friction = 0.3f, LinearDrag = 0.02f, AngularDrag = 0.8f });
-        var car = root.Add(new PlayerCar { Handling = look.Handling, BodyMaterial = paint });
+        var car = root.Add(new PlayerCar { Handling = look.Handling, BodyMaterial = paint, HalfSize = new Vector2(shape.Width, shape.Length) * 0.5f });
         if (withDamage) root.Add(new Damage());
 
         var body = AddBody(rt, root, shape, paint);

@@ -33,6 +33,9 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
     public CarHandling Handling { get; set; } = new();
 
+    /// <summary>Half the body's width (X) and length (Y), metres; set by <see cref="CarFactory"/>.</summary>
+    public Vector2 HalfSize { get; set; } = new(0.9f, 2.1f);
+
     /// <summary>The paint of the body and cabin; a car wash changes its main texture.</summary>
     public Material? BodyMaterial { get; set; }
 

@@ -100,18 +100,36 @@ public class UI_ManagerTests
         Assert.True(rt.IsShown("LoadingWait2"));
     }
 
-    [Theory]
-    [InlineData("More", MenuLinks.More)]
-    [InlineData("PrivacyPolicy", MenuLinks.PrivacyPolicy)]
-    public void The_outside_links_are_handed_to_the_platform(string button, string url)
+    [Fact]
+    public void More_hands_its_https_address_to_the_platform()
     {
         var rt = MenuDriver.StartAtMainMenu();
         rt.Press("CloseAnnouncement");
 
-        rt.Press(button);
+        rt.Press("More");
 
-        Assert.StartsWith("https://", url, StringComparison.Ordinal);
-        Assert.True(rt.Log.Contains(url));
+        Assert.StartsWith("https://", MenuLinks.More, StringComparison.Ordinal);
+        Assert.True(rt.Log.Contains("open url (not opened in a headless run): " + MenuLinks.More));
+    }
+
+    [Fact]
+    public void The_privacy_policy_is_the_games_own_page_shipped_with_it_and_says_nothing_is_collected()
+    {
+        var rt = MenuDriver.StartAtMainMenu();
+        rt.Press("CloseAnnouncement");
+
+        rt.Press("PrivacyPolicy");
+
+        Assert.True(rt.Log.Contains("open document (not opened in a headless run): " + MenuLinks.PrivacyPolicy));
+        var page = File.ReadAllText(Path.Combine(RepositoryRoot(), MenuLinks.PrivacyPolicy));
+        Assert.Contains("Valet collects nothing.", page);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Valet.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository above " + AppContext.BaseDirectory);
     }
 
     [Fact]

@@ -14,10 +14,11 @@ internal sealed class ScenePlayer
 {
     public const float Frame = 1f / 60f;
 
-    public readonly Runtime Rt = new();
+    public readonly Runtime Rt;
 
-    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true, int selectedVehicle = 0)
+    public ScenePlayer(string level, bool autopilot = false, bool fromMenu = true, int selectedVehicle = 0, int seed = 1)
     {
+        Rt = new Runtime(new RuntimeOptions { Seed = seed });
         SharedFlags.ResetForNewProcess();
         SteeringSettings.SteerByTilt = false;
         SteeringSettings.SteerByWheel = false;
