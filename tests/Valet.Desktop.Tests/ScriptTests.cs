@@ -115,6 +115,12 @@ public class ScriptTests
     [InlineData("place boat Dock", 1)]
     [InlineData("press \"Advance", 1)]
     [InlineData("shot picture.jpg", 1)]
+    [InlineData("ads elsewhere ready", 1)]
+    [InlineData("ads audience", 1)]
+    [InlineData("ads admob banner soon", 1)]
+    [InlineData("ads video interstitial ready", 1)]
+    [InlineData("ads admob banner ready \"why\"", 1)]
+    [InlineData("ads audience banner fail \"no fill\" more", 1)]
     public void A_script_error_exits_2_naming_its_line(string script, int line)
     {
         using var dir = new TempFolder();

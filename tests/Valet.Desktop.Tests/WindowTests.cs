@@ -31,6 +31,50 @@ public class WindowTests
         Assert.NotEqual(png.At(640, 5), png.At(640, 715));
     }
 
+    /// <summary>The demo's mud switch changes the parked red car's main texture; the window must draw the new one.</summary>
+    [SkippableFact]
+    public void A_switched_main_texture_is_what_the_window_draws()
+    {
+        var xvfb = ValetProcess.OnPath("xvfb-run");
+        Skip.If(!ValetProcess.HasDisplay && xvfb is null, "no display and no xvfb-run here: install xvfb (and Mesa's libgl1-mesa-dri) to run the windowed test");
+
+        using var dir = new TempFolder();
+        var (clean, muddy) = (dir.File("clean.png"), dir.File("muddy.png"));
+        // Paused, so the camera and the cars hold still between the two pictures.
+        var script = dir.Write("mud.valet", $"""
+            frames 10
+            press Pause
+            frames 2
+            shot {clean}
+            press MudToggle
+            expect texture ParkedCar muddy
+            frames 2
+            shot {muddy}
+            """);
+        string[] game = [ValetProcess.Dll, "--demo", "--script", script, "--prefs", dir.File("prefs.json")];
+        var run = ValetProcess.HasDisplay
+            ? ValetProcess.Run(ValetProcess.Dotnet, game)
+            : ValetProcess.Run(xvfb!, ["-a", ValetProcess.Dotnet, .. game]);
+
+        Assert.True(run.Code == 0, $"valet exited {run.Code}: {run.Errors}");
+        var before = Png.Read(clean);
+        var after = Png.Read(muddy);
+        // The mud darkens the car's paint; elsewhere only the fountain's spray moves (and the switch
+        // itself, at the top left, which is left out).
+        int darker = 0, lighter = 0;
+        for (var y = 0; y < before.Height; y++)
+            for (var x = 0; x < before.Width; x++)
+            {
+                if (x < 240 && y < 200) continue;
+                var (r0, g0, b0) = before.At(x, y);
+                var (r1, g1, b1) = after.At(x, y);
+                var change = r1 + g1 + b1 - (r0 + g0 + b0);
+                if (change < -60) darker++;
+                else if (change > 60) lighter++;
+            }
+        Assert.True(darker > 1000 && darker > 3 * lighter, $"{darker} pixels darker and {lighter} lighter after the switch");
+    }
+
     [SkippableFact]
     public void Without_a_display_the_window_is_not_opened_and_the_hint_says_what_to_do()
     {

@@ -5,7 +5,8 @@ namespace Valet.Content.Demo;
 
 /// <summary>
 /// The demo's HUD: "Advance" moves the progress bar on by a quarter (a full bar empties on the next
-/// press), "Pause" and "Resume" stop and restart game time, and the rain switch shows the rain.
+/// press), "Pause" and "Resume" stop and restart game time, the rain switch shows the rain, and the
+/// mud switch changes the car's paint between its clean and muddy textures.
 /// </summary>
 public sealed class DemoHud : Behaviour
 {
@@ -25,6 +26,7 @@ public sealed class DemoHud : Behaviour
     public SceneObject Rain { get; set; } = null!;
     public AudioPlayer Sound { get; set; } = null!;
     public AudioPlayer RainSound { get; set; } = null!;
+    public Material CarPaint { get; set; } = null!;
 
     /// <summary>Where the bar is heading, 0..1.</summary>
     public float Target => _target;
@@ -59,6 +61,8 @@ public sealed class DemoHud : Behaviour
         if (on) RainSound.Play();
         else RainSound.Stop();
     }
+
+    public void SetMud(bool on) => CarPaint.ShowTexture(on ? "muddy" : "clean");
 
     protected override void OnFrame()
     {

@@ -18,12 +18,21 @@ public static class DemoScene
     public const string Name = "demo";
 
     private static readonly Material Water = new("Water", new Colour(70, 150, 210, 200));
-    private static readonly Material CarPaint = Palette.Paint("CarRed", 0xD0342C);
     private static readonly Material Barrier = Palette.Paint("Barrier", 0xF08A24);
     private static readonly Material Container = Palette.Paint("Container", 0x2F6DB5);
     private static readonly Material Lamp = new("Lamp", new Colour(255, 240, 190)) { Unlit = true };
     private static readonly Material Facade = new("Facade", new Colour(225, 215, 200), TextureImage.Generate("windows", 64, 64,
         static (x, y) => (x % 16 is >= 4 and < 12) && (y % 16 is >= 3 and < 12) ? new Colour(90, 120, 150) : new Colour(235, 230, 220)));
+    private static readonly TextureImage Clean = TextureImage.Generate("clean", 4, 4, static (_, _) => Colour.White);
+    // Brown splashes, thicker towards the bottom of the texture.
+    private static readonly TextureImage Muddy = TextureImage.Generate("muddy", 64, 64, static (x, y) =>
+    {
+        var h = (uint)(x * 73856093 ^ y * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        var splash = (h & 255) / 255f < 0.35f + y / 128f;
+        return splash ? new Colour(92, 64, 38) : new Colour(150, 120, 90);
+    });
     private static readonly Material ShadowPaint = new("Shadow", new Colour(20, 30, 20, 80)) { Unlit = true };
     private static readonly Material Checker = new("Checker", Colour.White, TextureImage.Generate("checker", 64, 64,
         static (x, y) => ((x / 16) + (y / 16)) % 2 == 0 ? new Colour(250, 250, 250) : new Colour(30, 30, 34)));
@@ -41,7 +50,7 @@ public static class DemoScene
         sun.Add(new Light { Intensity = 1.05f, Colour = new Colour(255, 246, 228) });
 
         BuildGround(rt);
-        BuildLot(rt);
+        var parkedPaint = BuildLot(rt);
         BuildProps(rt);
         BuildFountain(rt);
 
@@ -56,7 +65,7 @@ public static class DemoScene
         camera.Add(new Camera { FieldOfView = 50f });
         camera.Add(new DemoOrbit { Centre = new Vector3(2f, 0.5f, 8f), Radius = 24f, Height = 9f, Heading = 35f });
 
-        BuildHud(rt, rain);
+        BuildHud(rt, rain, parkedPaint);
     }
 
     /// <summary>
@@ -92,17 +101,22 @@ public static class DemoScene
         Shapes.Box(rt, road, "CrossStreet", new Vector3(-20f, 0.031f, 30f), new Vector3(32f, 0.06f, 7f), Palette.Asphalt);
     }
 
-    private static void BuildLot(Runtime rt)
+    /// <summary>The lot with its parked cars; returns the red car's paint, which the HUD's mud switch changes.</summary>
+    private static Material BuildLot(Runtime rt)
     {
+        // Its own each build: switching its texture must not reach another run's scene.
+        var parkedPaint = Palette.Paint("CarRed", 0xD0342C).AddTexture(Clean).AddTexture(Muddy);
+        parkedPaint.ShowTexture("clean");
         var lot = Shapes.Group(rt, null, "Lot", new Vector3(11.5f, 0f, 8f));
         Shapes.Box(rt, lot, "Pad", new Vector3(0f, 0.025f, 0f), new Vector3(13f, 0.05f, 17f), Palette.Concrete);
         for (var i = 0; i < 4; i++)
             Shapes.Box(rt, lot, "BayLine", new Vector3(-1.5f, 0.055f, -6f + i * 4f), new Vector3(6f, 0.02f, 0.15f), Palette.LotPaint);
         Shapes.Box(rt, lot, "BayBack", new Vector3(1.45f, 0.055f, -0f), new Vector3(0.15f, 0.02f, 12.15f), Palette.LotPaint);
         Shapes.Box(rt, lot, "Finish", new Vector3(-1.5f, 0.056f, 4f), new Vector3(5.6f, 0.015f, 3.6f), Checker);
-        BuildCar(rt, lot, "ParkedCar", new Vector3(-1.3f, 0f, -4f), 90f, CarPaint);
+        BuildCar(rt, lot, "ParkedCar", new Vector3(-1.3f, 0f, -4f), 90f, parkedPaint);
         BuildCar(rt, lot, "OtherCar", new Vector3(-1.5f, 0f, 0f), 88f, Palette.Paint("CarTeal", 0x2A9D8F));
         Shapes.SolidBox(rt, lot, "Wall", new Vector3(4.5f, 0.6f, 0f), new Vector3(0.4f, 1.2f, 17f), Palette.Wall);
+        return parkedPaint;
     }
 
     /// <summary>A low-poly car: body, cabin, lamps and four wheels.</summary>
@@ -190,7 +204,7 @@ public static class DemoScene
         fountain.Add(new AudioPlayer { Clip = Sounds.Water, Loop = true, Volume = 0.35f, PlayOnShow = true });
     }
 
-    private static void BuildHud(Runtime rt, SceneObject rain)
+    private static void BuildHud(Runtime rt, SceneObject rain, Material parkedPaint)
     {
         var canvas = UiKit.Canvas(rt, "Hud");
         var hud = canvas.Add(new DemoHud());
@@ -228,6 +242,13 @@ public static class DemoScene
         var toggleObj = UiKit.Group(rt, rainRow, "RainToggle", UiKit.Anchored(1f, 0.5f, -50f, 0f, 64f, 34f));
         var toggle = toggleObj.Add(new Toggle());
         toggle.Changed += hud.SetRain;
+
+        // Outside the controls, so the picture can be compared clean and muddy while paused.
+        hud.CarPaint = parkedPaint;
+        var mudRow = UiKit.Panel(rt, canvas, "MudPanel", UiKit.Anchored(0f, 0f, 110f, 150f, 180f, 64f));
+        UiKit.Text(rt, mudRow, "MudLabel", UiKit.Anchored(0f, 0.5f, 50f, 0f, 80f, 30f), "Mud", 22f, TextAlign.Left);
+        var mudObj = UiKit.Group(rt, mudRow, "MudToggle", UiKit.Anchored(1f, 0.5f, -50f, 0f, 64f, 34f));
+        mudObj.Add(new Toggle()).Changed += hud.SetMud;
 
         var pause = UiKit.Panel(rt, canvas, "PausePanel", UiKit.Centred(0f, 0f, 420f, 240f));
         UiKit.Text(rt, pause, "PausedTitle", UiKit.Anchored(0.5f, 0f, 0f, 60f, 360f, 50f), "Paused", 44f);

@@ -1,5 +1,6 @@
 using Valet.Engine;
 using Valet.Game.Level;
+using Valet.Packages.AdNetworks;
 using Valet.Packages.Vehicle;
 using static Valet.Content.Kit.UiKit;
 
@@ -54,6 +55,7 @@ public sealed class LevelHud
     private void BuildHud(Runtime rt, GamePlay gp)
     {
         Hud = Canvas(rt, "HUD", order: 0);
+        Hud.Add(new ClearOfTopBanners());
 
         var clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
         Timer = Text(rt, clock, "timeTM", UiRect.Fill(), "0:00", 44f);
@@ -156,6 +158,7 @@ public sealed class LevelHud
     private void BuildSetup(Runtime rt, GamePlay gp)
     {
         Setup = Canvas(rt, "Setup", order: 5);
+        Setup.Add(new ClearOfTopBanners());
 
         // The scheme panel sits under the environment panel, so it is the second choice.
         ControlsSelectionPanel = Panel(rt, Setup, "ControlsSelectionPanel", Centred(0f, 0f, 820f, 360f));
@@ -198,6 +201,7 @@ public sealed class LevelHud
     private void BuildResults(Runtime rt, GamePlay gp)
     {
         Ui = Canvas(rt, "UI", order: 10);
+        Ui.Add(new ClearOfTopBanners());
         Ui.Tag = "UI";
 
         // The parked car is seen above this card (the orbit camera frames it there), so the card sits

@@ -6,7 +6,7 @@ namespace Valet.Desktop.Startup;
 /// The host's own key bindings, read from the frame's input state after the window's keys and a
 /// script's keys have both been written to it, so a script's <c>key Escape</c> does exactly what the
 /// real key does: Esc (or the gamepad's start button) presses the shown pause button, or "Resume" on
-/// the pause panel; F11 asks for full screen; F12 for a screenshot. Each acts in the frame in which its
+/// the pause panel, or a full-screen ad's close button once it has one; F11 asks for full screen; F12 for a screenshot. Each acts in the frame in which its
 /// key goes down.
 /// </summary>
 public static class HostKeys
@@ -22,10 +22,11 @@ public static class HostKeys
         return new Requests(input.WentDown(Key.F11), input.WentDown(Key.F12));
     }
 
-    /// <summary>Presses the shown pause button (or "Resume") at its centre, as a click would.</summary>
+    /// <summary>Presses the shown pause button (or "Resume"; over a full-screen ad, its "AdClose") at its centre, as a click would.</summary>
     public static bool PressPause(Runtime rt)
     {
-        var target = PauseButton(rt) ?? ButtonNamed(rt, "Resume");
+        // Over a full-screen ad, Esc is the ad's close button once it has one, as a phone's back key.
+        var target = rt.Overlay is { ShownInHierarchy: true } ? ButtonNamed(rt, "AdClose") : PauseButton(rt) ?? ButtonNamed(rt, "Resume");
         if (target is null) return false;
         var at = rt.Ui.RectOf(target).Centre;
         rt.Ui.PointerDown(at);

@@ -8,8 +8,8 @@ namespace Valet.Packages.AdNetworks;
 /// on screen and the full-screen ad (hidden until one is up). Its real-time calls answer the loads
 /// of ads that notify through no object of their own.
 /// <para>
-/// While a banner covers the top edge, every other canvas is laid out below it, so the game's own
-/// top row (clock, pause, titles) stays in sight and within reach.
+/// While a banner covers the top edge, the canvases marked <see cref="ClearOfTopBanners"/> are laid
+/// out below it, so the game's own top row (clock, pause, titles) stays in sight and within reach.
 /// </para>
 /// </summary>
 public sealed class AdScreen : Behaviour
@@ -51,7 +51,7 @@ public sealed class AdScreen : Behaviour
         for (var i = 0; i < canvases.Count; i++)
         {
             var owner = canvases[i].Owner;
-            if (ReferenceEquals(owner, Owner) || owner.Parent is not null) continue;
+            if (ReferenceEquals(owner, Owner) || owner.Parent is not null || owner.Get<ClearOfTopBanners>() is null) continue;
             var rect = owner.Get<UiRect>();
             if (rect is null)
             {

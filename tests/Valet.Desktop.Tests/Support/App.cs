@@ -52,3 +52,16 @@ public sealed class TempFolder : IDisposable
         catch (IOException) { /* a file still open on a slow machine; the temp folder is cleaned later */ }
     }
 }
+
+/// <summary>The repository this test build came from (the folder holding Valet.slnx).</summary>
+public static class Repo
+{
+    public static string Root { get; } = Find();
+
+    private static string Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Valet.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Valet.slnx above " + AppContext.BaseDirectory);
+    }
+}

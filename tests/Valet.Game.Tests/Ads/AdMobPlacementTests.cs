@@ -69,11 +69,12 @@ public class AdMobPlacementTests
     }
 
     [Fact]
-    public void While_a_banner_covers_the_top_edge_the_game_s_canvases_are_laid_out_below_it()
+    public void While_a_banner_covers_the_top_edge_a_canvas_marked_clear_of_it_is_laid_out_below_it()
     {
         var game = new AdGame();
         var hud = game.Rt.Create("HUD");
         hud.Add(new Canvas());
+        hud.Add(new ClearOfTopBanners());
         var clock = game.Rt.Create("Clock", hud);
         clock.Add(UiRect.At(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 40f), new System.Numerics.Vector2(100f, 60f)));
         game.Ready(AdGame.FbBanner);
