@@ -25,6 +25,7 @@ public static class LevelCatalogue
         Level10.Info,
         Level11.Info,
         Level12.Info,
+        Level14.Info,
         Level15.Info,
         Level16.Info,
         Level17.Info,

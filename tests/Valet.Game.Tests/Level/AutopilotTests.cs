@@ -63,18 +63,34 @@ public class AutopilotTests
         }
     }
 
-    [Fact]
-    public void The_two_part_level_swaps_its_parts_on_the_way()
+    public static TheoryData<int> TwoPartLevels => Catalogue.Numbers(static l => l.Kind == LevelKind.TwoPart);
+
+    [Theory]
+    [MemberData(nameof(TwoPartLevels))]
+    public void A_two_part_level_hands_over_at_its_first_lot_and_is_won_at_the_second(int level)
     {
-        var game = new ScenePlayer("8", autopilot: true, fromMenu: false);
+        var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
+        var next = "Level" + (level + 1);
         game.Press("day");
         game.Press("buttons");
+        var firstLot = game.Rt.FindFirst<Valet.Game.Objectives.ParkingLot1>()!;
         Assert.True(game.RunUntil(() => game.Shown("SecondPart") is not null, 60f));
+
+        // The hand-over: the first part and its chase camera have gone, the second part's camera
+        // follows, and nothing is stored or unlocked yet; the first lot's bar keeps its full value.
         Assert.Null(game.Shown("FirstPart"));
+        Assert.Null(game.Shown("Main Camera"));
         Assert.Equal("SecondCamera", FollowCamera.FindFirst(game.Rt)!.Owner.Name);
-        Assert.Equal("", game.Rt.Prefs.GetString("Level9"));
-        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, 90f));
-        Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level9"));
+        Assert.Equal("", game.Rt.Prefs.GetString(next));
+        Assert.Equal(0, game.Rt.Prefs.GetInt("Score"));
+        Assert.Null(game.Shown("LevelComplete"));
+        Assert.Equal(1f, firstLot.progress!.FillAmount);
+        Assert.Equal(1f, game.Rt.Time.Scale);
+
+        Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelCatalogue.Find(level)!.TimeLimit));
+        Assert.Equal("unlocked", game.Rt.Prefs.GetString(next));
+        Assert.Equal(200, game.Rt.Prefs.GetInt("Score"));
+        Assert.Same(game.Shown("SecondPart"), game.Rt.FindShown("ParkingLot")!.Parent);
     }
 
     [Fact]
