@@ -3,7 +3,7 @@ using Valet.Engine;
 using Valet.Game.Objectives;
 using Valet.Packages.Traffic;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Objectives;
 
 public class CarDamageNewTests
 {

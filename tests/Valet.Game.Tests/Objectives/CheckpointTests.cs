@@ -1,7 +1,7 @@
 using Valet.Engine;
 using Valet.Game.Objectives;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Objectives;
 
 public class CheckpointTests
 {

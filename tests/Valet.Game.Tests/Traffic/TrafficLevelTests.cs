@@ -4,7 +4,7 @@ using Valet.Packages.Traffic;
 using Valet.Packages.Vehicle;
 using Valet.Packages.Weapons;
 
-namespace Valet.Game.Tests;
+namespace Valet.Game.Tests.Traffic;
 
 public class TrafficLevelTests
 {
