@@ -95,8 +95,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (_voices.TryGetValue(player, out var voice)) Raylib.SetSoundVolume(voice.Sound, VolumeOf(player));
     }
 
-    /// <summary>Once a frame: loops restart, hidden players pause, removed ones let go of their voice.</summary>
-    public void Update()
+    /// <summary>Once a frame: loops restart, hidden players pause, removed ones let go of their voice.
+    /// Under an <paramref name="overlay"/> (a full-screen ad) the game's players pause too, and go on
+    /// when it has gone.</summary>
+    public void Update(SceneObject? overlay = null)
     {
         _gone.Clear();
         foreach (var (player, voice) in _voices)
@@ -107,7 +109,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 continue;
             }
             if (!voice.Wanted) continue;
-            var active = player.Owner.ShownInHierarchy;
+            var active = player.Owner.ShownInHierarchy && (overlay is null || player.Owner.IsUnder(overlay));
             if (!active)
             {
                 if (!voice.Paused && Raylib.IsSoundPlaying(voice.Sound)) Raylib.PauseSound(voice.Sound);

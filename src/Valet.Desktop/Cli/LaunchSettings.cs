@@ -45,6 +45,9 @@ public sealed record LaunchSettings
 
     /// <summary>How the simulated ad networks answer loads.</summary>
     public AdsMode Ads { get; init; } = AdsMode.House;
+
+    /// <summary>Play at random for this many real seconds (headless), then print a summary.</summary>
+    public double? MonkeySeconds { get; init; }
 }
 
 /// <summary><c>--ads</c>: house ads with a latency and a realistic fill, no load ever completing, or every load failing.</summary>

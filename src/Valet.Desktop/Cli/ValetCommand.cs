@@ -90,10 +90,16 @@ public static class ValetCommand
             DefaultValueFactory = _ => AdsMode.House,
             CustomParser = r => ParseAds(r),
         };
+        var monkey = new Option<double?>("--monkey")
+        {
+            Description = "Play at random (buttons, clicks, drags, keys, gamepad) across the menu and the built levels for SECONDS real seconds, headless, from --seed; then print one summary line. Exit 1 if anything threw.",
+            HelpName = "SECONDS",
+            CustomParser = r => ParseSeconds(r, "--monkey"),
+        };
 
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey,
         };
         root.Validators.Add(r =>
         {
@@ -102,6 +108,8 @@ public static class ValetCommand
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (Given(r, demo) && Given(r, level))
                 r.AddError("--demo and --level each choose the starting scene; give only one.");
+            if (Given(r, monkey) && (Given(r, script) || Given(r, screenshot) || Given(r, listObjects) || Given(r, autopilot)))
+                r.AddError("--monkey plays on its own, headless; it cannot be used with --script, --screenshot, --list-objects or --autopilot.");
         });
         root.SetAction(r => run(new LaunchSettings
         {
@@ -121,6 +129,7 @@ public static class ValetCommand
             Autopilot = r.GetValue(autopilot),
             Demo = r.GetValue(demo),
             Ads = r.GetValue(ads),
+            MonkeySeconds = r.GetValue(monkey),
         }));
         return root;
     }
@@ -163,6 +172,14 @@ public static class ValetCommand
                 r.AddError($"--ads must be house, none or fail (got '{text}').");
                 return AdsMode.House;
         }
+    }
+
+    private static double? ParseSeconds(ArgumentResult r, string option)
+    {
+        var text = Token(r);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && v <= 1_000_000) return v;
+        r.AddError($"{option} must be a number of seconds above 0 and at most 1000000 (got '{Shorten(text)}').");
+        return null;
     }
 
     private static float ParseFps(ArgumentResult r)

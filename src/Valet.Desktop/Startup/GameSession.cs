@@ -41,18 +41,25 @@ public sealed class GameSession : IDisposable
         }
         // The log first: a log file asked for that cannot be written stops the run before the store
         // is touched. The log beside the store is a convenience, so without it play goes on.
-        var logPath = settings.LogPath ?? (settings.ListObjects ? null : FileLogSink.PathBeside(storePath));
+        var logPath = settings.LogPath ?? (settings.ListObjects || settings.MonkeySeconds is not null ? null : FileLogSink.PathBeside(storePath));
         var logFile = logPath is null ? null : FileLogSink.Attach(log, logPath);
         if (logFile is null && settings.LogPath is not null)
             throw new StartupException($"--log: cannot write '{settings.LogPath}'" + (log.Lines.Count > 0 ? $" ({Reason(log.Lines[^1])})" : ""));
         // Standard error gets every line from here on, and the ones written so far.
-        for (var i = 0; i < log.Lines.Count; i++) errors.WriteLine(log.Lines[i]);
-        log.AddSink(errors.WriteLine);
+        // A monkey run reports its own errors; the rest would bury them.
+        if (settings.MonkeySeconds is null)
+        {
+            for (var i = 0; i < log.Lines.Count; i++) errors.WriteLine(log.Lines[i]);
+            log.AddSink(errors.WriteLine);
+        }
         PreferenceStore prefs;
         try
         {
             // Listing the objects looks at the game without playing it, so it changes nothing on the disk.
-            prefs = PreferenceStore.Open(storePath, log, readOnly: settings.ListObjects);
+            // A monkey plays with the player's progress only when given a store: by default it keeps to memory.
+            prefs = settings.MonkeySeconds is not null && settings.PrefsPath is null
+                ? new PreferenceStore()
+                : PreferenceStore.Open(storePath, log, readOnly: settings.ListObjects);
         }
         catch (PreferenceFileException e)
         {

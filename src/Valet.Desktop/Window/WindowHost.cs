@@ -64,7 +64,7 @@ public sealed class WindowHost : IShotTaker
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             session.Step(dt);
             platform.Poll();
-            audio?.Update();
+            audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
             frames++;
             runner?.AfterFrame();
 
