@@ -39,6 +39,10 @@ public static class WindowLevelBench
         return 0;
     }
 
+    private static string Scenery(Renderer renderer)
+        => string.Create(CultureInfo.InvariantCulture,
+            $" ({renderer.Scenery.StillCount} still in {renderer.Scenery.Groups.Count} groups, {renderer.SceneryCalls} calls, {renderer.Scenery.Dynamic.Count} per frame, {renderer.Scenery.Breaks} taken out)");
+
     private static void Measure(int level, int frames, bool? multisampled, string environment)
     {
         using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
@@ -52,7 +56,7 @@ public static class WindowLevelBench
         for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
 
         var times = new double[frames];
-        double draw = 0;
+        double draw = 0, scene = 0, particles = 0, ui = 0;
         var clock = new Stopwatch();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
@@ -61,6 +65,9 @@ public static class WindowLevelBench
             WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs);
             times[i] = clock.Elapsed.TotalMilliseconds;
             draw += drawMs;
+            scene += renderer.Timings.Scene;
+            particles += renderer.Timings.Particles;
+            ui += renderer.Timings.Ui;
         }
         var mean = total.Elapsed.TotalMilliseconds / frames;
         var slow = times.Count(static ms => ms > 1000.0 / 60.0);
@@ -68,6 +75,6 @@ public static class WindowLevelBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: " +
             $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
-            $"cpu draw {draw / frames:0.000} ms, {renderer.MeshesDrawn} meshes; {slow} of {frames} frames over 1/60 s; {window.Driver}"));
+            $"cpu draw {draw / frames:0.000} ms (scene {scene / frames:0.000}, particles {particles / frames:0.000}, ui {ui / frames:0.000}), {renderer.MeshesDrawn} meshes{Scenery(renderer)}; {slow} of {frames} frames over 1/60 s; {window.Driver}"));
     }
 }

@@ -15,15 +15,17 @@ internal sealed class AutopilotTraffic
     private readonly record struct Crossing(float RouteAt, Lane Lane, float LaneAt);
 
     /// <summary>Metres short of the first lane of a crossing at which the car waits.</summary>
-    private const float StopShort = 6.5f;
+    private const float StopShort = 5.5f;
     /// <summary>Metres short of the first lane inside which the car no longer waits (it would stand in the lane).</summary>
     private const float CommitAt = 4f;
-    /// <summary>How far either side of a crossing point the car is in the way, or a car is in its way, m.</summary>
-    private const float Reach = 3.6f;
+    /// <summary>How far either side of a crossing point the car's middle is in a traffic car's way (half a car's length and half a traffic car's width), m.</summary>
+    private const float Reach = 3.2f;
+    /// <summary>How far either side a traffic car's middle is in the car's way, besides half its own length (half the car's width), m.</summary>
+    private const float Side = 1.1f;
     /// <summary>Seconds kept clear before and after each car.</summary>
-    private const float Margin = 0.6f;
-    /// <summary>The acceleration the driver counts on pulling away with, m/s².</summary>
-    private const float PullAway = 2.2f;
+    private const float Margin = 0.45f;
+    /// <summary>The acceleration the driver counts on pulling away with, m/s² (the cars manage about 4).</summary>
+    private const float PullAway = 3f;
 
     private readonly List<Crossing> _crossings = new();
     private float[] _routeAt = [];
@@ -72,13 +74,13 @@ internal sealed class AutopilotTraffic
         {
             var c = _crossings[k];
             var enter = TimeToGo(c.RouteAt - Reach - at, speed);
-            var leave = TimeToGo(c.RouteAt + Reach + 2.5f - at, speed);
+            var leave = TimeToGo(c.RouteAt + Reach - at, speed);
             var cars = _spawner!.Cars;
             for (var j = 0; j < cars.Length; j++)
             {
                 var car = cars[j];
                 if (!car.Driving || !ReferenceEquals(car.Lane, c.Lane) || car.Body.IsFrozen) continue;
-                var reach = Reach + car.Length * 0.5f;
+                var reach = Side + car.Length * 0.5f;
                 var toGo = c.LaneAt - car.Distance;
                 if (toGo < -reach) continue; // gone by
                 if (toGo < reach) return false; // in the crossing now

@@ -30,6 +30,7 @@ public static class LevelCatalogue
         Level16.Info,
         Level17.Info,
         Level19.Info,
+        Level20.Info,
     ]);
 
     private static readonly LevelInfo?[] ByNumber = Index(Built);

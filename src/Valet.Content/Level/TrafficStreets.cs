@@ -47,7 +47,6 @@ public static class TrafficStreets
         {
             var look = CarLooks.All[i % CarLooks.All.Count];
             var car = TrafficCarBuilder.Build(rt, root, "TrafficCar", look, Paints[(i * 3 + i / CarLooks.All.Count) % Paints.Length]);
-            car.Owner.Hide();
             var damage = car.Owner.Add(new CarDamageNew { destroyedCar = Wreck, rgb = car.Body });
             car.Struck += damage.ReduceEnemyHealth;
             list[i] = car;

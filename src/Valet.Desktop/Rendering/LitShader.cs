@@ -20,6 +20,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _spotColour;
     private readonly int _spotCone;
     private readonly int _spotRange;
+    private readonly int _tint;
 
     public LitShader()
     {
@@ -38,6 +39,7 @@ public sealed unsafe class LitShader : IDisposable
         _spotColour = Raylib.GetShaderLocation(Shader, "spotColour");
         _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
         _spotRange = Raylib.GetShaderLocation(Shader, "spotRange");
+        _tint = Raylib.GetShaderLocation(Shader, "colDiffuse");
     }
 
     public Shader Shader { get; }
@@ -60,6 +62,17 @@ public sealed unsafe class LitShader : IDisposable
         var cone = new Vector2(spot.CosOuter, spot.CosInner);
         Raylib.SetShaderValue(Shader, _spotCone, &cone, ShaderUniformDataType.Vec2);
         Set(_spotRange, spot.Range);
+        ResetTint();
+    }
+
+    /// <summary>
+    /// Sets the material tint back to white for the batch (drawing a GPU buffer leaves its material's
+    /// colour there, and the batch's vertices carry their own).
+    /// </summary>
+    public void ResetTint()
+    {
+        var white = Vector4.One;
+        Raylib.SetShaderValue(Shader, _tint, &white, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);

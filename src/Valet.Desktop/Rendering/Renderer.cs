@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Valet.Engine;
@@ -28,7 +29,7 @@ public sealed class Renderer : IDisposable
         Rlgl.SetClipPlanes(CameraView.Near, CameraView.Far);
         _shader = new LitShader();
         Shapes = new ShapeLibrary();
-        _scene = new SceneDrawer(Shapes, _textures);
+        _scene = new SceneDrawer(Shapes, _textures, _shader);
         _particles = new ParticleRenderer();
         _font = new UiFont(fontPath, log);
         _ui = new UiDrawer(_font, _textures);
@@ -42,6 +43,11 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int MeshesDrawn => _scene.Drawn;
+
+    /// <summary>The still scenery drawn from GPU buffers, and its draw calls in the last frame.</summary>
+    public StaticScenery Scenery => _scene.Scenery;
+
+    public int SceneryCalls => _scene.SceneryCalls;
 
     /// <summary>
     /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
@@ -63,16 +69,27 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode3D(camera3D);
         Raylib.BeginShaderMode(_shader.Shader);
         _shader.SetFrame(Lighting(rt, view, top, horizon));
+        var start = Stopwatch.GetTimestamp();
         _scene.Collect(rt, view);
         _scene.DrawOpaque();
+        // Handing the batch over here lets the timings tell the scene's share from the particles'.
+        Rlgl.DrawRenderBatchActive();
+        var scene = Stopwatch.GetTimestamp();
         _particles.Update(rt, view, realDelta, gameDelta);
         _particles.Draw(view);
         _scene.DrawTransparent();
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
+        var particles = Stopwatch.GetTimestamp();
 
         _ui.Draw(rt);
+        Timings = new DrawTimings(Ms(start, scene), Ms(scene, particles), Ms(particles, Stopwatch.GetTimestamp()));
     }
+
+    /// <summary>The CPU time of the last frame's parts, until each was handed to the driver.</summary>
+    public DrawTimings Timings { get; private set; }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private static void DrawSky(Camera3D camera, in CameraView view, int width, int height, Colour top, Colour horizon)
     {
@@ -140,8 +157,12 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
+        _scene.Dispose();
         _particles.Dispose();
         _textures.Dispose();
         _shader.Dispose();
     }
 }
+
+/// <summary>Milliseconds of CPU time: the opaque scene (still scenery and moving meshes), particles and see-through meshes, the UI.</summary>
+public readonly record struct DrawTimings(double Scene, double Particles, double Ui);

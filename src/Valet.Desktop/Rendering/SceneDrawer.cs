@@ -6,25 +6,32 @@ using Mesh = Valet.Engine.Mesh;
 namespace Valet.Desktop.Rendering;
 
 /// <summary>
-/// Draws the meshes of the shown objects. Every shape's vertices are transformed here from the
-/// object's world pose and fed to Raylib's batch inside the lit shader's pass, so a whole frame
-/// costs a handful of draw calls (one per texture) instead of one per mesh: on a software
-/// rasteriser that is about twice as fast.
+/// Draws the meshes of the shown objects. The still scenery comes from its GPU buffers
+/// (<see cref="StaticScenery"/> says what counts as still and what breaks the rule); every other
+/// mesh's vertices are transformed here from the object's world pose and fed to Raylib's batch
+/// inside the lit shader's pass, so they too cost a handful of draw calls (one per texture) instead
+/// of one per mesh.
 /// </summary>
-public sealed class SceneDrawer
+public sealed class SceneDrawer : IDisposable
 {
     private static readonly Colour NoMaterial = new(200, 200, 200);
 
     private readonly ShapeLibrary _shapes;
     private readonly TextureCache _textures;
+    private readonly LitShader _shader;
+    private readonly StaticScenery _scenery;
+    private readonly SceneryBuffers _buffers;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly uint _white;
 
-    public SceneDrawer(ShapeLibrary shapes, TextureCache textures)
+    public SceneDrawer(ShapeLibrary shapes, TextureCache textures, LitShader shader)
     {
         _shapes = shapes;
         _textures = textures;
+        _shader = shader;
+        _scenery = new StaticScenery(shapes);
+        _buffers = new SceneryBuffers(textures, shader.Shader);
         // Raylib's batch keeps the last texture until told otherwise, so plain colours name its white one.
         _white = Rlgl.GetTextureIdDefault();
     }
@@ -32,16 +39,30 @@ public sealed class SceneDrawer
     /// <summary>Meshes drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Collects this frame's meshes, nearest transparent ones last.</summary>
+    /// <summary>The still scenery as the GPU buffers hold it.</summary>
+    public StaticScenery Scenery => _scenery;
+
+    /// <summary>Draw calls of the still scenery in the last frame.</summary>
+    public int SceneryCalls => _buffers.Calls;
+
+    /// <summary>Collects this frame's meshes that are not still scenery, nearest transparent ones last.</summary>
     public void Collect(Runtime rt, in CameraView view)
     {
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var mesh in new ShownComponents<Mesh>(rt)) Add(mesh.Owner, mesh, view);
+        _scenery.Update(rt);
+        var meshes = _scenery.Dynamic;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i];
+            if (mesh.Enabled && mesh.Owner.ShownInHierarchy) Add(mesh.Owner, mesh, view);
+        }
         _opaque.Sort(ByTexture);
         _transparent.Sort(FarFirst);
-        Drawn = _opaque.Count + _transparent.Count;
+        _view = view;
     }
+
+    private CameraView _view;
 
     private void Add(SceneObject o, Mesh mesh, in CameraView view)
     {
@@ -71,6 +92,9 @@ public sealed class SceneDrawer
 
     public void DrawOpaque()
     {
+        _buffers.Draw(_scenery, _view, NoMaterial);
+        _shader.ResetTint();
+        Drawn = _buffers.Drawn + _opaque.Count + _transparent.Count;
         for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
         Rlgl.SetTexture(_white);
     }
@@ -113,6 +137,8 @@ public sealed class SceneDrawer
         }
         Rlgl.End();
     }
+
+    public void Dispose() => _buffers.Dispose();
 
     private readonly record struct DrawItem(MeshShape Shape, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
         Colour Colour, uint Texture, bool Unlit, float DistanceSquared);

@@ -6,6 +6,9 @@ in vec3 fragNormal;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
+// The material's colour for scenery drawn from its GPU buffers (white for the batch, whose vertices
+// carry their colour).
+uniform vec4 colDiffuse;
 
 // The scene light: the direction its light travels, and its colour times its intensity.
 uniform vec3 lightDirection;
@@ -30,7 +33,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * fragColor;
+    vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
     vec3 colour = base.rgb;
 
     // A zero normal marks unlit surfaces (lamps, markings, particles).

@@ -1,8 +1,8 @@
 #version 330
 
-// The host sends every vertex already placed in the world (it transforms the shapes on the CPU so
-// that a whole frame goes through Raylib's batch in a few draw calls); mvp is then the camera's
-// view-projection.
+// Every vertex arrives already placed in the world: the still scenery's from its GPU buffers, built
+// once, and the moving meshes' transformed on the CPU each frame and fed through Raylib's batch; mvp
+// is then the camera's view-projection.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;

@@ -196,7 +196,14 @@ public sealed class Runtime
             if (component.Owner.IsCreated) Create(b);
         }
         OnComponentAttached?.Invoke(component);
+        ComponentAdded?.Invoke(component);
     }
+
+    /// <summary>
+    /// Raised for every component attached to an object, as it is attached: the host's renderer hears
+    /// of meshes made after it has set a scene's still scenery aside.
+    /// </summary>
+    public event Action<Component>? ComponentAdded;
 
     /// <summary>Lets the physics notice volumes and bodies as they are added.</summary>
     internal event Action<Component>? OnComponentAttached;

@@ -97,7 +97,6 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         _knocked = 0f;
         var dir = lane.DirectionAt(distance);
         Owner.SetPose(lane.PointAt(distance) + new Vector3(0f, Hover, 0f), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(dir.X, dir.Z), 0f, 0f));
-        Owner.Show();
         Body.Free();
         Body.Velocity = dir * Speed;
         Driving = true;
@@ -108,7 +107,6 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         Driving = false;
         WaitingForPlayer = false;
         Body.Freeze();
-        Owner.Hide();
         Owner.SetPose(at, Quaternion.Identity);
     }
 

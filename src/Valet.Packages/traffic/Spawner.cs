@@ -6,7 +6,8 @@ namespace Valet.Packages.Traffic;
 
 /// <summary>
 /// Keeps a level's traffic going: it holds the cars it is not using at its own position, out of sight
-/// (hidden and frozen, side by side), and sends one down a lane whenever that lane's interval has passed
+/// (frozen, side by side; they stay shown, so that taking one out or putting one back costs the physics
+/// no rebuilding), and sends one down a lane whenever that lane's interval has passed
 /// and the lane's start is clear of cars and of the player. When it first runs it spreads cars along
 /// the lanes so that the traffic is already moving. It acts only while <see cref="Gate"/> (the level's
 /// vehicle generator) is shown.

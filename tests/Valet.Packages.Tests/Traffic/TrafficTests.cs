@@ -32,7 +32,6 @@ public class TrafficTests
             for (var i = 0; i < cars; i++)
             {
                 var car = TrafficCarBuilder.Build(Rt, null, "TrafficCar" + i, CarLooks.Sedan, Colour.Hex(0xC0392B));
-                car.Owner.Hide();
                 car.Struck += d => Hits.Add((car, d));
                 list[i] = car;
             }
@@ -76,7 +75,7 @@ public class TrafficTests
         Assert.Empty(street.Hits);
 
         street.Player.PlaceAt(new Vector3(30f, 0f, 40f), Quaternion.Identity);
-        street.Run(3f);
+        street.Run(4f);
         Assert.False(car.WaitingForPlayer);
         Assert.True(car.Owner.Position.Z > 45f);
         Assert.InRange(car.Owner.Position.X, -0.3f, 0.3f);
@@ -107,7 +106,7 @@ public class TrafficTests
         street.Run(1f);
         Assert.True(car.Driving);
         street.Run(4f);
-        // At the end it was held (hidden, frozen, beside the holding position), then sent again.
+        // At the end it was held (frozen, beside the holding position), then sent again.
         Assert.True(street.Spawner.Launches >= 2);
         Assert.True(car.Driving);
         Assert.InRange(car.Owner.Position.Z, 0f, 40f);
@@ -126,13 +125,11 @@ public class TrafficTests
         car.Owner.Position = street.Spawner.HoldingPosition;
         street.Run(0.1f);
         Assert.False(car.Driving);
-        Assert.False(car.Owner.ShownSelf);
         Assert.True(car.Body.IsFrozen);
         Assert.True(Vector3.Distance(car.Owner.Position, Holding) < 20f);
 
         street.Run(12f);
         Assert.True(car.Driving);
-        Assert.True(car.Owner.ShownSelf);
         Assert.False(car.Body.IsFrozen);
         Assert.InRange(car.Owner.Position.Z, 0f, 120f);
         Assert.True(street.Spawner.Launches > launches);
