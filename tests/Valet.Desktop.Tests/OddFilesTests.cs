@@ -180,18 +180,20 @@ public class OddFilesTests
         Assert.False(File.Exists(dir.File("prefs.json")));
     }
 
-    [Fact]
-    public void An_error_on_a_huge_line_is_reported_in_a_short_line()
+    [Theory]
+    [InlineData(" now", ValetApp.Usage)]
+    [InlineData("", 1)]
+    public void A_failure_on_a_huge_line_is_reported_in_a_short_line(string rest, int code)
     {
         using var dir = new TempFolder();
-        var script = dir.Write("test.valet", "frames 1\npress " + new string('x', 500_000) + " now\n");
+        var script = dir.Write("test.valet", "frames 1\npress " + new string('x', 500_000) + rest + "\n");
 
         var run = App.Run("--headless", "--demo", "--prefs", dir.File("prefs.json"), "--script", script);
 
-        Assert.Equal(ValetApp.Usage, run.Code);
-        var line = Assert.Single(run.ErrorLines);
-        Assert.Contains("script line 2: press xxx", line);
+        Assert.Equal(code, run.Code);
+        var line = Assert.Single(run.ErrorLines, l => l.Contains("script line 2: press xxx", StringComparison.Ordinal));
         Assert.InRange(line.Length, 1, 500);
+        Assert.InRange(run.Errors.Length, 1, 2000);
     }
 
     private static RunResult RunGame(IEnumerable<string> args, Action<ProcessStartInfo>? setup = null)

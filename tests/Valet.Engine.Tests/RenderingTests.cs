@@ -16,6 +16,7 @@ public class RenderingTests
     [InlineData("enable Station;hide Station", "Follow")]
     [InlineData("disable Follow", "none")]
     [InlineData("hide Follow;enable Station;show Follow", "Station")]
+    [InlineData("enable Station;remove Station", "Follow")]
     public void The_highest_priority_draws_and_among_equals_the_latest_enabled(string steps, string drawing)
     {
         var rt = new Runtime();
@@ -34,6 +35,7 @@ public class RenderingTests
                 case "disable": cam.Enabled = false; break;
                 case "hide": cam.Owner.Hide(); break;
                 case "show": cam.Owner.Show(); break;
+                case "remove": rt.Remove(cam.Owner); break;
             }
             rt.Step(1f / 60f);
         }

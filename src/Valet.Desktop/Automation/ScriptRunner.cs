@@ -311,7 +311,7 @@ public sealed class ScriptRunner
         if (_active is { Kind: CommandKind.Key } held)
             foreach (var k in held.Keys) _rt.Input.SetHeld(k, false);
         _active = null;
-        _errors.WriteLine($"script line {command.Line}: {command.Text}: {reason}");
+        _errors.WriteLine($"script line {command.Line}: {ScriptError.Shorten(command.Text)}: {ScriptError.Shorten(reason)}");
         _output.WriteLine(StateDump.Write(_rt, _context));
     }
 }

@@ -29,7 +29,9 @@ public sealed class WindowHost : IShotTaker
     public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
     {
         var rt = session.Runtime;
-        using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen);
+        // A second window on the same progress says so where the player looks: its title.
+        using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen,
+            rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet");
         rt.Log.Write(window.Description);
         var platform = new DesktopPlatform(rt.Log);
         rt.Platform = platform;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Valet.Engine;
 
 /// <summary>
@@ -26,7 +28,14 @@ public sealed class Camera : Component
     /// <summary>When the camera was last enabled, as a count shared by every camera.</summary>
     internal long EnabledOrder { get; private set; }
 
-    protected internal override void OnAttached() => EnabledOrder = Interlocked.Increment(ref _enabledCount);
+    // Each runtime's cameras, so the choice walks the cameras, not every object, each frame.
+    private static readonly ConditionalWeakTable<Runtime, List<Camera>> Cameras = new();
+
+    protected internal override void OnAttached()
+    {
+        EnabledOrder = Interlocked.Increment(ref _enabledCount);
+        Cameras.GetValue(Runtime, static _ => new List<Camera>()).Add(this);
+    }
 
     internal override void OnEnabledChanged()
     {
@@ -36,21 +45,23 @@ public sealed class Camera : Component
     /// <summary>The camera the view is drawn through now, by the rule above; null when there is none.</summary>
     public static Camera? Drawing(Runtime rt)
     {
+        if (!Cameras.TryGetValue(rt, out var cameras)) return null;
         Camera? best = null;
-        var objects = rt.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var removed = false;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsRemoved || !o.ShownInHierarchy) continue;
-            var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
+            var cam = cameras[i];
+            if (cam.Owner.IsRemoved)
             {
-                if (components[c] is not Camera { Enabled: true } cam) continue;
-                if (best is null || cam.Priority > best.Priority
-                    || (cam.Priority == best.Priority && cam.EnabledOrder > best.EnabledOrder))
-                    best = cam;
+                removed = true;
+                continue;
             }
+            if (!cam.Enabled || !cam.Owner.ShownInHierarchy) continue;
+            if (best is null || cam.Priority > best.Priority
+                || (cam.Priority == best.Priority && cam.EnabledOrder > best.EnabledOrder))
+                best = cam;
         }
+        if (removed) cameras.RemoveAll(static c => c.Owner.IsRemoved);
         return best;
     }
 }

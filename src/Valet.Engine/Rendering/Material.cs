@@ -4,6 +4,8 @@ namespace Valet.Engine;
 /// How a surface looks: a colour, optionally a main texture multiplied by it. A material may carry a
 /// set of named textures to switch its main texture between at run time (a car body clean, muddy,
 /// soapy); every mesh that shares the material changes with it, so give each switchable surface its own.
+/// A renderer that keeps still scenery in buffers must read <see cref="MainTexture"/> afresh for
+/// meshes whose material <see cref="SwitchesTexture"/>.
 /// </summary>
 public sealed class Material
 {
@@ -63,6 +65,9 @@ public sealed class Material
         var known = _textures is null ? "none" : string.Join(", ", _textures.Select(static t => t.Name));
         throw new ArgumentException($"Material '{Name}' has no texture '{name}' (it has: {known}).", nameof(name));
     }
+
+    /// <summary>True once the material has textures to switch between, so its main texture may change at any frame.</summary>
+    public bool SwitchesTexture => _textures is { Count: > 0 };
 
     /// <summary>The name of the main texture, or null when the surface is plain colour.</summary>
     public string? MainTextureName => MainTexture?.Name;

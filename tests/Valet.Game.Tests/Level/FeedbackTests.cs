@@ -122,4 +122,23 @@ public class FeedbackTests
         game.Step();
         Assert.Equal(text, game.Shown("FailText")!.Get<Label>()!.Text);
     }
+
+    [Theory]
+    [InlineData(Key.Left, -1f)]
+    [InlineData(Key.Right, 1f)]
+    public void The_drawn_steering_wheel_turns_with_the_cars_steering_from_the_keys_too(Key key, float sign)
+    {
+        var game = new ScenePlayer("3");
+        game.Press("day");
+        game.Press("steering");
+        var picture = game.Shown("WheelPicture")!.Get<UiImage>()!;
+        Assert.Equal(0f, picture.Rotation);
+        game.Rt.Input.SetHeld(key, true);
+        game.Step(30);
+        Assert.True(picture.Rotation * sign > 90f, $"turned {picture.Rotation}");
+        Assert.Equal(picture.Rotation, game.Shown("WheelMarker")!.Get<UiImage>()!.Rotation);
+        game.Rt.Input.SetHeld(key, false);
+        game.Step(60);
+        Assert.Equal(0f, picture.Rotation, 1);
+    }
 }
