@@ -18,10 +18,10 @@ public sealed class BodyLooks
     private BodyLooks(Colour paint)
     {
         Paint = paint;
-        var name = paint.R.ToString("X2") + paint.G.ToString("X2") + paint.B.ToString("X2");
-        Clean = TextureImage.Generate("body clean " + name, Size, Size, (x, y) => CleanAt(paint, x, y));
-        Muddy = TextureImage.Generate("body muddy " + name, Size, Size, (x, y) => MuddyAt(paint, x, y));
-        Soapy = TextureImage.Generate("body soapy " + name, Size, Size, (x, y) => SoapyAt(paint, x, y));
+        // Named by the look alone: a material switches between its textures by these names.
+        Clean = TextureImage.Generate("clean", Size, Size, (x, y) => CleanAt(paint, x, y));
+        Muddy = TextureImage.Generate("muddy", Size, Size, (x, y) => MuddyAt(paint, x, y));
+        Soapy = TextureImage.Generate("soapy", Size, Size, (x, y) => SoapyAt(paint, x, y));
     }
 
     public Colour Paint { get; }
@@ -50,6 +50,7 @@ public sealed class BodyLooks
             if (Applied.TryGetValue(material, out var known)) return known;
             var made = For(material.Colour);
             material.Colour = Colour.White;
+            material.AddTexture(made.Clean).AddTexture(made.Muddy).AddTexture(made.Soapy);
             material.MainTexture = made.Clean;
             Applied.Add(material, made);
             return made;
