@@ -34,7 +34,11 @@ public sealed class Camera : Component
     protected internal override void OnAttached()
     {
         EnabledOrder = Interlocked.Increment(ref _enabledCount);
-        Cameras.GetValue(Runtime, static _ => new List<Camera>()).Add(this);
+        var cameras = Cameras.GetValue(Runtime, static _ => new List<Camera>());
+        // Runs without a window never ask which camera draws, so the removed ones go here too:
+        // otherwise each would keep its whole old scene alive.
+        cameras.RemoveAll(static c => c.Owner.IsRemoved);
+        cameras.Add(this);
     }
 
     internal override void OnEnabledChanged()
