@@ -70,6 +70,28 @@ public class AnimationTests
         Assert.False(animation.IsAnimating);
     }
 
+    [Fact]
+    public void Parameters_set_in_turn_chain_their_tracks_from_the_pose_the_last_one_left()
+    {
+        var rt = new Runtime();
+        var arm = rt.Create("Arm");
+        arm.LocalPosition = new Vector3(1f, 0f, 0f);
+        static KeyframeTrack Move(string parameter, Vector3 by) => new(
+            new Keyframe(0f, Vector3.Zero, Vector3.Zero),
+            new Keyframe(1f, by, Vector3.Zero, Easing.Out)) { WhileParameter = parameter };
+        var animation = arm.Add(new Animation()
+            .AddTrack(Move("reach", new Vector3(0f, 0f, 1f)))
+            .AddTrack(Move("lift", new Vector3(0f, 0.5f, 0f))));
+
+        animation.SetBool("reach", true);
+        Run(rt, 1.5f);
+        Assert.Equal(new Vector3(1f, 0f, 1f), arm.LocalPosition);
+
+        animation.SetBool("lift", true);
+        Run(rt, 1.5f);
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), arm.LocalPosition);
+    }
+
     /// <summary>A brush turning while its parameter is set, and an arm keyed round by three quarters of a turn.</summary>
     [Fact]
     public void A_spin_plays_while_its_parameter_is_set_and_keyed_turns_may_pass_half_a_turn()

@@ -10,7 +10,7 @@ namespace Valet.Content.Kit;
 /// </summary>
 public static class DriveControlsUi
 {
-    private static readonly Colour WheelColour = new(30, 34, 44, 200);
+    private static readonly Colour WheelColour = new(20, 24, 34, 90);
     private static readonly Colour KnobColour = new(242, 176, 52);
 
     /// <summary>Builds the controls under <paramref name="parent"/> (a canvas or the level's controls panel).</summary>
@@ -27,9 +27,11 @@ public static class DriveControlsUi
         var wheel = UiKit.Group(rt, root, "SteeringWheel", UiKit.Anchored(0f, 1f, 190f, -170f, 260f, 260f));
         wheel.Add(new UiImage { Colour = WheelColour, Rounding = 130f });
         wheel.Add(new PointerHandler());
-        var knob = UiKit.Image(rt, wheel, "Knob", UiKit.Centred(0f, -108f, 44f, 44f), KnobColour);
-        knob.Rounding = 22f;
-        controls.Wheel = wheel.Add(new SteeringWheelControl { Knob = knob.Owner.Get<UiRect>() });
+        var picture = UiKit.Image(rt, wheel, "WheelPicture", UiRect.Fill(), new Colour(44, 48, 60), Pictures.WheelSprite);
+        var marker = UiKit.Image(rt, wheel, "WheelMarker", UiRect.Fill(), KnobColour, Pictures.WheelMarkerSprite);
+        picture.BlocksPointer = false;
+        marker.BlocksPointer = false;
+        controls.Wheel = wheel.Add(new SteeringWheelControl { Pictures = [picture, marker] });
         wheel.Hide();
 
         controls.Accelerate = UiKit.Button(rt, root, "Accelerate", UiKit.Anchored(1f, 1f, -110f, -130f, 140f, 200f), "GO");

@@ -95,10 +95,15 @@ public static class LevelPieces
     /// <summary>A parked car: a solid block the player must not hit, in one of a few paints.</summary>
     public static SceneObject ParkedCar(Runtime rt, SceneObject parent, Vector2 at, float yaw, int paint, float floor = 0f)
     {
-        var car = Solid(rt, parent, "ParkedCar", Ground(at, floor + 0.75f), new Vector3(1.9f, 0.9f, 4.3f), CarPaints[paint % CarPaints.Length], yaw);
-        Shapes.Box(rt, car, "Cabin", new Vector3(0f, 0.75f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f), Palette.Glass);
-        foreach (var (x, z) in new[] { (0.85f, 1.35f), (-0.85f, 1.35f), (0.85f, -1.35f), (-0.85f, -1.35f) })
-            Shapes.Shape(rt, car, "Tyre", MeshShape.Wheel, new Vector3(x, -0.4f, z), new Vector3(0.3f, 0.7f, 0.7f), Palette.Tyre);
+        // One of the five cars' shapes in a paint of its own: the same family as the player's and the traffic.
+        var look = Packages.Vehicle.CarLooks.All[paint % Packages.Vehicle.CarLooks.All.Count];
+        var shape = look.Shape;
+        var painted = look with { Name = "Parked" + paint, Paint = CarPaints[paint % CarPaints.Length].Colour };
+        var car = Packages.Vehicle.CarFactory.BuildShowpiece(rt, parent, "ParkedCar", painted);
+        car.LocalPosition = Ground(at, floor);
+        car.SetLocalEuler(new Vector3(0f, yaw, 0f));
+        car.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(shape.Width, shape.BodyHeight + shape.CabinHeight, shape.Length),
+            Offset = new Vector3(0f, shape.WheelRadius - 0.04f + (shape.BodyHeight + shape.CabinHeight) * 0.5f, 0f) });
         return car;
     }
 
@@ -135,6 +140,7 @@ public static class LevelPieces
         var trunk = Shapes.Shape(rt, parent, "Tree", MeshShape.Cylinder, Ground(at, height * 0.25f), new Vector3(0.4f, height * 0.5f, 0.4f), Palette.Wood);
         trunk.Add(new Volume { Shape = VolumeShape.Cylinder, Size = new Vector3(0.4f, height * 0.5f, 0.4f) });
         Shapes.Shape(rt, trunk, "Crown", MeshShape.Sphere, new Vector3(0f, height * 0.45f, 0f), new Vector3(2.6f, 2.8f, 2.6f), Palette.Leaves);
+        BlobShadow.Add(rt, trunk, new Vector2(3.2f, 3.2f), -height * 0.25f);
         return trunk;
     }
 

@@ -5,8 +5,7 @@ namespace Valet.Content.Kit;
 
 /// <summary>
 /// HUD pictures and soft textures drawn in code, each from a shape test sampled a few times per pixel
-/// so the edges are smooth: the guide arrow, the steering wheel, stars, and the round blob that
-/// shades the ground under cars and props. White, so a colour tints them.
+/// so the edges are smooth: the guide arrow, the steering wheel and stars. White, so a colour tints them.
 /// </summary>
 public static class Pictures
 {
@@ -65,15 +64,6 @@ public static class Pictures
         }
         return inside;
     }
-
-    /// <summary>A soft round shadow: dark in the middle, fading to nothing at the rim.</summary>
-    public static readonly TextureImage Blob = TextureImage.Generate("blob", 64, 64, static (x, y) =>
-    {
-        var p = new Vector2((x + 0.5f) / 32f - 1f, (y + 0.5f) / 32f - 1f);
-        var t = Math.Clamp(1f - p.Length(), 0f, 1f);
-        var a = t * t * (3f - 2f * t);
-        return new Colour(255, 255, 255, (byte)(255f * MathF.Min(1f, a * 1.6f)));
-    });
 
     public static readonly Sprite ArrowSprite = new("arrow", Arrow);
     public static readonly Sprite WheelSprite = new("steering wheel", SteeringWheel);

@@ -40,6 +40,7 @@ public static class FlyKit
             Craft = craft,
             EngineButton = ctx.Hud.EngineButton,
             EngineHint = ctx.Hud.EngineHint,
+            Speedometer = ctx.Hud.Speedo.Owner,
         });
         if (LaunchOptions.Autopilot) craft.Owner.Add<FlyPilot>();
         return craft;

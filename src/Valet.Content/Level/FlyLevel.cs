@@ -5,8 +5,8 @@ using Valet.Packages.Weapons;
 namespace Valet.Content.Level;
 
 /// <summary>
-/// A fly level flies the craft in place of the car. On the level's first frame the car and its engine
-/// button are put away, the health bar reads the craft's damage and the parked-car camera circles the
+/// A fly level flies the craft in place of the car. On the level's first frame the car, its engine
+/// button and its speedometer are put away, the health bar reads the craft's damage and the parked-car camera circles the
 /// craft when it has landed.
 /// </summary>
 public sealed class FlyLevel : Behaviour
@@ -17,12 +17,14 @@ public sealed class FlyLevel : Behaviour
     /// <summary>The car's engine button and its hint.</summary>
     public SceneObject? EngineButton;
     public SceneObject? EngineHint;
+    public SceneObject? Speedometer;
 
     protected override void OnFirstFrame()
     {
         Car?.Hide();
         EngineButton?.Hide();
         EngineHint?.Hide();
+        Speedometer?.Hide();
         if (Craft is null) return;
         if (Runtime.FindFirst<HealthBar>(includeHidden: true) is { } health) health.Source = Craft.Owner.Get<Damage>();
         if (Runtime.FindFirst<OrbitCamera>(includeHidden: true) is { } orbit) orbit.Target = Craft.Owner;

@@ -34,6 +34,7 @@ public sealed class LevelHud
     public Label FailText = null!;
     public SceneObject FailedPanel = null!;
     public GuideArrow Guide = null!;
+    public SteeringWheelControl Wheel = null!;
     public Speedometer Speedo = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
@@ -114,7 +115,7 @@ public sealed class LevelHud
     /// <summary>Speed and gear at the bottom centre, between the steering and the pedals.</summary>
     private void BuildSpeedometer(Runtime rt)
     {
-        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38, 190));
+        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38, 235));
         dial.Get<UiImage>()!.BlocksPointer = false;
         Speedo = dial.Add(new Speedometer());
         Speedo.Speed = Text(rt, dial, "Speed", Anchored(0f, 0.5f, 62f, -6f, 100f, 50f), "0", 44f);
@@ -140,12 +141,16 @@ public sealed class LevelHud
         drive.SteerRight = Button(rt, arrows, "SteerRight", Anchored(0f, 1f, 240f, -90f, 130f, 130f), ">");
 
         var wheel = Group(rt, Controls, "SteeringWheel", Anchored(0f, 1f, 160f, -160f, 250f, 250f));
-        wheel.Add(new UiImage { Colour = new Colour(30, 34, 44, 200), Rounding = 125f });
+        // A faint disc to grab anywhere, the drawn wheel on it, and a bright mark at its top.
+        wheel.Add(new UiImage { Colour = new Colour(20, 24, 34, 90), Rounding = 125f });
         wheel.Add(new PointerHandler());
-        var knob = Group(rt, wheel, "Knob", Centred(0f, -100f, 44f, 44f));
-        knob.Add(new UiImage { Colour = ButtonColour, Rounding = 22f, BlocksPointer = false });
-        Text(rt, wheel, "WheelLabel", Centred(0f, 0f, 200f, 40f), "drag to steer", 20f);
-        drive.Wheel = wheel.Add(new SteeringWheelControl { Knob = knob.Get<UiRect>() });
+        var picture = Image(rt, wheel, "WheelPicture", UiRect.Fill(), new Colour(78, 84, 100), Kit.Pictures.WheelSprite);
+        var marker = Image(rt, wheel, "WheelMarker", UiRect.Fill(), LotYellow, Kit.Pictures.WheelMarkerSprite);
+        picture.BlocksPointer = false;
+        marker.BlocksPointer = false;
+        Text(rt, wheel, "WheelLabel", Centred(0f, -150f, 220f, 28f), "drag to steer", 18f);
+        drive.Wheel = wheel.Add(new SteeringWheelControl { Pictures = [picture, marker] });
+        Wheel = drive.Wheel;
         wheel.Hide();
 
         drive.Accelerate = Button(rt, Controls, "Accelerate", Anchored(1f, 1f, -90f, -120f, 120f, 190f), "Gas");

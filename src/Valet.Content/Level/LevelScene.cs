@@ -92,6 +92,7 @@ public static class LevelScene
         hud.Guide.Car = world.PlayerCar;
         hud.Guide.View = world.CameraObject;
         hud.Speedo.Car = world.PlayerCar;
+        hud.Wheel.Car = world.PlayerCar;
         var beeps = world.Car.Add(new AudioPlayer());
         beeps.Mute = hits.Mute;
         world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });

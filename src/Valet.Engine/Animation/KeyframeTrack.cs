@@ -16,6 +16,8 @@ public readonly record struct Keyframe(float Time, Vector3 Position, Vector3 Rot
 /// more than half a turn. Without a parameter the track plays once (or loops); tied to a parameter, a
 /// track that plays once runs forward to its last key while the parameter is true and back to its
 /// first while it is false (a stand rises and sinks), and a looping one plays only while it is true.
+/// A track that has reached its end leaves the part alone, so tracks tied to parameters that are set in
+/// turn chain: each starts from the pose the one before left (an arm reaches a wheel, then lifts it).
 /// </summary>
 public sealed class KeyframeTrack : AnimationTrack
 {

@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Body> _newBodies = new();
     private readonly List<Volume> _newVolumes = new();
     private readonly List<Volume> _volumes = new();
+    // Volumes that may have changed since the last step or query; the others need no look.
+    private readonly List<Volume> _recheck = new();
     private readonly List<PhysicsCarrier> _carriers = new();
     private readonly Dictionary<SceneObject, PhysicsCarrier> _ownCarriers = new();
     private readonly Dictionary<ulong, Volume> _byShapeId = new();
@@ -186,11 +188,24 @@ public sealed partial class PhysicsWorld
         ForgetPairs(v);
     }
 
+    /// <summary>Notes a volume to bring in line (once) at the next step or query.</summary>
+    internal void Recheck(Volume v)
+    {
+        // Not yet known to the physics: it is placed, and so looked at, when it is.
+        if (v.Pending || v.Id < 0) return;
+        v.Pending = true;
+        _recheck.Add(v);
+    }
+
     private void SyncVolumes()
     {
-        for (var i = 0; i < _volumes.Count; i++)
+        if (_recheck.Count == 0) return;
+        // In the order the volumes were made, as a walk over all of them would take them.
+        if (_recheck.Count > 1) _recheck.Sort(ByVolumeId);
+        for (var i = 0; i < _recheck.Count; i++)
         {
-            var v = _volumes[i];
+            var v = _recheck[i];
+            v.Pending = false;
             var c = v.Carrier;
             if (c is null) continue;
             var takesPart = v.TakesPart;
@@ -221,6 +236,7 @@ public sealed partial class PhysicsWorld
             v.InWorld = true;
             c.MassDirty = true;
         }
+        _recheck.Clear();
     }
 
     private static RigidBodyShape BuildShape(Volume v, PhysicsCarrier c)
@@ -270,6 +286,8 @@ public sealed partial class PhysicsWorld
         var scaled = volume > 1e-6f ? total * (mass / volume) : JSymmetricMatrix.Identity * (0.4f * mass);
         c.Rigid.SetMassInertia(scaled, mass, false);
     }
+
+    private static readonly Comparison<Volume> ByVolumeId = static (a, b) => a.Id.CompareTo(b.Id);
 
     private void OnSwept()
     {

@@ -66,7 +66,25 @@ public sealed class Volume : Component
     internal bool InWorld { get; set; }
 
     /// <summary>The shape must be built again before the next step.</summary>
-    internal bool Dirty { get; set; } = true;
+    internal bool Dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            if (value) Recheck();
+        }
+    }
+
+    private bool _dirty = true;
+
+    /// <summary>In the physics' list of volumes to bring in line before the next step or query.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>Asks the physics to look at this volume again: it may have changed, or started or stopped taking part.</summary>
+    internal void Recheck() => Owner?.Runtime.Physics.Recheck(this);
+
+    internal override void OnEnabledChanged() => Recheck();
 
     /// <summary>Enabled, on a shown object that has not been removed.</summary>
     internal bool TakesPart => Enabled && !Owner.IsRemoved && Owner.ShownInHierarchy;

@@ -35,8 +35,8 @@ public sealed class Camera : Component
     {
         EnabledOrder = Interlocked.Increment(ref _enabledCount);
         var cameras = Cameras.GetValue(Runtime, static _ => new List<Camera>());
-        // Runs without a window never ask which camera draws, so the removed ones go here too:
-        // otherwise each would keep its whole old scene alive.
+        // Runs with nothing drawing (headless) too: drop the cameras of objects removed since, so a
+        // list kept across scene loads does not hold every old scene alive.
         cameras.RemoveAll(static c => c.Owner.IsRemoved);
         cameras.Add(this);
     }

@@ -172,12 +172,18 @@ public sealed class Runtime
         obj.IsRemoved = true;
         _removalsPending = true;
         for (var i = 0; i < obj.Components.Count; i++)
+        {
             if (obj.Components[i] is Behaviour b)
             {
                 RefreshActive(b);
                 Sequences.StopAll(b);
                 Calls.CancelAll(b);
             }
+            else if (obj.Components[i] is Volume v)
+            {
+                v.Recheck();
+            }
+        }
         for (var i = 0; i < obj.Children.Count; i++) MarkRemoved(obj.Children[i]);
     }
 
@@ -323,6 +329,8 @@ public sealed class Runtime
             if (o.Parent is null && !o.SurvivesLoads) Remove(o);
         }
         SweepRemoved();
+        // Weather belongs to the scene that set it: a new scene starts dry.
+        Environment.Wetness = 0f;
         SceneIndex = index;
         SceneLoads++;
         _batchDepth++;

@@ -80,7 +80,10 @@ public sealed class SceneObject
         if (now == _inHierarchy) return;
         _inHierarchy = now;
         for (var i = 0; i < _components.Count; i++)
+        {
             if (_components[i] is Behaviour b) Runtime.RefreshActive(b);
+            else if (_components[i] is Volume v) v.Recheck();
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshShown();
     }
 

@@ -7,11 +7,19 @@ namespace Valet.Packages.Vehicle;
 /// The chase camera of the flying car: further back and higher than the car's, looking a little down
 /// past the craft so the ground ahead and the pad below stay in view. It eases towards its place in the
 /// late step, with rates per second, and starts right behind the craft when it is enabled or shown.
+/// When a wall or a roof comes between it and the craft it closes in at once, and eases back out.
 /// </summary>
 public sealed class FlyCamera : Behaviour
 {
     private bool _snap = true;
     private Vector3 _heading = Vector3.UnitZ;
+    private float _reach = float.MaxValue;
+
+    /// <summary>Metres kept between the camera and a solid behind it.</summary>
+    public const float Clearance = 0.4f;
+
+    /// <summary>Metres a second at which the camera eases back out once the way is clear.</summary>
+    public float ClearRate { get; set; } = 6f;
 
     public SceneObject? Target { get; set; }
 
@@ -37,7 +45,11 @@ public sealed class FlyCamera : Behaviour
         return o.Add(new FlyCamera { Target = target });
     }
 
-    protected override void OnEnabled() => _snap = true;
+    protected override void OnEnabled()
+    {
+        _snap = true;
+        _reach = float.MaxValue;
+    }
 
     protected override void OnLate()
     {
@@ -58,7 +70,40 @@ public sealed class FlyCamera : Behaviour
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
         var look = target.Position + _heading * LookAhead + Vector3.UnitY * LookHeight;
+        position = KeepClear(target, desired, position, dt);
         Owner.SetPose(position, FollowCamera.LookRotation(look - position));
         _snap = false;
     }
+
+    /// <summary>
+    /// The camera's place, pulled in towards the craft so that no solid lies between them. Backed up
+    /// against a wall, it looks from higher up instead, over the craft.
+    /// </summary>
+    private Vector3 KeepClear(SceneObject target, Vector3 desired, Vector3 position, float dt)
+    {
+        var from = target.Position + Vector3.UnitY * 1.2f;
+        var back = desired - from;
+        var full = back.Length();
+        if (full < 1e-4f) return position;
+        back /= full;
+        var body = target.Get<Body>();
+        var allowed = Room(from, back, full, body);
+        if (allowed < full * 0.6f)
+        {
+            var steep = Vector3.Normalize(back + Vector3.UnitY * 2f);
+            var above = Room(from, steep, full, body);
+            if (above > allowed)
+            {
+                back = steep;
+                allowed = above;
+                position = from + steep * full;
+            }
+        }
+        _reach = allowed <= _reach || _snap ? allowed : MathF.Min(allowed, _reach + ClearRate * dt);
+        var offset = position - from;
+        return offset.Length() <= _reach ? position : from + Vector3.Normalize(offset) * _reach;
+    }
+
+    private float Room(Vector3 from, Vector3 direction, float full, Body? craft)
+        => Runtime.Physics.RayCast(from, direction, full + Clearance, out var hit, craft) ? MathF.Max(1.5f, hit.Distance - Clearance) : full;
 }

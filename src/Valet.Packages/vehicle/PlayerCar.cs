@@ -59,6 +59,9 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     /// <summary>What the car drove on in the last step (after combining every source).</summary>
     public DriveInput LastInput => _input;
 
+    /// <summary>The steering as the wheels follow it, −1 full left … +1 full right (eased, unlike the input).</summary>
+    public float SteerAmount => _steer;
+
     /// <summary>Front wheel angle in degrees (positive to the right).</summary>
     public float SteerAngle { get; private set; }
 

@@ -5,8 +5,10 @@ namespace Valet.Packages.Vehicle;
 
 /// <summary>
 /// An on-screen steering wheel turned by dragging the pointer round its centre. It sits on an object
-/// with a <see cref="PointerHandler"/>; let go, it springs back to the middle. <see cref="Knob"/>, when
-/// set, is moved round the rim so the wheel's turn can be seen.
+/// with a <see cref="PointerHandler"/>; let go, it springs back to the middle. The pictures in
+/// <see cref="Pictures"/> (the drawn wheel and its top marker) turn with it: with the wheel while it
+/// is dragged, and otherwise with the car's own steering, so keys, a stick or an autopilot turn the
+/// drawn wheel too. <see cref="Knob"/>, when set, is moved round the rim the same way.
 /// </summary>
 public sealed class SteeringWheelControl : Behaviour
 {
@@ -27,6 +29,15 @@ public sealed class SteeringWheelControl : Behaviour
 
     /// <summary>A small marker moved round the rim; its rectangle is re-centred each frame.</summary>
     public UiRect? Knob { get; set; }
+
+    /// <summary>Pictures turned to the shown angle about their centres.</summary>
+    public UiImage[] Pictures { get; set; } = [];
+
+    /// <summary>The car whose steering the pictures follow while the wheel is not held.</summary>
+    public PlayerCar? Car { get; set; }
+
+    /// <summary>The turn drawn, degrees clockwise: the dragged angle, or the car's steering scaled to the wheel's lock.</summary>
+    public float ShownAngle { get; private set; }
 
     protected override void OnFrame()
     {
@@ -56,6 +67,8 @@ public sealed class SteeringWheelControl : Behaviour
             var step = ReturnRate * Time.UnscaledDelta;
             Angle = MathF.Abs(Angle) <= step ? 0f : Angle - MathF.Sign(Angle) * step;
         }
+        ShownAngle = _dragging || Car is null ? Angle : Car.SteerAmount * MaxAngle;
+        for (var i = 0; i < Pictures.Length; i++) Pictures[i].Rotation = ShownAngle;
         PlaceKnob();
     }
 
@@ -65,7 +78,7 @@ public sealed class SteeringWheelControl : Behaviour
         var size = Knob.OffsetMax - Knob.OffsetMin;
         var rect = Runtime.Ui.RectOf(Owner);
         var radius = MathF.Min(rect.Width, rect.Height) * 0.5f - MathF.Max(size.X, size.Y) * 0.5f;
-        var a = Angle * (MathF.PI / 180f);
+        var a = ShownAngle * (MathF.PI / 180f);
         var centre = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius;
         Knob.AnchorMin = new Vector2(0.5f, 0.5f);
         Knob.AnchorMax = new Vector2(0.5f, 0.5f);

@@ -238,6 +238,33 @@ public class PhysicsWorldTests
         Assert.InRange(box.Position.Y, 0.45f, 0.52f);
     }
 
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("parent hidden")]
+    [InlineData("removed")]
+    public void A_floor_that_stops_taking_part_under_a_resting_box_lets_it_fall_and_holds_again_when_back(string how)
+    {
+        var rt = new Runtime();
+        var yard = rt.Create("Yard");
+        var floor = Floor(rt);
+        floor.SetParent(yard);
+        var box = Box(rt, "Crate", new Vector3(0f, 0.5f, 0f), BodyKind.Free);
+        Run(rt, 1f);
+        Assert.InRange(box.Position.Y, 0.45f, 0.52f);
+
+        var gone = how switch { "hidden" => floor, "parent hidden" => yard, _ => null };
+        if (gone is null) rt.Remove(floor);
+        else gone.Hide();
+        Run(rt, 1f);
+        Assert.True(box.Position.Y < -2f, $"the box is at {box.Position.Y}");
+
+        if (gone is null) return;
+        gone.Show();
+        var second = Box(rt, "Second", new Vector3(4f, 2f, 0f), BodyKind.Free);
+        Run(rt, 2f);
+        Assert.InRange(second.Position.Y, 0.45f, 0.52f);
+    }
+
     [Fact]
     public void A_body_resting_on_a_floor_whose_volume_is_disabled_falls_through()
     {

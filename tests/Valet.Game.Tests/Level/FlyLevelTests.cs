@@ -84,6 +84,7 @@ public class FlyLevelTests
         var craft = FlyCraft.FindFirst(game.Rt)!;
         var damage = craft.Owner.Get<Damage>()!;
         Assert.Null(game.Shown("StopStartEngine"));
+        Assert.Null(game.Shown("Speedometer"));
         Assert.Equal("FlyCamera", FlyingCamera(game.Rt));
 
         damage.TakeDamage(damage.MaxHealth * 0.5f);

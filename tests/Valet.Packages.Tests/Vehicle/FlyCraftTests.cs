@@ -115,4 +115,23 @@ public class FlyCraftTests
         Assert.True(craft.Owner.Position.Z < 13.5f);
         Assert.InRange(damage.Health, 1f, damage.MaxHealth - 10f);
     }
+
+    [Fact]
+    public void Its_camera_follows_from_behind_and_above_and_keeps_out_of_a_wall_behind_it()
+    {
+        var (rt, craft) = Pad();
+        var cam = FlyCamera.Build(rt, null, craft.Owner);
+        Hold(rt, 1f, Key.E);
+        PhysicsFixture.Run(rt, 2f);
+        var behind = craft.Owner.Position - cam.Owner.Position;
+        Assert.InRange(behind.Z, 6f, 12f);
+        Assert.InRange(-behind.Y, 2f, 6f);
+
+        // A wall 3 m behind: the camera comes to its near side rather than looking through it.
+        var wall = rt.Create("Wall");
+        wall.LocalPosition = craft.Owner.Position - new Vector3(0f, 0f, 3.5f);
+        wall.Add(new Volume { Size = new Vector3(20f, 30f, 1f) });
+        PhysicsFixture.Run(rt, 0.5f);
+        Assert.True(cam.Owner.Position.Z > wall.Position.Z + 0.5f, $"camera at {cam.Owner.Position}, wall at {wall.Position}");
+    }
 }
