@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine;
+using Valet.Game.Level;
 using Valet.Game.Objectives;
 
 namespace Valet.Content.Level;
@@ -41,7 +42,10 @@ public static class CheckpointChain
         gate.LocalPosition = new Vector3(at.X, 0f, at.Y);
         gate.SetLocalEuler(new Vector3(0f, yaw, 0f));
         gate.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(GateWidth, 3f, 1.6f), Offset = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
-        gate.Add(new StuntCounter());
+        var counter = gate.Add(new StuntCounter());
+        // The HUD's arrow points at the shown gate before the lot, until the gate has counted.
+        var target = gate.Add(new GuideTarget { Order = -1 });
+        gate.Add(new SpentGate { counter = counter, target = target });
         Shapes.Shape(rt, gate, "GatePost", MeshShape.Cylinder, new Vector3(W + 0.3f, H * 0.5f, 0f), new Vector3(0.45f, H, 0.45f), GateGlow);
         Shapes.Shape(rt, gate, "GatePost", MeshShape.Cylinder, new Vector3(-W - 0.3f, H * 0.5f, 0f), new Vector3(0.45f, H, 0.45f), GateGlow);
         Shapes.Box(rt, gate, "GateBeam", new Vector3(0f, H, 0f), new Vector3(GateWidth + 1.1f, 0.5f, 0.5f), GateGlow);
