@@ -20,11 +20,14 @@ public static class LevelCatalogue
         Level05.Info,
         Level06.Info,
         Level08.Info,
+        Level09.Info,
         Level10.Info,
         Level12.Info,
+        Level13.Info,
         Level14.Info,
         Level16.Info,
         Level17.Info,
+        Level18.Info,
         Level20.Info,
     ]);
 
