@@ -259,6 +259,23 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
     }
 
     [Fact]
+    public void The_temporary_files_of_saves_killed_midway_are_removed_at_the_next_start_and_nothing_else()
+    {
+        File.WriteAllText(StorePath, "{\"Level\": \"7\"}");
+        File.WriteAllText(StorePath + ".0123456789ab.tmp", "{\"Level\": \"8\"");
+        File.WriteAllText(StorePath + ".notes.tmp", "the player's own file");
+        File.WriteAllText(_folder.File("other.json.0123456789ab.tmp"), "another program's");
+
+        var store = Open();
+
+        Assert.Equal("7", store.GetString("Level"));
+        Assert.False(File.Exists(StorePath + ".0123456789ab.tmp"));
+        Assert.True(File.Exists(StorePath + ".notes.tmp"));
+        Assert.True(File.Exists(_folder.File("other.json.0123456789ab.tmp")));
+        Assert.Contains("ignoring an unfinished save", Assert.Single(_log.Lines));
+    }
+
+    [Fact]
     public void Saving_keeps_the_permissions_of_the_file()
     {
         if (OperatingSystem.IsWindows()) return;

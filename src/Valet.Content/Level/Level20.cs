@@ -55,6 +55,10 @@ public static class Level20
             lanes[i * 2 + 1] = TrafficStreets.Lane(ctx, root, "LaneWest" + (i + 1), speeds[i], intervals[i] + 0.6f, new Vector2(Reach, z - 3.5f), new Vector2(-Reach, z - 3.5f));
         }
         TrafficStreets.Traffic(ctx, root, new Vector2(0f, -250f), 32, lanes);
+        // A place on the first avenue facing the oncoming cars, for scripts that crash into one.
+        var ram = rt.Create("RamSpot", root);
+        ram.LocalPosition = new Vector3(-40f, 0f, Avenues[0] + 3.5f);
+        ram.SetLocalEuler(new Vector3(0f, -90f, 0f));
 
         // The car park at the top.
         Apron(rt, root, new Vector2(0f, TopZ + 10f), new Vector2(26f, 20f));

@@ -30,7 +30,7 @@ public sealed class LevelWorld
         w.Light = sun.Add(new Light { Intensity = 1.2f });
 
         w.Rain = rt.Create("rain");
-        w.Rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 900f, Area = new Vector3(22f, 14f, 22f), Speed = 16f });
+        w.Rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 1500f, Area = new Vector3(22f, 14f, 22f), Speed = 19f, Colour = new Colour(200, 208, 228, 210) });
 
         // Traffic comes later; the generator object is already where the controller expects it.
         w.Generator = rt.Create("vhicleGenerator");
@@ -42,9 +42,30 @@ public sealed class LevelWorld
         w.Car = w.PlayerCar.Owner;
         w.Damage = w.Car.Get<Damage>()!;
 
+        AddRainLook(rt, w);
+
         w.Follow = FollowCamera.Build(rt, w.Car);
         w.CameraObject = w.Follow.Owner;
         w.CameraObject.LocalPosition = new Vector3(0f, 3f, -7f);
         return w;
+    }
+
+    /// <summary>The rain's sound and wet look, and spray thrown up behind the rear tyres.</summary>
+    private static void AddRainLook(Runtime rt, LevelWorld w)
+    {
+        var sound = w.Rain.Add(new AudioPlayer { Clip = Sounds.Rain, Loop = true, Volume = 0.7f });
+        sound.Mute = rt.Prefs.GetString(Game.State.PrefKeys.Audio) != Game.State.PrefKeys.AudioOn;
+        var sprays = new ParticleEffect?[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var hub = w.Car.FindChild(PlayerCar.WheelNames[2 + i])!.LocalPosition;
+            var o = rt.Create("Spray", w.Car);
+            o.LocalPosition = new Vector3(hub.X, 0.12f, hub.Z - 0.35f);
+            // Thrown back and up from under the tyre.
+            o.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -0.6f, 0f);
+            sprays[i] = o.Add(new ParticleEffect { Kind = ParticleKind.Spray, Rate = 0f, Speed = 2.6f, Area = new Vector3(0.45f, 0.4f, 0.6f), Colour = new Colour(215, 220, 232, 120) });
+            o.Hide();
+        }
+        w.Rain.Add(new Game.Level.RainLook { Car = w.PlayerCar, Sprays = sprays, Sound = sound });
     }
 }

@@ -46,7 +46,7 @@ public static class TrafficStreets
         for (var i = 0; i < cars; i++)
         {
             var look = CarLooks.All[i % CarLooks.All.Count];
-            var car = TrafficCarBuilder.Build(rt, root, "TrafficCar", look, Paints[(i * 3 + i / CarLooks.All.Count) % Paints.Length]);
+            var car = TrafficCarBuilder.Build(rt, root, "TrafficCar" + (i + 1), look, Paints[(i * 3 + i / CarLooks.All.Count) % Paints.Length]);
             var damage = car.Owner.Add(new CarDamageNew { destroyedCar = Wreck, rgb = car.Body });
             car.Struck += damage.ReduceEnemyHealth;
             list[i] = car;
@@ -66,6 +66,7 @@ public static class TrafficStreets
         foreach (var (x, z) in new[] { (0.78f, 1.28f), (-0.78f, 1.28f), (0.78f, -1.28f), (-0.78f, -1.28f) })
             Shapes.Shape(rt, wreck, "WreckTyre", MeshShape.Wheel, new Vector3(x, shape.WheelRadius * 0.8f, z), new Vector3(0.24f, shape.WheelRadius * 1.6f, shape.WheelRadius * 1.6f), Palette.Tyre);
         wreck.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(shape.Width, shape.BodyHeight + 0.4f, shape.Length), Offset = new Vector3(0f, floor + (shape.BodyHeight + 0.4f) * 0.5f, 0f) });
+        wreck.Add(new LaneObstacle());
         var smoke = rt.Create("WreckSmoke", wreck);
         smoke.LocalPosition = new Vector3(0f, floor + shape.BodyHeight + 0.3f, 0.6f);
         smoke.Add(new ParticleEffect { Kind = ParticleKind.Foam, Rate = 24f, Colour = new Colour(70, 70, 74, 170), Area = new Vector3(0.6f, 0.2f, 0.8f), Speed = 1.6f });

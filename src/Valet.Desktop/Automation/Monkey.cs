@@ -210,8 +210,10 @@ public sealed class Monkey
         var escaped = 0;
         var reported = 0;
         var seenLines = runtime.Log.Total;
-        long peak = 0, early = 0;
+        long peak = 0;
         var process = Process.GetCurrentProcess();
+        // The live heap (after a full collection) at each tenth of the run: flat when nothing leaks.
+        var live = new List<long>();
         while (clock.Elapsed.TotalSeconds < seconds && (frameLimit is not { } limit || monkey.Frames < limit))
         {
             monkey.BeforeFrame(dt);
@@ -227,23 +229,22 @@ public sealed class Monkey
                 runtime.LoadScene(GameContent.MenuScene);
             }
             monkey.AfterFrame();
-            if (runtime.Log.Total != seenLines)
-            {
-                seenLines = ReportErrors(runtime.Log, seenLines, errors, ref reported);
-            }
+            if (runtime.Log.Total != seenLines) seenLines = ReportErrors(runtime.Log, seenLines, errors, ref reported);
             if (monkey.Frames % 600 == 1)
             {
                 process.Refresh();
                 peak = Math.Max(peak, process.WorkingSet64);
-                if (early == 0 && clock.Elapsed.TotalSeconds >= Math.Min(10, seconds / 10)) early = process.WorkingSet64;
+                var tenth = frameLimit is { } l ? (int)(10 * monkey.Frames / l) : (int)(10 * clock.Elapsed.TotalSeconds / seconds);
+                if (tenth >= live.Count + 1) live.Add(GC.GetTotalMemory(forceFullCollection: true));
             }
         }
         process.Refresh();
         peak = Math.Max(peak, process.WorkingSet64);
+        live.Add(GC.GetTotalMemory(forceFullCollection: true));
         var exceptions = runtime.Errors + escaped;
         output.WriteLine(
             $"monkey: {clock.Elapsed.TotalSeconds:0} s, seed {seed}, {monkey.Frames} frames, {monkey.Presses} presses, {monkey.Jumps} scene jumps ({monkey.LevelsPlayed} of {LevelCatalogue.Built.Count} built levels), " +
-            $"{exceptions} exceptions, peak memory {Mb(peak)} MB (working set {Mb(early == 0 ? peak : early)} MB early, {Mb(process.WorkingSet64)} MB at the end; managed heap {Mb(GC.GetTotalMemory(false))} MB)");
+            $"{exceptions} exceptions, peak memory {Mb(peak)} MB (working set at the end {Mb(process.WorkingSet64)} MB; live heap by tenths of the run {string.Join(" ", live.Select(Mb))} MB)");
         return exceptions == 0 ? 0 : 1;
     }
 

@@ -20,6 +20,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _spotColour;
     private readonly int _spotCone;
     private readonly int _spotRange;
+    private readonly int _wetness;
     private readonly int _tint;
 
     public LitShader()
@@ -39,6 +40,7 @@ public sealed unsafe class LitShader : IDisposable
         _spotColour = Raylib.GetShaderLocation(Shader, "spotColour");
         _spotCone = Raylib.GetShaderLocation(Shader, "spotCone");
         _spotRange = Raylib.GetShaderLocation(Shader, "spotRange");
+        _wetness = Raylib.GetShaderLocation(Shader, "wetness");
         _tint = Raylib.GetShaderLocation(Shader, "colDiffuse");
     }
 
@@ -97,6 +99,9 @@ public readonly record struct FrameLighting(
 {
     /// <summary>The frame's spot; none (range 0) unless set.</summary>
     public SpotLighting Spot { get; init; }
+
+    /// <summary>0 dry .. 1 soaking (see <see cref="Valet.Engine.RenderEnvironment.Wetness"/>).</summary>
+    public float Wetness { get; init; }
 }
 
 /// <summary>A spot as the shader takes it: position, unit direction, colour, cone edges' cosines and reach.</summary>

@@ -17,6 +17,15 @@ public sealed class Renderer : IDisposable
     /// <summary>Distance at which the faint horizon haze is fullest, when the scene has no fog.</summary>
     private const float HazeDistance = 700f;
 
+    private static readonly Colour RainTop = new(112, 118, 128);
+    private static readonly Colour RainHorizon = new(160, 166, 174);
+
+    /// <summary>Metres at which rain's murk is full, when the scene sets no fog of its own.</summary>
+    private const float RainFog = 150f;
+
+    /// <summary>Directions of the night sky's stars (unit vectors above the horizon) and their sizes, made once.</summary>
+    private static readonly (Vector3 Direction, float Size, byte Alpha)[] Stars = MakeStars(220);
+
     private readonly LitShader _shader;
     private readonly TextureCache _textures = new();
     private readonly SceneDrawer _scene;
@@ -71,7 +80,15 @@ public sealed class Renderer : IDisposable
         var sky = rt.Environment.Sky;
         var top = sky?.Colour ?? DefaultSkyTop;
         var horizon = sky is null ? DefaultHorizon : sky.Horizon.A == 0 ? sky.Colour : sky.Horizon;
+        var wet = Math.Clamp(rt.Environment.Wetness, 0f, 1f);
+        if (wet > 0f)
+        {
+            // Overcast: the sky goes grey, darker overhead than at the horizon, keeping a little of its own hue.
+            top = Colour.Lerp(top, RainTop.Scaled(Brightness(top) * 1.4f + 0.45f), wet * 0.85f);
+            horizon = Colour.Lerp(horizon, RainHorizon.Scaled(Brightness(horizon) * 0.7f + 0.45f), wet * 0.85f);
+        }
         DrawSky(camera3D, view, width, height, top, horizon);
+        if (Brightness(top) < 0.2f) DrawStars(camera3D, view, width, height, 1f - wet);
 
         Raylib.BeginMode3D(camera3D);
         Raylib.BeginShaderMode(_shader.Shader);
@@ -114,6 +131,40 @@ public sealed class Renderer : IDisposable
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, ToColor(top), ToColor(horizon));
     }
 
+    private static float Brightness(Colour c) => (0.3f * c.R + 0.59f * c.G + 0.11f * c.B) / 255f;
+
+    private static (Vector3, float, byte)[] MakeStars(int count)
+    {
+        var random = new Random(7);
+        var stars = new (Vector3, float, byte)[count];
+        for (var i = 0; i < count; i++)
+        {
+            // Even over the dome: height from a uniform sine, so the zenith is not crowded.
+            var up = 0.06f + 0.94f * (float)random.NextDouble();
+            var around = (float)(random.NextDouble() * Math.PI * 2.0);
+            var flat = MathF.Sqrt(1f - up * up);
+            var size = random.NextDouble() < 0.12 ? 2.5f : random.NextDouble() < 0.4 ? 1.8f : 1.2f;
+            stars[i] = (new Vector3(MathF.Cos(around) * flat, up, MathF.Sin(around) * flat), size, (byte)(120 + random.Next(135)));
+        }
+        return stars;
+    }
+
+    /// <summary>The night sky's stars, fixed to the sky (they turn with the view, not with the car).</summary>
+    private static void DrawStars(Camera3D camera, in CameraView view, int width, int height, float strength)
+    {
+        if (strength <= 0.05f) return;
+        var scale = MathF.Max(1f, height / 720f);
+        for (var i = 0; i < Stars.Length; i++)
+        {
+            var (direction, size, alpha) = Stars[i];
+            if (Vector3.Dot(direction, view.Forward) < 0.2f) continue;
+            var at = Raylib.GetWorldToScreenEx(view.Position + direction * 900f, camera, width, height);
+            if (at.X < 0f || at.Y < 0f || at.X >= width || at.Y >= height) continue;
+            var s = size * scale;
+            Raylib.DrawRectangleV(new Vector2(at.X - s * 0.5f, at.Y - s * 0.5f), new Vector2(s, s), new Color((byte)235, (byte)238, (byte)255, (byte)(alpha * strength)));
+        }
+    }
+
     private static FrameLighting Lighting(Runtime rt, in CameraView view, Colour skyTop, Colour horizon)
     {
         var direction = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
@@ -126,11 +177,18 @@ public sealed class Renderer : IDisposable
             lightColour = Rgb(light.Colour) * sunIntensity;
         }
         var ambient = Math.Clamp(rt.Environment.Ambient, 0f, 1f);
+        var wet = Math.Clamp(rt.Environment.Wetness, 0f, 1f);
+        // Under rain clouds the sun is dimmed and the shade goes flat.
+        lightColour *= 1f - 0.5f * wet;
+        ambient *= 1f - 0.2f * wet;
+        var fog = MathF.Max(0f, rt.Environment.FogDistance);
+        if (wet > 0f && fog == 0f) fog = RainFog;
         var sky = Vector3.Lerp(Vector3.One, Rgb(skyTop), 0.45f) * ambient * 1.15f;
         var ground = new Vector3(0.82f, 0.86f, 0.78f) * ambient * 0.6f;
-        return new FrameLighting(direction, lightColour, sky, ground, view.Position, Rgb(horizon), MathF.Max(0f, rt.Environment.FogDistance), HazeDistance)
+        return new FrameLighting(direction, lightColour, sky, ground, view.Position, Rgb(horizon), fog, HazeDistance)
         {
-            Spot = SpotOf(FirstLight(rt, LightKind.Spot), sunIntensity),
+            Spot = SpotOf(FirstLight(rt, LightKind.Spot), sunIntensity * (1f - 0.5f * wet)),
+            Wetness = wet,
         };
     }
 

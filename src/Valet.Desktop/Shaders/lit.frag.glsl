@@ -28,6 +28,8 @@ uniform float spotRange;
 uniform vec3 fogColour;
 uniform float fogDistance;
 uniform float hazeDistance;
+// Rain: 0 dry .. 1 soaking. Faces that look up go darker, with a broad sheen and the sky in them.
+uniform float wetness;
 
 out vec4 finalColor;
 
@@ -58,6 +60,13 @@ void main()
             spot = spotColour * max(dot(n, l), 0.0) * cone * fade;
         }
         colour = colour * (ambient + lightColour * diffuse + spot) + lightColour * specular;
+        if (wetness > 0.0 && n.y > 0.6)
+        {
+            float wet = wetness * (n.y - 0.6) / 0.4;
+            float sheen = pow(max(dot(n, halfway), 0.0), 16.0) * 0.55;
+            float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+            colour = colour * (1.0 - 0.38 * wet) + (lightColour * sheen + fogColour * fresnel * 0.45 + spot * 0.25) * wet;
+        }
     }
 
     float distance = length(viewPosition - fragPosition);

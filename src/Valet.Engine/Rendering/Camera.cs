@@ -34,7 +34,11 @@ public sealed class Camera : Component
     protected internal override void OnAttached()
     {
         EnabledOrder = Interlocked.Increment(ref _enabledCount);
-        Cameras.GetValue(Runtime, static _ => new List<Camera>()).Add(this);
+        var cameras = Cameras.GetValue(Runtime, static _ => new List<Camera>());
+        // Runs with nothing drawing (headless) too: drop the cameras of objects removed since, so a
+        // list kept across scene loads does not hold every old scene alive.
+        cameras.RemoveAll(static c => c.Owner.IsRemoved);
+        cameras.Add(this);
     }
 
     internal override void OnEnabledChanged()

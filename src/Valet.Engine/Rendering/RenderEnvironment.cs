@@ -11,4 +11,10 @@ public sealed class RenderEnvironment
 
     /// <summary>Fog colour and distance (0 = no fog); rain and night use it.</summary>
     public float FogDistance { get; set; }
+
+    /// <summary>
+    /// How wet the world looks, 0 (dry) to 1 (pouring): the host greys the sky, dims the sun and
+    /// makes upward faces darker and glossier. The sky material and light intensities stay as set.
+    /// </summary>
+    public float Wetness { get; set; }
 }

@@ -329,6 +329,8 @@ public sealed class Runtime
             if (o.Parent is null && !o.SurvivesLoads) Remove(o);
         }
         SweepRemoved();
+        // Weather belongs to the scene that set it: a new scene starts dry.
+        Environment.Wetness = 0f;
         SceneIndex = index;
         SceneLoads++;
         _batchDepth++;

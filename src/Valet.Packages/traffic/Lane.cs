@@ -21,6 +21,39 @@ public sealed class Lane : Behaviour
 
     private Vector2[] _world = [];
     private float[] _at = [];
+    private readonly List<float> _obstacles = new();
+
+    /// <summary>How far cars pull out to pass something standing in the lane, m.</summary>
+    public const float PassOffset = 2.8f;
+
+    /// <summary>Distances along the lane of things standing in it (wrecks), which cars pull out to pass.</summary>
+    public IReadOnlyList<float> Obstacles => _obstacles;
+
+    /// <summary>Marks something standing in the lane at this distance along it.</summary>
+    public void AddObstacle(float distance) => _obstacles.Add(distance);
+
+    /// <summary>How far to the left of the lane's line a car at <paramref name="distance"/> drives (0, or more near an obstacle).</summary>
+    public float OffsetAt(float distance)
+    {
+        var offset = 0f;
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            // Fully out within 4 m of it, easing out and back in over the 5 m before and after.
+            var d = MathF.Abs(distance - _obstacles[i]);
+            var t = Math.Clamp((9f - d) / 5f, 0f, 1f);
+            offset = MathF.Max(offset, PassOffset * t * t * (3f - 2f * t));
+        }
+        return offset;
+    }
+
+    /// <summary>The distance along the lane nearest to a world point, and how far from the lane's line it is.</summary>
+    public float Project(Vector3 world, out float away)
+    {
+        var at = Project(world, float.NaN);
+        var on = PointAt(at);
+        away = MathF.Sqrt((on.X - world.X) * (on.X - world.X) + (on.Z - world.Z) * (on.Z - world.Z));
+        return at;
+    }
 
     /// <summary>Length from the first point to the last, m.</summary>
     public float Length
@@ -50,18 +83,18 @@ public sealed class Lane : Behaviour
         return new Vector3(d.X, 0f, d.Y);
     }
 
-    /// <summary>The distance along the lane nearest to a world point, looked for within a few metres of <paramref name="near"/>.</summary>
+    /// <summary>The distance along the lane nearest to a world point, looked for within a few metres of <paramref name="near"/> (NaN: anywhere).</summary>
     public float Project(Vector3 world, float near)
     {
         Prepare();
         if (_world.Length < 2) return 0f;
         var p = new Vector2(world.X, world.Z);
-        var best = near;
+        var best = float.IsNaN(near) ? 0f : near;
         var bestD = float.MaxValue;
         for (var i = 0; i < _world.Length - 1; i++)
         {
-            // Only segments that reach to within 15 m of where the car was last.
-            if (_at[i] > near + 15f || _at[i + 1] < near - 15f) continue;
+            // Only segments that reach to within 15 m of where the car was last (all of them with no hint).
+            if (!float.IsNaN(near) && (_at[i] > near + 15f || _at[i + 1] < near - 15f)) continue;
             var a = _world[i];
             var ab = _world[i + 1] - a;
             var len2 = ab.LengthSquared();

@@ -55,6 +55,9 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     /// <summary>Stopped for the player's car in its sensor in the last step.</summary>
     public bool WaitingForPlayer { get; private set; }
 
+    /// <summary>Held after being brought back to the holding position rather than at a lane's end.</summary>
+    internal bool CameBack { get; set; }
+
     private PlayerWatch? _watch;
     private float _knocked;
     private double _lastHitAt = double.NegativeInfinity;
@@ -84,7 +87,7 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         if (!Driving || Spawner is null) return;
         if (_atEnd) Spawner.Return(this);
         // A wrecked car is moved to the holding position by its damage; it waits there for a lane.
-        else if (!Body.IsFrozen && Vector3.DistanceSquared(Owner.Position, Spawner.HoldingPosition) < 9f) Spawner.Return(this);
+        else if (!Body.IsFrozen && Vector3.DistanceSquared(Owner.Position, Spawner.HoldingPosition) < 9f) Spawner.TakeBack(this);
     }
 
     /// <summary>Puts the car on a lane at a distance along it, at the lane's speed.</summary>
@@ -139,7 +142,7 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
             return;
         }
 
-        var target = Lane.Speed;
+        var target = MathF.Min(Lane.Speed, PassingLimit());
         var gap = Spawner?.GapAhead(this) ?? float.PositiveInfinity;
         target = MathF.Min(target, MathF.Max(0f, (gap - StandingGap) * 0.9f));
         WaitingForPlayer = _watch is { SeesPlayer: true };
@@ -147,9 +150,9 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         var rate = target > Speed ? 2.5f : WaitingForPlayer ? 10f : 7f;
         Speed = target > Speed ? MathF.Min(target, Speed + rate * dt) : MathF.Max(target, Speed - rate * dt);
 
-        // Along the lane, drawn back onto its line.
+        // Along the lane, drawn back onto its line (pulled out to the left past an obstacle).
         var dir = Lane.DirectionAt(Distance);
-        var onLine = Lane.PointAt(Distance);
+        var onLine = Lane.PointAt(Distance) + new Vector3(dir.Z, 0f, -dir.X) * Lane.OffsetAt(Distance);
         var off = new Vector3(onLine.X - pos.X, 0f, onLine.Z - pos.Z);
         off -= dir * Vector3.Dot(off, dir);
         var vel = dir * Speed + off * 2f;
@@ -161,6 +164,28 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         var error = MathF.Atan2(fwd.Z * ahead.X - fwd.X * ahead.Z, fwd.X * ahead.X + fwd.Z * ahead.Z);
         body.AngularVelocity = new Vector3(0f, Math.Clamp(error * 5f, -2.5f, 2.5f), 0f) + upright;
     }
+
+    /// <summary>
+    /// Slow past an obstacle in the lane, and wait short of it while cars of the other lanes are close
+    /// to it (pulling out puts the car in their way).
+    /// </summary>
+    private float PassingLimit()
+    {
+        var limit = float.PositiveInfinity;
+        var obstacles = Lane!.Obstacles;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var toGo = obstacles[i] - Distance;
+            if (toGo < -9f || toGo > 30f) continue;
+            limit = MathF.Min(limit, PassingSpeed + MathF.Max(0f, toGo - 10f) * 0.5f);
+            if (toGo > 9.5f && Spawner is not null && Spawner.OthersNear(Lane.PointAt(obstacles[i]), 22f, Lane))
+                limit = MathF.Min(limit, MathF.Max(0f, (toGo - 10f) * 0.9f));
+        }
+        return limit;
+    }
+
+    /// <summary>Speed while passing an obstacle, m/s.</summary>
+    public const float PassingSpeed = 4f;
 
     protected override void OnCollision(SceneObject other, float impulse)
     {

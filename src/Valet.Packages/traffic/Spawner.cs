@@ -67,10 +67,16 @@ public sealed class Spawner : Behaviour
     }
 
     /// <summary>Takes a car off its lane and holds it.</summary>
-    public void Return(LaneCar car)
+    public void Return(LaneCar car) => Hold(car, fromLaneEnd: true);
+
+    /// <summary>Holds a car that was brought to the holding position (a wreck's car, restored); the log says when it drives again.</summary>
+    public void TakeBack(LaneCar car) => Hold(car, fromLaneEnd: false);
+
+    private void Hold(LaneCar car, bool fromLaneEnd)
     {
         var i = Array.IndexOf(Cars, car);
         car.Park(SlotOf(i < 0 ? Cars.Length : i));
+        car.CameBack = !fromLaneEnd;
     }
 
     /// <summary>Metres from the car's nose to the tail of the next car ahead on its lane (infinite when there is none).</summary>
@@ -85,6 +91,28 @@ public sealed class Spawner : Behaviour
             if (other.Distance > car.Distance && gap < best) best = gap;
         }
         return best;
+    }
+
+    /// <summary>Something stands in the traffic's way at <paramref name="at"/>: each lane it is on pulls its cars out round it.</summary>
+    public void AddObstacle(Vector3 at)
+    {
+        for (var i = 0; i < Lanes.Length; i++)
+        {
+            var s = Lanes[i].Project(at, out var away);
+            if (away < 2.5f) Lanes[i].AddObstacle(s);
+        }
+    }
+
+    /// <summary>A driving car of a lane other than <paramref name="except"/> is within <paramref name="radius"/> of a point.</summary>
+    public bool OthersNear(Vector3 at, float radius, Lane except)
+    {
+        for (var i = 0; i < Cars.Length; i++)
+        {
+            var c = Cars[i];
+            if (!c.Driving || ReferenceEquals(c.Lane, except) || c.Body.IsFrozen) continue;
+            if (Vector3.DistanceSquared(c.Owner.Position, at) < radius * radius) return true;
+        }
+        return false;
     }
 
     private void FillLanes()
@@ -107,6 +135,9 @@ public sealed class Spawner : Behaviour
     {
         car.Launch(lane, distance);
         Launches++;
+        if (!car.CameBack) return;
+        car.CameBack = false;
+        Runtime.Log.Write($"traffic: '{car.Owner.Name}' is back in traffic on '{lane.Owner.Name}'");
     }
 
     private bool StartClear(Lane lane)

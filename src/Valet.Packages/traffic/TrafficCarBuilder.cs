@@ -25,6 +25,9 @@ public static class TrafficCarBuilder
         var body = root.FindChild("Body")!;
         body.Tag = "";
         body.Add(new Volume { Size = shape.BodySize, Offset = new Vector3(0f, shape.WheelRadius - 0.04f + shape.BodyHeight * 0.5f, 0f) });
+        // The wheels do not turn: their hubs and spokes would only be more to draw.
+        foreach (var tire in root.FindChild("Tires")!.Children)
+            for (var i = tire.Children.Count - 1; i >= 0; i--) rt.Remove(tire.Children[i]);
         root.Add(new Body { Kind = BodyKind.Free, Mass = look.Handling.Mass, UsesGravity = false, KeepAwake = true, Friction = 0.4f, LinearDrag = 0f, AngularDrag = 0f });
         return root.Add(new LaneCar { Length = shape.Length });
     }

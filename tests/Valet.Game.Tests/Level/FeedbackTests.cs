@@ -141,4 +141,28 @@ public class FeedbackTests
         game.Step(60);
         Assert.Equal(0f, picture.Rotation, 1);
     }
+
+    [Theory]
+    [InlineData("Rain", true)]
+    [InlineData("day", false)]
+    [InlineData("Night", false)]
+    public void Rain_wets_the_world_plays_its_loop_and_sprays_behind_the_tyres_leaving_sky_and_light_as_set(string weather, bool wet)
+    {
+        var game = new ScenePlayer("3", autopilot: true);
+        var light = game.Rt.FindFirst<Light>()!;
+        var intensity = light.Intensity;
+        game.Press(weather);
+        game.Press("buttons");
+        game.Step(240);
+
+        Assert.Equal(wet ? 1f : 0f, game.Rt.Environment.Wetness);
+        var look = game.Rt.FindFirst<Game.Level.RainLook>(includeHidden: true)!;
+        Assert.Equal(wet, look.Sound!.IsPlaying);
+        Assert.Equal(wet, game.Shown("Spray") is not null);
+        if (wet)
+        {
+            Assert.Same(Content.Kit.Palette.DaySky, game.Rt.Environment.Sky);
+            Assert.Equal(intensity, light.Intensity);
+        }
+    }
 }

@@ -63,7 +63,7 @@ public class GuideArrowTests
 
     [Theory]
     [MemberData(nameof(LevelSceneTests.BuiltLevels), MemberType = typeof(LevelSceneTests))]
-    public void In_every_built_level_it_points_at_a_lot_while_driving(int level)
+    public void In_every_built_level_it_points_at_a_lot_or_the_first_checkpoint_while_driving(int level)
     {
         var game = new ScenePlayer(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Null(game.Shown("GuidePointer"));
@@ -75,7 +75,11 @@ public class GuideArrowTests
         }
         game.Step();
         var arrow = game.Rt.FindFirst<GuideArrow>()!;
-        Assert.NotNull(arrow.Current!.Owner.Get<WheelCountingLot>());
+        // A checkpoint level points at its first gate first; every other level at its lot.
+        if (Content.Level.LevelCatalogue.Find(level)!.Kind == Content.Level.LevelKind.Checkpoints)
+            Assert.Equal("Checkpoint1", arrow.Current!.Owner.Name);
+        else
+            Assert.NotNull(arrow.Current!.Owner.Get<WheelCountingLot>());
         Assert.NotNull(game.Shown("GuidePointer"));
         game.Press("Pause");
         game.Step();

@@ -133,6 +133,7 @@ public class TrafficTests
         Assert.False(car.Body.IsFrozen);
         Assert.InRange(car.Owner.Position.Z, 0f, 120f);
         Assert.True(street.Spawner.Launches > launches);
+        Assert.True(street.Rt.Log.Contains("traffic: 'TrafficCar0' is back in traffic on 'Lane'"));
     }
 
     [Theory]
@@ -157,5 +158,29 @@ public class TrafficTests
         // Knocked, it gathers itself and stands upright again.
         street.Run(4f);
         Assert.True(Vector3.Dot(car.Owner.Up, Vector3.UnitY) > 0.98f);
+    }
+
+    [Fact]
+    public void Cars_pull_out_round_a_wreck_standing_in_their_lane_and_back_in_after_it()
+    {
+        var street = new Street(cars: 2, interval: 3f);
+        var wreck = PhysicsFixture.Box(street.Rt, "Wreck", new Vector3(0f, 0.8f, 50f), BodyKind.Static, new Vector3(1.8f, 1.4f, 4.2f));
+        wreck.Add(new LaneObstacle());
+        var closest = float.MaxValue;
+        var passed = 0;
+        for (var t = 0f; t < 16f; t += 0.1f)
+        {
+            street.Run(0.1f);
+            foreach (var car in street.Spawner.Cars.Where(c => c.Driving))
+            {
+                var p = car.Owner.Position;
+                if (MathF.Abs(p.Z - 50f) < 3f) closest = MathF.Min(closest, MathF.Abs(p.X));
+                if (p.Z > 65f && MathF.Abs(p.X) < 0.3f) passed++;
+            }
+        }
+        // Side by side with it, a car is a car's width clear of it; after it, back on the lane's line.
+        Assert.InRange(closest, 2f, 3.2f);
+        Assert.True(passed > 0);
+        Assert.Empty(street.Hits);
     }
 }
