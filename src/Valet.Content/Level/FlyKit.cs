@@ -41,6 +41,7 @@ public static class FlyKit
             EngineButton = ctx.Hud.EngineButton,
             EngineHint = ctx.Hud.EngineHint,
             Speedometer = ctx.Hud.Speedo.Owner,
+            Reward = ctx.Hud.Ui.GetChild(0)?.FindChild("LevelCompleteCard")?.FindChild("Reward")?.Get<Label>(),
         });
         if (LaunchOptions.Autopilot) craft.Owner.Add<FlyPilot>();
         return craft;

@@ -7,7 +7,7 @@ namespace Valet.Content.Level;
 /// <summary>
 /// A fly level flies the craft in place of the car. On the level's first frame the car, its engine
 /// button and its speedometer are put away, the health bar reads the craft's damage and the parked-car camera circles the
-/// craft when it has landed.
+/// craft when it has landed, and the level-complete card says it landed rather than parked.
 /// </summary>
 public sealed class FlyLevel : Behaviour
 {
@@ -18,6 +18,10 @@ public sealed class FlyLevel : Behaviour
     public SceneObject? EngineButton;
     public SceneObject? EngineHint;
     public SceneObject? Speedometer;
+    /// <summary>The line under the level-complete title.</summary>
+    public Label? Reward;
+
+    public const string Landed = "Landed! +200 points. The next level is open.";
 
     protected override void OnFirstFrame()
     {
@@ -25,6 +29,7 @@ public sealed class FlyLevel : Behaviour
         EngineButton?.Hide();
         EngineHint?.Hide();
         Speedometer?.Hide();
+        if (Reward is not null) Reward.Text = Landed;
         if (Craft is null) return;
         if (Runtime.FindFirst<HealthBar>(includeHidden: true) is { } health) health.Source = Craft.Owner.Get<Damage>();
         if (Runtime.FindFirst<OrbitCamera>(includeHidden: true) is { } orbit) orbit.Target = Craft.Owner;

@@ -42,6 +42,7 @@ public class FlyLevelTests
         Assert.Null(game.Shown("FlyControls"));
         Assert.Equal("unlocked", game.Rt.Prefs.GetString("Level" + (level + 1)));
         Assert.Equal(200, game.Rt.Prefs.GetInt("Score"));
+        Assert.Equal(FlyLevel.Landed, game.Shown("Reward")!.Get<Label>()!.Text);
         var pad = game.Rt.FindShown("ParkingLot")!;
         Assert.InRange(Vector2.Distance(new(pad.Position.X, pad.Position.Z), new(craft.Owner.Position.X, craft.Owner.Position.Z)), 0f, 1.5f);
         Assert.InRange(craft.Owner.Position.Y - pad.Position.Y, 0f, 0.5f);
