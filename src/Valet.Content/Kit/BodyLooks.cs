@@ -18,10 +18,10 @@ public sealed class BodyLooks
     private BodyLooks(Colour paint)
     {
         Paint = paint;
-        var name = paint.R.ToString("X2") + paint.G.ToString("X2") + paint.B.ToString("X2");
-        Clean = TextureImage.Generate("body clean " + name, Size, Size, (x, y) => CleanAt(paint, x, y));
-        Muddy = TextureImage.Generate("body muddy " + name, Size, Size, (x, y) => MuddyAt(paint, x, y));
-        Soapy = TextureImage.Generate("body soapy " + name, Size, Size, (x, y) => SoapyAt(paint, x, y));
+        // Named by the look alone: a material switches between its textures by these names.
+        Clean = TextureImage.Generate("clean", Size, Size, (x, y) => CleanAt(paint, x, y));
+        Muddy = TextureImage.Generate("muddy", Size, Size, (x, y) => MuddyAt(paint, x, y));
+        Soapy = TextureImage.Generate("soapy", Size, Size, (x, y) => SoapyAt(paint, x, y));
     }
 
     public Colour Paint { get; }
@@ -50,6 +50,7 @@ public sealed class BodyLooks
             if (Applied.TryGetValue(material, out var known)) return known;
             var made = For(material.Colour);
             material.Colour = Colour.White;
+            material.AddTexture(made.Clean).AddTexture(made.Muddy).AddTexture(made.Soapy);
             material.MainTexture = made.Clean;
             Applied.Add(material, made);
             return made;
@@ -64,22 +65,23 @@ public sealed class BodyLooks
     private static Colour MuddyAt(Colour paint, int x, int y)
     {
         var low = y / (float)(Size - 1);
-        var blots = Blobs(x, y, seed: 3, count: 26, radius: 7f);
-        var drip = Noise(x / 3, y / 9, 5) * low;
-        var amount = Math.Clamp(blots * (0.55f + 0.6f * low) + (low > 0.62f ? (low - 0.62f) * 2.4f : 0f) + drip * 0.3f, 0f, 1f);
-        if (amount < 0.35f) return CleanAt(paint, x, y).Scaled(0.85f);
-        var mud = Colour.Lerp(Mud, DarkMud, Noise(x, y, 9));
-        return Colour.Lerp(CleanAt(paint, x, y), mud, 0.55f + 0.45f * amount);
+        // Big splashes, a spray of small ones, and a caked band along the bottom edge.
+        var blots = MathF.Max(Blobs(x, y, seed: 3, count: 14, radius: 8f), Blobs(x, y, seed: 5, count: 60, radius: 2.6f));
+        var band = low > 0.7f + 0.12f * Noise(x / 4, 1, 5) ? 1f : 0f;
+        var amount = MathF.Max(blots * (0.7f + 0.5f * low), band);
+        var body = CleanAt(paint, x, y).Scaled(0.9f);
+        if (amount < 0.3f) return body;
+        var mud = Colour.Lerp(Mud, DarkMud, Noise(x, y, 9) * 0.7f + low * 0.3f);
+        return Colour.Lerp(body, mud, 0.75f + 0.25f * amount);
     }
 
     private static Colour SoapyAt(Colour paint, int x, int y)
     {
-        var foam = Blobs(x, y, seed: 7, count: 40, radius: 8f);
-        var bubble = Noise(x, y, 13) > 0.82f ? 1f : 0f;
-        var amount = Math.Clamp(foam * 1.3f + 0.25f, 0f, 1f);
-        var tinted = Colour.Lerp(CleanAt(paint, x, y), Foam, 0.35f);
-        var white = Colour.Lerp(Foam, new Colour(214, 226, 240), bubble * 0.6f + 0.15f * Noise(x / 2, y / 2, 17));
-        return amount > 0.5f ? white : Colour.Lerp(tinted, white, amount);
+        var foam = MathF.Max(Blobs(x, y, seed: 7, count: 30, radius: 9f), Blobs(x, y, seed: 11, count: 40, radius: 3f));
+        var bubble = Noise(x, y, 13) > 0.8f ? 1f : 0f;
+        var white = Colour.Lerp(Foam, new Colour(206, 220, 238), bubble * 0.7f + 0.15f * Noise(x / 2, y / 2, 17));
+        var wet = Colour.Lerp(CleanAt(paint, x, y), Foam, 0.3f);
+        return foam > 0.15f ? white : wet;
     }
 
     /// <summary>How deep inside a scatter of soft round blobs a pixel lies (0 outside, up to 1), wrapping at the edges.</summary>

@@ -15,16 +15,24 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelInfo> Built { get; } = Sorted(
     [
         Level01.Info,
+        Level02.Info,
         Level03.Info,
         Level04.Info,
         Level05.Info,
         Level06.Info,
+        Level07.Info,
         Level08.Info,
+        Level09.Info,
         Level10.Info,
+        Level11.Info,
         Level12.Info,
+        Level13.Info,
         Level14.Info,
+        Level15.Info,
         Level16.Info,
         Level17.Info,
+        Level18.Info,
+        Level19.Info,
         Level20.Info,
     ]);
 

@@ -89,7 +89,7 @@ public sealed class ServiceStations
 
     private SceneObject Prompt(string name, string text)
     {
-        var card = Panel(_rt, _hud, name, Anchored(0.5f, 0f, 0f, 192f, 760f, 72f), PromptColour);
+        var card = Panel(_rt, _hud, name, Anchored(0.5f, 0f, 0f, 244f, 760f, 72f), PromptColour);
         Text(_rt, card, name + "Text", UiRect.Fill(8f), text, 30f, colour: PromptText);
         card.Hide();
         return card;
@@ -225,12 +225,12 @@ public sealed class ServiceStations
         _wash.RightWater = RinseBar(g, CarWash.RinseSpray2, "RightWater", -Half + 0.35f, Mid);
 
         // Brushes: one each side and a roller over the top.
-        Brush(g, CarWash.Brush1, new Vector3(1.5f, 0f, Mid), upright: true, sound: true);
-        Brush(g, CarWash.Brush2, new Vector3(-1.5f, 0f, Mid), upright: true, sound: false);
-        Brush(g, CarWash.TopBrush, new Vector3(0f, 2.05f, Mid), upright: false, sound: false);
+        Brush(g, CarWash.Brush1, new Vector3(1.5f, 0f, Mid + 1.2f), upright: true, sound: true);
+        Brush(g, CarWash.Brush2, new Vector3(-1.5f, 0f, Mid + 1.2f), upright: true, sound: false);
+        Brush(g, CarWash.TopBrush, new Vector3(0f, 2.3f, Mid - 1f), upright: false, sound: false);
 
         var carpos = Shapes.Group(_rt, g, "carpos", new Vector3(0f, 0f, Mid));
-        var carpos1 = Shapes.Group(_rt, g, "carpos1", new Vector3(0f, 0f, Length + 4.5f));
+        var carpos1 = Shapes.Group(_rt, g, "carpos1", new Vector3(0f, 0f, Length + 7.5f));
         _wash.carpos = carpos;
         _wash.carpos1 = carpos1;
 
@@ -244,7 +244,7 @@ public sealed class ServiceStations
         _wash.washarrow1 = Arrow(g, "washarrow1", new Vector3(0f, Height + 2.4f, -2f));
 
         // The wash camera looks in through the near side; a second view from the entrance is never used.
-        _wash.cam2 = Camera(g, "WashCamera", new Vector3(-Half - 6.2f, 2.6f, Mid - 0.4f), new Vector3(0f, 0.8f, Mid));
+        _wash.cam2 = Camera(g, "WashCamera", new Vector3(-Half - 5.2f, 5.4f, Mid - 5.6f), new Vector3(0f, 0.5f, Mid + 0.6f));
         _wash.cam3 = Camera(g, "BayCamera", new Vector3(0f, 3f, -8f), new Vector3(0f, 1f, Mid));
     }
 
@@ -406,7 +406,7 @@ public sealed class ServiceStations
         _tires.Tire2 = LooseTire(g, "Tire2", new Vector3(-Half + 0.7f, 0.36f, Mid + 2.6f));
 
         // Shown while the change runs: a banner, the wrench's sound and the shop's working lamps.
-        var working = Group(_rt, _hud, "TireShop1", Anchored(0.5f, 0f, 0f, 192f, 560f, 72f));
+        var working = Group(_rt, _hud, "TireShop1", Anchored(0.5f, 0f, 0f, 244f, 560f, 72f));
         working.Add(new UiImage { Colour = PromptColour, Rounding = 18f });
         Text(_rt, working, "TireShop1Text", UiRect.Fill(8f), "Changing your tires…", 30f, colour: PromptText);
         working.Add(new AudioPlayer());
@@ -506,13 +506,14 @@ public sealed class ServiceStations
     private SceneObject Arrow(SceneObject parent, string name, Vector3 at)
     {
         var arrow = Shapes.Group(_rt, parent, name, at);
-        Shapes.Box(_rt, arrow, "ArrowShaft", new Vector3(0f, 0.75f, 0f), new Vector3(0.34f, 1.1f, 0.34f), ArrowMat);
+        Shapes.Box(_rt, arrow, "ArrowShaft", new Vector3(0f, 1.25f, 0f), new Vector3(0.36f, 1.3f, 0.36f), ArrowMat);
+        // The head: two crossed V's whose tips meet at the bottom.
         for (var side = -1; side <= 1; side += 2)
         {
-            var barb = Shapes.Box(_rt, arrow, "ArrowHead", new Vector3(side * 0.3f, 0.12f, 0f), new Vector3(0.32f, 0.95f, 0.34f), ArrowMat);
-            barb.SetLocalEuler(new Vector3(0f, 0f, side * 40f));
-            var barb2 = Shapes.Box(_rt, arrow, "ArrowHead", new Vector3(0f, 0.12f, side * 0.3f), new Vector3(0.34f, 0.95f, 0.32f), ArrowMat);
-            barb2.SetLocalEuler(new Vector3(side * -40f, 0f, 0f));
+            var barb = Shapes.Box(_rt, arrow, "ArrowHead", new Vector3(side * 0.32f, 0.42f, 0f), new Vector3(0.34f, 1.0f, 0.36f), ArrowMat);
+            barb.SetLocalEuler(new Vector3(0f, 0f, -side * 42f));
+            var barb2 = Shapes.Box(_rt, arrow, "ArrowHead", new Vector3(0f, 0.42f, side * 0.32f), new Vector3(0.36f, 1.0f, 0.34f), ArrowMat);
+            barb2.SetLocalEuler(new Vector3(side * 42f, 0f, 0f));
         }
         arrow.Add(new Animation()
             .AddTrack(new SlideTrack { From = Vector3.Zero, To = new Vector3(0f, 0.7f, 0f), Duration = 0.8f })
