@@ -27,7 +27,8 @@ public sealed class BayWheels
         b.RL = Dot(rt, b.Card, "DotRL", -30f, 42f);
         b.RR = Dot(rt, b.Card, "DotRR", 30f, 42f);
         b.Card.Hide();
-        b.Prompt = Text(rt, holder, "parkm", Anchored(0.5f, 0f, 0f, 176f, 620f, 34f), "Park with all four wheels in the yellow bay", 26f, colour: new Colour(250, 220, 60)).Owner;
+        b.Prompt = Panel(rt, holder, "parkm", Anchored(0.5f, 0f, 0f, 178f, 640f, 44f), new Colour(18, 24, 38, 210));
+        Text(rt, b.Prompt, "parkmText", UiRect.Fill(), "Park with all four wheels in the yellow bay", 26f, colour: new Colour(250, 220, 60));
         // The sensor's prompt sequences show it; levels without a sensor never do.
         b.Prompt.Hide();
         holder.Add(new BayWheelDots { card = b.Card, FL = b.FL, FR = b.FR, RR = b.RR, RL = b.RL });
