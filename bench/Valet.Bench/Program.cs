@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// <c>level N</c> drives level N with the autopilot and prints one line; <c>window [frames]</c>
-    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain]</c>
+    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]</c>
     /// times a level's windowed frames while the autopilot drives; <c>ads [frames]</c> times the menu's frames with
     /// the ad networks off, with ads up and under a full-screen ad; anything else goes to BenchmarkDotNet.
     /// </summary>

@@ -20,7 +20,8 @@ namespace Valet.Bench;
 /// <c>level N</c>, the scene is that level while the autopilot drives it (by day, with the game's own
 /// choice of MSAA) instead of the demo (4× MSAA, as on a graphics card, so that both loops pay for it
 /// alike). Run it under <c>xvfb-run</c> where there is no display:
-/// <c>xvfb-run -a dotnet run -c Release --project bench/Valet.Bench -- window [frames] [level N]</c>.
+/// <c>plain</c> makes the host draw every mesh through the batch each frame, without still scenery's GPU buffers.
+/// <c>xvfb-run -a dotnet run -c Release --project bench/Valet.Bench -- window [frames] [level N] [plain]</c>.
 /// </summary>
 public static unsafe class WindowFrameBench
 {
@@ -33,7 +34,7 @@ public static unsafe class WindowFrameBench
         var level = 0;
         if (at >= 0 && (at + 1 >= args.Length || !LevelNumber.TryParse(args[at + 1], out level)))
         {
-            Console.Error.WriteLine("usage: window [frames] [level N]");
+            Console.Error.WriteLine("usage: window [frames] [level N] [plain]");
             return 2;
         }
         if (!DisplayCheck.HasDisplay())
@@ -55,13 +56,12 @@ public static unsafe class WindowFrameBench
             rt = BenchLevel.Game(level);
             rt.LoadScene(SceneIndex.Level);
         }
-        using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
+        using var renderer = new Renderer(WindowHost.FontPath, rt.Log) { StillScenery = !args.Contains("plain") };
         var input = new InputBridge();
         if (level != 0)
         {
             HostFrame(rt, renderer, input);
-            BenchLevel.Press(rt, "day", () => HostFrame(rt, renderer, input));
-            BenchLevel.Press(rt, "buttons", () => HostFrame(rt, renderer, input));
+            BenchLevel.StartPlay(rt, "day", "buttons", () => HostFrame(rt, renderer, input));
         }
         // Past the load and the first frames.
         for (var i = 0; i < 30; i++) HostFrame(rt, renderer, input);

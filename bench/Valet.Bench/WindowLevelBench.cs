@@ -13,8 +13,10 @@ namespace Valet.Bench;
 /// <c>msaa</c> or <c>no-msaa</c> forces it), by day (or by night, given
 /// <c>night</c>: the headlights' beam is on; or in the rain, given <c>rain</c>). Under <c>xvfb-run</c> this is the
 /// software-rendering figure. It prints the mean, median, 99th percentile and worst frame, and the
-/// CPU side of drawing (the renderer's own time, before the swap):
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain]</c>.
+/// CPU side of drawing (the renderer's own time, before the swap). <c>plain</c> draws every mesh
+/// through the batch each frame instead of still scenery from GPU buffers; <c>compare</c> runs both
+/// in alternating blocks of 50 frames (N frames each) and prints a line for each:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -25,7 +27,7 @@ public static class WindowLevelBench
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night|rain]");
+            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]");
             return 2;
         }
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
@@ -35,7 +37,7 @@ public static class WindowLevelBench
             return 2;
         }
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : args.Contains("rain") ? "Rain" : "day");
+        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : args.Contains("rain") ? "Rain" : "day", args.Contains("plain"), args.Contains("compare"));
         return 0;
     }
 
@@ -43,7 +45,14 @@ public static class WindowLevelBench
         => string.Create(CultureInfo.InvariantCulture,
             $" ({renderer.Scenery.StillCount} still in {renderer.Scenery.Groups.Count} groups, {renderer.SceneryCalls} calls, {renderer.Scenery.Dynamic.Count} per frame, {renderer.Scenery.Breaks} taken out)");
 
-    private static void Measure(int level, int frames, bool? multisampled, string environment)
+    private sealed class Figures
+    {
+        public readonly List<double> Times = new();
+        public double Draw, Scene, Particles, Ui;
+        public int Meshes;
+    }
+
+    private static void Measure(int level, int frames, bool? multisampled, string environment, bool plain, bool compare)
     {
         using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
         var rt = BenchLevel.Game(level);
@@ -55,26 +64,41 @@ public static class WindowLevelBench
         // Past the first frames (shader and texture uploads, the JIT).
         for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
 
-        var times = new double[frames];
-        double draw = 0, scene = 0, particles = 0, ui = 0;
-        var clock = new Stopwatch();
-        var total = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
+        bool[] modes = compare ? [true, false] : [!plain];
+        var figures = modes.Select(static _ => new Figures()).ToArray();
+        const int Block = 50;
+        for (var done = 0; done < frames * modes.Length;)
         {
-            clock.Restart();
-            WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-            draw += drawMs;
-            scene += renderer.Timings.Scene;
-            particles += renderer.Timings.Particles;
-            ui += renderer.Timings.Ui;
+            for (var m = 0; m < modes.Length; m++)
+            {
+                renderer.StillScenery = modes[m];
+                var f = figures[m];
+                for (var i = 0; i < Block && f.Times.Count < frames; i++, done++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs);
+                    f.Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    f.Draw += drawMs;
+                    f.Scene += renderer.Timings.Scene;
+                    f.Particles += renderer.Timings.Particles;
+                    f.Ui += renderer.Timings.Ui;
+                    f.Meshes = renderer.MeshesDrawn;
+                }
+            }
         }
-        var mean = total.Elapsed.TotalMilliseconds / frames;
-        var slow = times.Count(static ms => ms > 1000.0 / 60.0);
-        Array.Sort(times);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()}: " +
-            $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
-            $"cpu draw {draw / frames:0.000} ms (scene {scene / frames:0.000}, particles {particles / frames:0.000}, ui {ui / frames:0.000}), {renderer.MeshesDrawn} meshes{Scenery(renderer)}; {slow} of {frames} frames over 1/60 s; {window.Driver}"));
+        for (var m = 0; m < modes.Length; m++)
+        {
+            var f = figures[m];
+            var times = f.Times.ToArray();
+            var n = times.Length;
+            var mean = times.Sum() / n;
+            var slow = times.Count(static ms => ms > 1000.0 / 60.0);
+            Array.Sort(times);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m] ? "still" : "plain")}: " +
+                $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
+                $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m] ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; {window.Driver}"));
+        }
     }
 }

@@ -150,6 +150,22 @@ public class StaticSceneryTests
     }
 
     [Fact]
+    public void A_still_mesh_moved_while_its_level_was_hidden_is_taken_out_before_the_level_is_drawn_again()
+    {
+        var level = new Level();
+        level.Root.Hide();
+        level.Scenery.Update(level.Rt);
+
+        level.Wall.LocalPosition += new Vector3(0f, 0f, 3f);
+        level.Scenery.Update(level.Rt);
+        level.Root.Show();
+        level.Scenery.Update(level.Rt);
+
+        Assert.False(level.IsStill(level.Wall));
+        Assert.True(level.IsStill(level.Road));
+    }
+
+    [Fact]
     public void Switching_a_materials_texture_or_colour_keeps_its_group_as_built()
     {
         var level = new Level();

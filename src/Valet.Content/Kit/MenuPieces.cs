@@ -145,10 +145,25 @@ public static class MenuPieces
     public static readonly Sprite Padlock = new("padlock", Icon("padlock", PadlockPixel));
 
     /// <summary>A vertical shade, clear at the top and dark at the bottom, to set text over the 3D view.</summary>
-    public static readonly Sprite Shade = new("shade", TextureImage.Generate("shade", 4, 64, static (_, y) => new Colour(8, 10, 16, (byte)(40 + y * 3.2f))));
+    public static readonly Sprite Shade = new("shade", ShadeTexture("shade", fromTop: false));
 
     /// <summary>The same shade the other way up, for titles along the top of the screen.</summary>
-    public static readonly Sprite ShadeTop = new("shade top", TextureImage.Generate("shade-top", 4, 64, static (_, y) => new Colour(8, 10, 16, (byte)(40 + (63 - y) * 3.2f))));
+    public static readonly Sprite ShadeTop = new("shade top", ShadeTexture("shade-top", fromTop: true));
+
+    /// <summary>
+    /// Clear at one edge, eased to dark at the other; held at its edges, so the clear edge shows no
+    /// line where the screen's picture meets it.
+    /// </summary>
+    private static TextureImage ShadeTexture(string name, bool fromTop)
+    {
+        var texture = TextureImage.Generate(name, 4, 64, (_, y) =>
+        {
+            var t = (fromTop ? 63 - y : y) / 63f;
+            return new Colour(8, 10, 16, (byte)(225f * t * t * (3f - 2f * t)));
+        });
+        texture.Clamped = true;
+        return texture;
+    }
 
     private const int IconSize = 64;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Content.Kit;
+using static Valet.Content.Kit.LevelPieces;
 using Valet.Engine;
 using Valet.Game.Level;
 using Valet.Game.Objectives;
@@ -79,5 +80,33 @@ public static class CheckpointChain
         for (var i = 0; i < (int)(length / 1.2f); i++)
             Shapes.Box(rt, arm, "BarrierStripe", new Vector3(0f, 0f, 0.6f + i * 1.2f), new Vector3(0.28f, 0.28f, 1.2f), i % 2 == 0 ? LevelPieces.BarrierPaint : LevelPieces.Stripe);
         return pivot.Add(new ChainBarrier { chain = chain, arm = arm, Length = length });
+    }
+
+    /// <summary>
+    /// A walled car park north (+z) of <paramref name="entrance"/>, shut by the chain's barrier, with a
+    /// row of bays along its back wall (the yellow one in the middle, its wheel sensor shown on the HUD).
+    /// Returns the lot's centre.
+    /// </summary>
+    public static Vector2 GatedCarPark(LevelContext ctx, SceneObject root, Vector2 entrance, CheckpointController chain, float depth = 22f)
+    {
+        var rt = ctx.Rt;
+        var (x, z) = (entrance.X, entrance.Y);
+        Apron(rt, root, new Vector2(x, z + depth * 0.5f), new Vector2(22f, depth));
+        Wall(rt, root, new Vector2(x - 11f, z), new Vector2(x - 5.4f, z), 1.2f);
+        Wall(rt, root, new Vector2(x + 5.4f, z), new Vector2(x + 11f, z), 1.2f);
+        Wall(rt, root, new Vector2(x - 11f, z), new Vector2(x - 11f, z + depth), 1.2f);
+        Wall(rt, root, new Vector2(x + 11f, z), new Vector2(x + 11f, z + depth), 1.2f);
+        Wall(rt, root, new Vector2(x - 11f, z + depth), new Vector2(x + 11f, z + depth), 1.2f);
+        var bayZ = z + depth - 4.2f;
+        for (var i = -2; i <= 2; i++)
+        {
+            var bx = x + i * ParkingBay.Width;
+            Paint(rt, root, new Vector2(bx - ParkingBay.Width * 0.5f, z + depth - 0.5f), new Vector2(bx - ParkingBay.Width * 0.5f, z + depth - 8f));
+            if (i != 0) ParkedCar(rt, root, new Vector2(bx, bayZ), 0f, i + 2);
+        }
+        var lot = ctx.Lot(root, new Vector2(x, bayZ), 0f);
+        ctx.BayWheels.AddSensor(lot.Owner);
+        Barrier(ctx, root, new Vector2(x - 5.2f, z + 0.5f), new Vector2(x + 5.2f, z + 0.5f), chain);
+        return new Vector2(x, bayZ);
     }
 }

@@ -13,21 +13,19 @@ namespace Valet.Content.Level;
 /// </summary>
 public static class FlyKit
 {
-    private static readonly Colour CraftPaint = new(226, 84, 52);
-
     private static readonly Material PadDeck = Palette.Paint("PadDeck", 0x3A3D44);
     private static readonly Material PadMark = new("PadMark", new Colour(250, 220, 60)) { Unlit = true };
     private static readonly Material PadEdge = new("PadEdge", new Colour(245, 245, 240)) { Unlit = true };
     private static readonly Material PadLamp = new("PadLamp", new Colour(120, 255, 140)) { Unlit = true };
 
     /// <summary>
-    /// The craft, standing at <paramref name="at"/> facing <paramref name="yaw"/> degrees, its chase
+    /// The craft (the player's chosen car on rotors), standing at <paramref name="at"/> facing <paramref name="yaw"/> degrees, its chase
     /// camera, and the level's hand-over from the car. The autopilot, when it is on, flies the craft.
     /// </summary>
     public static FlyCraft Craft(LevelContext ctx, SceneObject root, Vector3 at, float yaw)
     {
         var rt = ctx.Rt;
-        var craft = FlyCraft.Build(rt, root, "FlyCraft", CraftPaint);
+        var craft = FlyCraft.Build(rt, root, "FlyCraft", ctx.World.Look);
         craft.Owner.LocalPosition = at;
         craft.Owner.SetLocalEuler(new Vector3(0f, yaw, 0f));
         craft.Controls = ctx.Hud.FlyControls;

@@ -35,6 +35,11 @@ public sealed class LevelHud
     public SceneObject FailedPanel = null!;
     public GuideArrow Guide = null!;
     public SteeringWheelControl Wheel = null!;
+    /// <summary>The top-down view's switch; the scene binds it.</summary>
+    public SceneObject ViewButton = null!;
+    public UiImage?[] WinStarRow = [];
+    public Label WinLine = null!;
+    public SceneObject WinPanel = null!;
     public Speedometer Speedo = null!;
     public Label LevelTitle = null!;
     public SceneObject Setup = null!, EnvironmentSelection = null!, ControlsSelectionPanel = null!, MsgPannel = null!;
@@ -95,6 +100,8 @@ public sealed class LevelHud
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
         BuildGuide(rt);
         BuildSpeedometer(rt);
+        ViewButton = Button(rt, Hud, "ToggleView", Anchored(0f, 0f, 100f, 162f, 172f, 52f), "Top view  C").Owner;
+        ViewButton.Hide();
     }
 
     /// <summary>The way to the current target: an arrow under the pause button with the distance under it.</summary>
@@ -166,19 +173,22 @@ public sealed class LevelHud
         Setup.Add(new ClearOfTopBanners());
 
         // The scheme panel sits under the environment panel, so it is the second choice.
-        ControlsSelectionPanel = Panel(rt, Setup, "ControlsSelectionPanel", Centred(0f, 0f, 820f, 360f));
+        ControlsSelectionPanel = Panel(rt, Setup, "ControlsSelectionPanel", Centred(0f, 0f, 820f, 330f));
         Text(rt, ControlsSelectionPanel, "SchemeTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "How do you want to steer?", 38f, colour: Title);
         SchemeButton(rt, gp, -260f, "tilt", "Tilt", "steer with the mouse\nor stick left/right", gp.tilt);
         SchemeButton(rt, gp, 0f, "buttons", "Buttons", "arrow keys or the\non-screen arrows", gp.buttons);
         SchemeButton(rt, gp, 260f, "steering", "Wheel", "drag the on-screen\nsteering wheel", gp.steering);
 
-        // Opaque, so the scheme panel under it does not show through.
-        EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 360f), new Colour(22, 28, 44));
+        // Opaque, and as big as the scheme panel under it, so that one does not show through.
+        EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 330f), new Colour(22, 28, 44));
         Text(rt, EnvironmentSelection, "EnvTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "Choose the weather", 38f, colour: Title);
-        Button(rt, EnvironmentSelection, "Night", Centred(-260f, 40f, 220f, 110f), "Night", Click(gp), ("Night", gp.Night));
-        Button(rt, EnvironmentSelection, "day", Centred(0f, 40f, 220f, 110f), "Day", Click(gp), ("day", gp.day));
-        Button(rt, EnvironmentSelection, "Rain", Centred(260f, 40f, 220f, 110f), "Rain", Click(gp), ("Rain", gp.Rain));
-        Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -40f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
+        Button(rt, EnvironmentSelection, "Night", Centred(-260f, -14f, 220f, 100f), "Night", Click(gp), ("Night", gp.Night));
+        Button(rt, EnvironmentSelection, "day", Centred(0f, -14f, 220f, 100f), "Day", Click(gp), ("day", gp.day));
+        Button(rt, EnvironmentSelection, "Rain", Centred(260f, -14f, 220f, 100f), "Rain", Click(gp), ("Rain", gp.Rain));
+        Text(rt, EnvironmentSelection, "NightHint", Centred(-260f, 60f, 240f, 28f), "dark, headlights on", 20f);
+        Text(rt, EnvironmentSelection, "dayHint", Centred(0f, 60f, 240f, 28f), "clear and sunny", 20f);
+        Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "grey sky, wet road", 20f);
+        Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -38f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
         var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
@@ -197,10 +207,10 @@ public sealed class LevelHud
     private void SchemeButton(Runtime rt, GamePlay gp, float x, string name, string caption, string hint, Action scheme)
     {
         var panel = ControlsSelectionPanel;
-        var b = Button(rt, panel, name, Centred(x, 30f, 220f, 110f), caption, Click(gp), (name, scheme), ("ControlsSelection", gp.ControlsSelection));
+        var b = Button(rt, panel, name, Centred(x, 10f, 220f, 100f), caption, Click(gp), (name, scheme), ("ControlsSelection", gp.ControlsSelection));
         b.Bind("hide panel", panel.Hide);
         b.Bind("hide title", () => LevelTitle.Owner.Parent?.Hide());
-        Text(rt, panel, name + "Hint", Centred(x, 125f, 240f, 60f), hint, 20f);
+        Text(rt, panel, name + "Hint", Centred(x, 100f, 240f, 60f), hint, 20f);
     }
 
     private void BuildResults(Runtime rt, GamePlay gp)
@@ -212,7 +222,11 @@ public sealed class LevelHud
         // The parked car is seen above this card (the orbit camera frames it there), so the card sits
         // low and the screen is only lightly dimmed.
         var complete = ResultPanel(rt, "LevelComplete", "Level complete!", new Colour(120, 230, 130), cardY: 178f, cardHeight: 300f, dim: new Colour(8, 10, 18, 40));
-        Text(rt, complete.Card, "Reward", Centred(0f, -36f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
+        Text(rt, complete.Card, "Reward", Centred(0f, -40f, 560f, 40f), "Parked! +200 points. The next level is open.", 26f);
+        // The win's stars sit on the card's top edge; the line under the reward says what they were for.
+        WinStarRow = Kit.StarRow.Build(rt, complete.Card, "WinStars", 0f, 0f, 58f, 14f, anchorY: 0f).Stars;
+        WinLine = Text(rt, complete.Card, "WinLine", Centred(0f, 2f, 600f, 28f), "", 20f, colour: new Colour(200, 206, 220));
+        WinPanel = complete.Root;
         Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
         Button(rt, complete.Card, "Restart", Centred(0f, 70f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
         Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
@@ -282,10 +296,14 @@ public sealed class LevelHud
             var (x, y) = (-300f + col * 150f, -140f + row * 86f);
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var button = Button(rt, card, name, Centred(x, y, 124f, 68f), name, Click(gp), ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
+            button.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -14f);
+            Kit.StarRow.ForLevel(rt, button, "Stars" + name, n, 0f, 22f, 16f, 4f);
             if (n == 1) continue;
             var locked = Group(rt, card, "Locked" + name, Centred(x, y, 124f, 68f));
             locked.Add(new UiImage { Colour = LockedColour, Rounding = 14f });
-            Text(rt, locked, "Lock" + name, UiRect.Fill(), name, 26f, colour: new Colour(150, 152, 160));
+            // As on the menu's list: a padlock over the number.
+            Image(rt, locked, "Lock" + name + "Padlock", Centred(0f, -8f, 32f, 32f), new Colour(150, 152, 160), Kit.MenuPieces.Padlock).BlocksPointer = false;
+            Text(rt, locked, "Lock" + name, Centred(0f, 20f, 100f, 22f), name, 18f, colour: new Colour(150, 152, 160));
             Levels[n - 2] = button;
             LockedLevels[n - 2] = locked;
         }

@@ -57,7 +57,7 @@ public static class LevelScene
 
         var timerObj = rt.Create("TimeController");
         timerObj.Add(new AudioPlayer());
-        timerObj.Add(new TimeController
+        var timer = timerObj.Add(new TimeController
         {
             timeTM = hud.Timer,
             timeToCompleteLevels = TimeLimits,
@@ -77,7 +77,7 @@ public static class LevelScene
 
         // The car's damage loses the level when it is used up.
         world.Damage.Died += RaiseFail;
-        hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
+        var healthBar = hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
 
         // A hit is heard, felt in the camera and seen on the bar; the failed panel says why.
         var hits = hud.HealthBack.Owner.Add(new AudioPlayer());
@@ -86,13 +86,23 @@ public static class LevelScene
         {
             Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
         });
-        hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Damage = world.Damage });
+        hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Health = healthBar });
+        hud.WinPanel.Add(new WinStars { Timer = timer, Health = healthBar, Stars = hud.WinStarRow, Line = hud.WinLine });
 
         // The way to the target, the speed and gear, and the bumpers' parking beeps.
         hud.Guide.Car = world.PlayerCar;
         hud.Guide.View = world.CameraObject;
         hud.Speedo.Car = world.PlayerCar;
         hud.Wheel.Car = world.PlayerCar;
+
+        // The top-down view for the last metres into the bay: C or the HUD's button while creeping near it.
+        var topCamera = rt.Create("TopCamera");
+        var parkingView = topCamera.Add(new ParkingView
+        {
+            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls,
+            View = topCamera.Add(new Camera { Enabled = false, Priority = 5, FieldOfView = 50f }),
+        });
+        hud.ViewButton.Get<UiButton>()!.Bind("ToggleView", parkingView.Toggle);
         var beeps = world.Car.Add(new AudioPlayer());
         beeps.Mute = hits.Mute;
         world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });

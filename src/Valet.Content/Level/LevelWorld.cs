@@ -13,6 +13,8 @@ public sealed class LevelWorld
     public SceneObject Car = null!, CameraObject = null!, Rain = null!, Generator = null!;
     public PlayerCar PlayerCar = null!;
     public Light Light = null!;
+    /// <summary>The look of the chosen car (the fly levels' craft wears it too).</summary>
+    public CarLook Look = null!;
     public Damage Damage = null!;
     public FollowCamera Follow = null!;
 
@@ -37,7 +39,8 @@ public sealed class LevelWorld
         w.Generator.Hide();
 
         // The chosen look; an index out of range gets the first car.
-        w.PlayerCar = CarFactory.Build(rt, null, "PlayerCar", look is >= 0 and < 5 ? look : 0);
+        w.Look = CarLooks.At(look is >= 0 and < 5 ? look : 0);
+        w.PlayerCar = CarFactory.Build(rt, null, "PlayerCar", w.Look);
         w.PlayerCar.Controls = controls;
         w.Car = w.PlayerCar.Owner;
         w.Damage = w.Car.Get<Damage>()!;

@@ -90,14 +90,16 @@ public static class MenuScene
         // The sound switch, top right: its picture, its toggle and the switch behaviour together.
         UiKit.Panel(rt, menu, "SoundBack", UiKit.Anchored(1f, 0f, -80f, 92f, 130f, 150f)).Get<UiImage>()!.BlocksPointer = false;
         var sound = UiKit.Group(rt, menu, "Sound", UiKit.Anchored(1f, 0f, -80f, 80f, 96f, 96f));
-        sound.Add(new UiImage { Sprite = MenuPieces.SoundOn, Colour = UiKit.TextColour });
+        // The switch draws itself; the picture its behaviour swaps stays, unseen, so it cannot peek out round the switch.
+        sound.Add(new UiImage { Sprite = MenuPieces.SoundOn, Colour = UiKit.TextColour.WithAlpha(0) });
         var toggle = sound.Add(new Toggle());
         var switcher = sound.Add(new AudioController { On = MenuPieces.SoundOn, Off = MenuPieces.SoundOff, audio = music });
         toggle.Changed += _ => switcher.AudioControl();
         UiKit.Text(rt, menu, "SoundLabel", UiKit.Anchored(1f, 0f, -80f, 146f, 140f, 26f), "SOUND", 20f);
 
         var quitPanel = UiKit.Panel(rt, menu, "QuitPanel", UiRect.Fill(), _dim);
-        var quitBox = UiKit.Panel(rt, quitPanel, "QuitBox", UiKit.Centred(0f, 0f, 540f, 250f));
+        // Over the showroom, right of the menu panel, so it covers none of the menu's buttons.
+        var quitBox = UiKit.Panel(rt, quitPanel, "QuitBox", UiKit.Centred(210f, 0f, 540f, 250f));
         UiKit.Text(rt, quitBox, "QuitQuestion", UiKit.Centred(0f, -60f, 480f, 50f), "Leave the showroom?", 36f);
         UiKit.Button(rt, quitBox, "Exit", UiKit.Centred(-120f, 50f, 200f, 70f), "YES, QUIT", click, (nameof(UI_Manager.Exit), ui.Exit));
         UiKit.Button(rt, quitBox, "no", UiKit.Centred(120f, 50f, 200f, 70f), "NO", click, (nameof(UI_Manager.no), ui.no), MenuPieces.Hide(quitPanel));
@@ -178,6 +180,9 @@ public static class MenuScene
             // The button's name is the level number: it is what gets stored under "Level".
             var button = UiKit.Button(rt, box, name, UiKit.Centred(x, y, 116f, 88f), name,
                 click, (nameof(UI_Manager.SaveSelectedLevel), ui.SaveSelectedLevel));
+            // The best win's stars under the number.
+            button.Owner.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -20f);
+            StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 24f, 20f, 5f);
             if (n == 1) continue;
             levels[n - 2] = button.Owner;
             var placeholder = UiKit.Panel(rt, box, "Locked" + n, UiKit.Centred(x, y, 116f, 88f), _lockedTile);

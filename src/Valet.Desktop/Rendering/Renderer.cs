@@ -58,6 +58,13 @@ public sealed class Renderer : IDisposable
 
     public int SceneryCalls => _scene.SceneryCalls;
 
+    /// <summary>Still scenery from GPU buffers (the default), or every mesh through the batch each frame.</summary>
+    public bool StillScenery
+    {
+        get => _scene.StillScenery;
+        set => _scene.StillScenery = value;
+    }
+
     /// <summary>
     /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
     /// and game time; pass zeros to draw the same moment again (a screenshot).

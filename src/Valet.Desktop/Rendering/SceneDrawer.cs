@@ -39,6 +39,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>
+    /// Draws still scenery from its GPU buffers (the default); off, every mesh goes through the batch
+    /// each frame, as the benches compare.
+    /// </summary>
+    public bool StillScenery { get; set; } = true;
+
     /// <summary>The still scenery as the GPU buffers hold it.</summary>
     public StaticScenery Scenery => _scenery;
 
@@ -50,12 +56,19 @@ public sealed class SceneDrawer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
-        _scenery.Update(rt);
-        var meshes = _scenery.Dynamic;
-        for (var i = 0; i < meshes.Count; i++)
+        if (StillScenery)
         {
-            var mesh = meshes[i];
-            if (mesh.Enabled && mesh.Owner.ShownInHierarchy) Add(mesh.Owner, mesh, view);
+            _scenery.Update(rt);
+            var meshes = _scenery.Dynamic;
+            for (var i = 0; i < meshes.Count; i++)
+            {
+                var mesh = meshes[i];
+                if (mesh.Enabled && mesh.Owner.ShownInHierarchy) Add(mesh.Owner, mesh, view);
+            }
+        }
+        else
+        {
+            foreach (var mesh in new ShownComponents<Mesh>(rt)) Add(mesh.Owner, mesh, view);
         }
         _opaque.Sort(ByTexture);
         _transparent.Sort(FarFirst);
@@ -92,9 +105,12 @@ public sealed class SceneDrawer : IDisposable
 
     public void DrawOpaque()
     {
-        _buffers.Draw(_scenery, _view, NoMaterial);
-        _shader.ResetTint();
-        Drawn = _buffers.Drawn + _opaque.Count + _transparent.Count;
+        if (StillScenery)
+        {
+            _buffers.Draw(_scenery, _view, NoMaterial);
+            _shader.ResetTint();
+        }
+        Drawn = (StillScenery ? _buffers.Drawn : 0) + _opaque.Count + _transparent.Count;
         for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
         Rlgl.SetTexture(_white);
     }

@@ -2,54 +2,45 @@ using System.Numerics;
 using Raylib_cs;
 using Valet.Engine;
 using RlMesh = Raylib_cs.Mesh;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Valet.Desktop.Rendering;
 
 /// <summary>
 /// The GPU's copy of <see cref="StaticScenery"/>: each group's vertices in vertex buffers (split
-/// where a buffer would pass 16-bit indices), uploaded when the group is built or rebuilt, and
-/// drawn with one call per buffer through the lit shader, tinted by the material's colour and main
-/// texture as they are in this frame. It draws a group only while its root is shown and its bounds
-/// may be in view.
+/// where a buffer would pass 16-bit indices), uploaded when the group is built or rebuilt, and drawn
+/// through the lit shader, tinted by the material's colour and main texture as they are in this frame.
+/// A group is drawn only while its root is shown and its bounds may be in view; within it, only the
+/// runs of meshes that may be in view, one indexed draw call per run, since a software rasteriser
+/// pays for every vertex it is handed.
 /// </summary>
 public sealed unsafe class SceneryBuffers : IDisposable
 {
-    /// <summary>Vertices a buffer may start a new quad with (its four corners must fit 16-bit indices).</summary>
-    private const int MaxVertices = 65531;
+    /// <summary>Vertices a buffer may hold (16-bit indices).</summary>
+    private const int MaxVertices = 65535;
+
+    /// <summary>Hidden meshes of up to this many indices between two shown runs are drawn with them, saving a call.</summary>
+    private const int Bridge = 72;
 
     private readonly Dictionary<StaticScenery.Group, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache _textures;
-    private readonly Texture2D _white;
-    private RlMaterial _material;
+    private readonly Shader _shader;
+    private readonly uint _white;
     private int _generation = -1;
 
     public SceneryBuffers(TextureCache textures, Shader shader)
     {
         _textures = textures;
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
+        _shader = shader;
+        _white = Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>Meshes drawn from the buffers in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Buffers drawn in the last frame (one draw call each).</summary>
+    /// <summary>Draw calls in the last frame.</summary>
     public int Calls { get; private set; }
 
-    /// <summary>Buffers on the GPU now.</summary>
-    public int Buffers
-    {
-        get
-        {
-            var n = 0;
-            foreach (var u in _uploaded.Values) n += u.Meshes.Length;
-            return n;
-        }
-    }
-
-    /// <summary>Uploads what changed, then draws the groups that may be seen (inside the lit shader's pass).</summary>
+    /// <summary>Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode).</summary>
     public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial)
     {
         if (scenery.Generation != _generation)
@@ -61,6 +52,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Drawn = 0;
         Calls = 0;
         var groups = scenery.Groups;
+        var begun = false;
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -70,52 +62,115 @@ public sealed unsafe class SceneryBuffers : IDisposable
                 u = Upload(g);
                 _uploaded[g] = u;
             }
-            if (u.Meshes.Length == 0 || !g.Root.ShownInHierarchy || !view.MaySee(g.Centre, g.Radius)) continue;
+            if (u.Chunks.Length == 0 || !g.Root.ShownInHierarchy || !view.MaySee(g.Centre, g.Radius)) continue;
+            if (!begun)
+            {
+                Begin();
+                begun = true;
+            }
             var material = g.Material;
             var colour = material?.Colour ?? noMaterial;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.MainTexture is { } image ? _textures.Get(image) : _white;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(colour.R, colour.G, colour.B, colour.A);
-            foreach (var mesh in u.Meshes)
-            {
-                Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-                Calls++;
-            }
-            Drawn += g.Count;
+            var tint = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
+            foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view);
         }
+        if (begun) End();
+    }
+
+    private void Begin()
+    {
+        Rlgl.EnableShader(_shader.Id);
+        // The vertices are in world space: the camera's view and projection are the whole transform.
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var sampler = 0;
+        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+        // The buffers carry no colours: every vertex is white, tinted by the material.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(_shader.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    private static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The chunk's meshes that may be seen, in as few runs as bridging small gaps allows.</summary>
+    private void DrawVisible(Chunk chunk, List<StaticScenery.Span> spans, in CameraView view)
+    {
+        Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+        int start = -1, end = -1;
+        for (var s = chunk.FirstSpan; s < chunk.EndSpan; s++)
+        {
+            var span = spans[s];
+            if (!view.MaySee(span.Centre, span.Radius)) continue;
+            Drawn++;
+            var from = chunk.IndexStart[s - chunk.FirstSpan];
+            var to = from + span.Count / 4 * 6;
+            if (start >= 0 && from - end <= Bridge)
+            {
+                end = to;
+                continue;
+            }
+            if (start >= 0) DrawRun(start, end);
+            start = from;
+            end = to;
+        }
+        if (start >= 0) DrawRun(start, end);
+    }
+
+    private void DrawRun(int from, int to)
+    {
+        Rlgl.DrawVertexArrayElements(from, to - from, null);
+        Calls++;
     }
 
     private static Uploaded Upload(StaticScenery.Group g)
     {
         var vertices = g.Vertices;
-        var meshes = new List<RlMesh>();
+        var spans = g.Spans;
+        var chunks = new List<Chunk>();
         // Corners that neighbouring faces share (round shapes' sides) are one vertex: the rasteriser
         // shades each only once.
         var shared = new Dictionary<ShapeVertex, ushort>();
         var unique = new List<ShapeVertex>();
         var indices = new List<ushort>();
-        for (var q = 0; q + 3 < vertices.Count; q += 4)
+        var starts = new List<int>();
+        var firstSpan = 0;
+        for (var s = 0; s < spans.Count; s++)
         {
-            if (unique.Count > MaxVertices)
+            var span = spans[s];
+            if (unique.Count + span.Count > MaxVertices)
             {
-                meshes.Add(Send(unique, indices));
+                chunks.Add(Send(unique, indices, firstSpan, s, starts));
                 shared.Clear();
                 unique.Clear();
                 indices.Clear();
+                starts.Clear();
+                firstSpan = s;
             }
-            // Each quad a-b-c-d as the triangles a-b-c and a-c-d, the winding Raylib's batch gives it.
-            var a = Index(vertices[q]);
-            var b = Index(vertices[q + 1]);
-            var c = Index(vertices[q + 2]);
-            var d = Index(vertices[q + 3]);
-            indices.Add(a);
-            indices.Add(b);
-            indices.Add(c);
-            indices.Add(a);
-            indices.Add(c);
-            indices.Add(d);
+            starts.Add(indices.Count);
+            for (var q = span.First; q + 3 < span.First + span.Count; q += 4)
+            {
+                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, the winding Raylib's batch gives it.
+                var a = Index(vertices[q]);
+                var b = Index(vertices[q + 1]);
+                var c = Index(vertices[q + 2]);
+                var d = Index(vertices[q + 3]);
+                indices.Add(a);
+                indices.Add(b);
+                indices.Add(c);
+                indices.Add(a);
+                indices.Add(c);
+                indices.Add(d);
+            }
         }
-        if (indices.Count > 0) meshes.Add(Send(unique, indices));
-        return new Uploaded(meshes.ToArray(), g.Version);
+        if (indices.Count > 0) chunks.Add(Send(unique, indices, firstSpan, spans.Count, starts));
+        return new Uploaded(chunks.ToArray(), g.Version);
 
         ushort Index(ShapeVertex v)
         {
@@ -127,7 +182,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         }
     }
 
-    private static RlMesh Send(List<ShapeVertex> vertices, List<ushort> indices)
+    private static Chunk Send(List<ShapeVertex> vertices, List<ushort> indices, int firstSpan, int endSpan, List<int> starts)
     {
         var count = vertices.Count;
         var mesh = new RlMesh { VertexCount = count, TriangleCount = indices.Count / 3 };
@@ -149,40 +204,36 @@ public sealed unsafe class SceneryBuffers : IDisposable
         }
         for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        // The GPU has them now; the CPU copies are not needed again, but for the indices: Raylib
-        // draws a mesh indexed only while it still has them.
-        FreeCpuCopies(ref mesh);
-        return mesh;
-    }
-
-    private static void FreeCpuCopies(ref RlMesh mesh)
-    {
+        // The GPU has them now; the CPU copies are not needed again.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
+        mesh.Indices = null;
+        return new Chunk(mesh, firstSpan, endSpan, starts.ToArray());
     }
 
     public void Dispose()
     {
         foreach (var u in _uploaded.Values) u.Unload();
         _uploaded.Clear();
-        // The material's maps are ours; its shader is the renderer's, unloaded there.
-        Raylib.MemFree(_material.Maps);
-        _material.Maps = null;
     }
 
-    private sealed class Uploaded(RlMesh[] meshes, int version)
+    /// <summary>One vertex buffer and the group's meshes in it, each from its first index.</summary>
+    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[] IndexStart);
+
+    private sealed class Uploaded(Chunk[] chunks, int version)
     {
-        public RlMesh[] Meshes { get; } = meshes;
+        public Chunk[] Chunks { get; } = chunks;
 
         public int Version { get; } = version;
 
         public void Unload()
         {
-            foreach (var m in Meshes) Raylib.UnloadMesh(m);
+            foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
         }
     }
 }

@@ -148,14 +148,14 @@ public sealed class StaticScenery
                     groupIndex.Add(key, g);
                     _groups.Add(new Group(root, mesh.Material));
                 }
-                var entry = new Entry(mesh, o, g, mesh.Shape, mesh.Size, mesh.Offset, mesh.Material, mesh.Material?.Unlit ?? false, world);
+                var entry = new Entry(mesh, o, g, root, mesh.Shape, mesh.Size, mesh.Offset, mesh.Material, mesh.Material?.Unlit ?? false, world);
                 _groups[g].Entries.Add(_entries.Count);
                 _entries.Add(entry);
                 for (var w = o; w is not null; w = w.Parent)
                 {
                     if (watchIndex.ContainsKey(w)) break;
                     watchIndex.Add(w, _watched.Count);
-                    _watched.Add(new Watched(w));
+                    _watched.Add(new Watched(w, root));
                 }
             }
         }
@@ -182,17 +182,18 @@ public sealed class StaticScenery
 
     private void Check()
     {
+        // Only under shown roots: a hidden level is looked at again before it is next drawn.
         for (var i = 0; i < _watched.Count; i++)
         {
             var w = _watched[i];
-            if (w.Gone || w.Holds()) continue;
+            if (w.Gone || (!w.Root.ShownInHierarchy && !w.Root.IsRemoved) || w.Holds()) continue;
             w.Gone = true;
             BreakUnder(w.Object);
         }
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (e.Gone || e.Holds()) continue;
+            if (e.Gone || !e.Root.ShownInHierarchy || e.Holds()) continue;
             Break(e);
         }
         foreach (var g in _groups)
@@ -229,6 +230,7 @@ public sealed class StaticScenery
     {
         g.Dirty = false;
         g.Vertices.Clear();
+        g.Spans.Clear();
         g.Count = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -239,14 +241,20 @@ public sealed class StaticScenery
             g.Count++;
             var rotation = e.Object.Rotation;
             var inverseScale = Inverse(ShapeLibrary.ScaleOf(e.Mesh) * e.Object.WorldScale);
+            var first = g.Vertices.Count;
+            var low = new Vector3(float.MaxValue);
+            var high = new Vector3(float.MinValue);
             foreach (ref readonly var v in _shapes[e.Shape].AsSpan())
             {
                 var p = Vector3.Transform(v.Position, e.World);
                 var n = e.Unlit ? Vector3.Zero : Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
                 g.Vertices.Add(new ShapeVertex(p, n, v.Uv));
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                low = Vector3.Min(low, p);
+                high = Vector3.Max(high, p);
             }
+            g.Spans.Add(new Span(first, g.Vertices.Count - first, (low + high) * 0.5f, (high - low).Length() * 0.5f));
+            min = Vector3.Min(min, low);
+            max = Vector3.Max(max, high);
         }
         g.Centre = (min + max) * 0.5f;
         g.Radius = g.Vertices.Count > 0 ? (max - min).Length() * 0.5f : 0f;
@@ -268,6 +276,9 @@ public sealed class StaticScenery
         /// <summary>Four corners per quad, counter-clockwise from outside, as in <see cref="ShapeLibrary"/>.</summary>
         public List<ShapeVertex> Vertices { get; } = new();
 
+        /// <summary>Each mesh's run of <see cref="Vertices"/> and its bounds, so that meshes out of view are skipped.</summary>
+        public List<Span> Spans { get; } = new();
+
         public Vector3 Centre { get; internal set; }
 
         public float Radius { get; internal set; }
@@ -285,16 +296,21 @@ public sealed class StaticScenery
         internal void Clear()
         {
             Vertices.Clear();
+            Spans.Clear();
             Entries.Clear();
             Version++;
         }
     }
 
-    private sealed class Entry(Mesh mesh, SceneObject obj, int group, MeshShape shape, Vector3 size, Vector3 offset, Material? material, bool unlit, Matrix4x4 world)
+    /// <summary>One mesh in a group: its first corner, how many, and a sphere round them.</summary>
+    public readonly record struct Span(int First, int Count, Vector3 Centre, float Radius);
+
+    private sealed class Entry(Mesh mesh, SceneObject obj, int group, SceneObject root, MeshShape shape, Vector3 size, Vector3 offset, Material? material, bool unlit, Matrix4x4 world)
     {
         public Mesh Mesh { get; } = mesh;
         public SceneObject Object { get; } = obj;
         public int Group { get; } = group;
+        public SceneObject Root { get; } = root;
         public MeshShape Shape { get; } = shape;
         public bool Unlit { get; } = unlit;
         public Matrix4x4 World { get; } = world;
@@ -310,7 +326,7 @@ public sealed class StaticScenery
     }
 
     /// <summary>An object a still mesh hangs from (its own or a parent), as it was set aside.</summary>
-    private sealed class Watched(SceneObject obj)
+    private sealed class Watched(SceneObject obj, SceneObject root)
     {
         private readonly Vector3 _position = obj.LocalPosition;
         private readonly Quaternion _rotation = obj.LocalRotation;
@@ -319,6 +335,8 @@ public sealed class StaticScenery
         private readonly bool _shown = obj.ShownSelf;
 
         public SceneObject Object { get; } = obj;
+
+        public SceneObject Root { get; } = root;
 
         public bool Gone { get; set; }
 

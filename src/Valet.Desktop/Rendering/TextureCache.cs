@@ -30,7 +30,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        Raylib.SetTextureWrap(texture, image.Clamped ? TextureWrap.Clamp : TextureWrap.Repeat);
         _textures[image] = texture;
         return texture;
     }

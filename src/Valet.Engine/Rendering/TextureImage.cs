@@ -20,6 +20,12 @@ public sealed class TextureImage
     public int Height { get; }
     public Colour[] Pixels { get; }
 
+    /// <summary>
+    /// Edges held instead of tiled: a filtered edge then never blends in the opposite edge's pixels
+    /// (a gradient stretched over the screen keeps a clean rim). Set before the texture is first drawn.
+    /// </summary>
+    public bool Clamped { get; set; }
+
     /// <summary>Makes a texture from a function of the pixel's coordinates.</summary>
     public static TextureImage Generate(string name, int width, int height, Func<int, int, Colour> pixel)
     {

@@ -10,11 +10,11 @@ public sealed class FailReason : Behaviour
     public const string OutOfTime = "Out of time! Try again?";
 
     public Label? Text;
-    /// <summary>The car's damage: used up means wrecked, otherwise the clock ran out.</summary>
-    public Damage? Damage;
+    /// <summary>The HUD's health bar: its source (the car's damage, or the craft's) used up means wrecked, otherwise the clock ran out.</summary>
+    public HealthBar? Health;
 
     protected override void OnEnabled()
     {
-        if (Text is not null) Text.Text = Damage is { IsDead: true } ? Wrecked : OutOfTime;
+        if (Text is not null) Text.Text = Health?.Source is { IsDead: true } ? Wrecked : OutOfTime;
     }
 }

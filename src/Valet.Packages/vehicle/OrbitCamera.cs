@@ -4,8 +4,8 @@ using Valet.Engine;
 namespace Valet.Packages.Vehicle;
 
 /// <summary>
-/// A slow orbit round a car, for the moment it has been parked: while <see cref="While"/> is shown
-/// (the level-complete panel) its camera, with a priority above the chase camera's, draws the frame
+/// A slow orbit round a car, for the moment it has been parked: from the first frame
+/// <see cref="While"/> is shown (the level-complete panel) to the end of the scene, its camera, with a priority above the chase camera's, draws the frame
 /// and circles the car from behind, high enough to see the bay round it. The car is framed above the
 /// middle of the screen, clear of a panel in the lower half. It keeps out of solid scenery the way the
 /// chase camera does, and turns on unscaled time, so it also circles while the game is paused.
@@ -46,7 +46,8 @@ public sealed class OrbitCamera : Behaviour
     {
         var camera = Owner.Get<Camera>();
         var target = Target ?? PlayerCar.FindFirst(Runtime)?.Owner;
-        var on = While is { ShownInHierarchy: true } && target is { IsRemoved: false } && camera is not null;
+        // Once the car is parked the level is over: the orbit stays on whatever panel comes up next.
+        var on = (_on || While is { ShownInHierarchy: true }) && target is { IsRemoved: false } && camera is not null;
         if (camera is not null) camera.Enabled = on;
         if (!on)
         {
