@@ -49,7 +49,7 @@ public static class ValetApp
 
     private static int Launch(LaunchSettings settings, TextWriter output, TextWriter errors)
     {
-        var windowed = !settings.Headless && !settings.ListObjects && settings.MonkeySeconds is null;
+        var windowed = !settings.Headless && !settings.ListObjects;
         if (windowed && !DisplayCheck.HasDisplay())
         {
             errors.WriteLine("valet: " + DisplayCheck.Hint);
@@ -94,7 +94,7 @@ public static class ValetApp
                 ObjectTree.Print(session.Runtime, output);
                 return Ok;
             }
-            if (settings.MonkeySeconds is { } seconds)
+            if (settings.MonkeySeconds is { } seconds && settings.Headless)
                 return Monkey.Run(session.Runtime, session.Step, settings.Seed, seconds, settings.Fps, settings.Frames, output, errors);
             if (settings.Headless)
             {

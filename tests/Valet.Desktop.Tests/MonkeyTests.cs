@@ -11,7 +11,7 @@ public class MonkeyTests
         var prefs = dir.File("prefs.json");
 
         // A process of its own: random play leaves process-wide flags (came home from a level, and so on) set.
-        var run = ValetProcess.Run(ValetProcess.Dotnet, [ValetProcess.Dll, "--monkey", "100000", "--frames", "40000", "--seed", "7", "--prefs", prefs]);
+        var run = ValetProcess.Run(ValetProcess.Dotnet, [ValetProcess.Dll, "--headless", "--monkey", "100000", "--frames", "40000", "--seed", "7", "--prefs", prefs]);
 
         Assert.True(run.Code == 0, run.Output + run.Errors);
         var line = Assert.Single(run.OutputLines);
@@ -27,10 +27,10 @@ public class MonkeyTests
     }
 
     [Theory]
-    [InlineData("--monkey", "0")]
-    [InlineData("--monkey", "soon")]
-    [InlineData("--monkey", "10", "--script", "x.valet")]
-    [InlineData("--monkey", "10", "--autopilot")]
+    [InlineData("--headless", "--monkey", "0")]
+    [InlineData("--headless", "--monkey", "soon")]
+    [InlineData("--headless", "--monkey", "10", "--script", "x.valet")]
+    [InlineData("--headless", "--monkey", "10", "--autopilot")]
     public void Bad_monkey_options_get_one_line_and_exit_code_2(params string[] args)
     {
         var run = App.Run(args);
@@ -43,7 +43,7 @@ public class MonkeyTests
     public void Without_a_store_the_monkey_leaves_the_players_progress_alone()
     {
         using var home = new TempFolder();
-        var run = ValetProcess.Run(ValetProcess.Dotnet, [ValetProcess.Dll, "--monkey", "100000", "--frames", "3000"], info =>
+        var run = ValetProcess.Run(ValetProcess.Dotnet, [ValetProcess.Dll, "--headless", "--monkey", "100000", "--frames", "3000"], info =>
         {
             info.Environment["HOME"] = home.Path;
             info.Environment["XDG_CONFIG_HOME"] = home.File("config");

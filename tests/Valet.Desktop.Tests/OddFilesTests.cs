@@ -235,6 +235,7 @@ public class OddFilesTests
         var run = ValetProcess.Run("bash", ["-c", "trap '' XFSZ; ulimit -f 20; exec \"$0\" \"$@\"", ValetProcess.Dotnet, .. game],
             info => info.Environment["DOTNET_EnableWriteXorExecute"] = "0");
 
+        Skip.If(run.Errors.Contains("Failed to create CoreCLR", StringComparison.Ordinal), "the runtime itself does not start under so small a limit here");
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Errors}");
         Assert.Single(run.ErrorLines, l => l.Contains("progress cannot be saved"));
         Assert.Single(run.ErrorLines, l => l.StartsWith("log: stopped writing", StringComparison.Ordinal));

@@ -13,6 +13,7 @@ public sealed class BayWheels
 {
     public SceneObject Card = null!, Prompt = null!;
     public UiImage FL = null!, FR = null!, RR = null!, RL = null!;
+    private BayWheelDots _dots = null!;
 
     public static BayWheels Build(Runtime rt, LevelHud hud)
     {
@@ -27,10 +28,11 @@ public sealed class BayWheels
         b.RL = Dot(rt, b.Card, "DotRL", -30f, 42f);
         b.RR = Dot(rt, b.Card, "DotRR", 30f, 42f);
         b.Card.Hide();
-        b.Prompt = Text(rt, holder, "parkm", Anchored(0.5f, 0f, 0f, 176f, 620f, 34f), "Park with all four wheels in the yellow bay", 26f, colour: new Colour(250, 220, 60)).Owner;
+        b.Prompt = Panel(rt, holder, "parkm", Anchored(0.5f, 0f, 0f, 178f, 640f, 44f), new Colour(18, 24, 38, 210));
+        Text(rt, b.Prompt, "parkmText", UiRect.Fill(), "Park with all four wheels in the yellow bay", 26f, colour: new Colour(250, 220, 60));
         // The sensor's prompt sequences show it; levels without a sensor never do.
         b.Prompt.Hide();
-        holder.Add(new BayWheelDots { card = b.Card, FL = b.FL, FR = b.FR, RR = b.RR, RL = b.RL });
+        b._dots = holder.Add(new BayWheelDots { card = b.Card, FL = b.FL, FR = b.FR, RR = b.RR, RL = b.RL });
         return b;
     }
 
@@ -42,10 +44,15 @@ public sealed class BayWheels
     }
 
     /// <summary>Puts a wheel sensor on a lot's bay (its trigger covers the bay) with the HUD's prompt.</summary>
-    public Parking AddSensor(SceneObject bay) => bay.Add(new Parking { parkm = Prompt });
+    public Parking AddSensor(SceneObject bay)
+    {
+        var sensor = bay.Add(new Parking { parkm = Prompt });
+        _dots.sensors.Add(sensor);
+        return sensor;
+    }
 }
 
-/// <summary>Lights the HUD's wheel dots from the flags of the shown level's bay wheel sensor.</summary>
+/// <summary>Lights the HUD's wheel dots from the flags of the shown level's bay wheel sensor (of those the levels put on their lots).</summary>
 public sealed class BayWheelDots : Behaviour
 {
     public static readonly Colour On = new(250, 220, 60);
@@ -53,23 +60,18 @@ public sealed class BayWheelDots : Behaviour
 
     public SceneObject? card;
     public UiImage? FL, FR, RR, RL;
+    /// <summary>Every level's sensor; one level is shown at a time.</summary>
+    public readonly List<Parking> sensors = new();
 
     private Parking? _sensor;
-    private float _lookAgainIn;
 
     protected override void OnFrame()
     {
-        // Levels do not change under a loaded scene often: look for the sensor again only when the one
-        // found has gone, and then at most once a second of real time.
-        if (_sensor is not null && !_sensor.Owner.ShownInHierarchy) _sensor = null;
-        if (_sensor is null)
+        if (_sensor is null || !_sensor.Owner.ShownInHierarchy)
         {
-            _lookAgainIn -= Time.UnscaledDelta;
-            if (_lookAgainIn <= 0f)
-            {
-                _lookAgainIn = 1f;
-                _sensor = Runtime.FindFirst<Parking>();
-            }
+            _sensor = null;
+            for (var i = 0; i < sensors.Count; i++)
+                if (sensors[i].Owner.ShownInHierarchy) _sensor = sensors[i];
         }
         card?.SetShown(_sensor is not null);
         if (_sensor is null) return;

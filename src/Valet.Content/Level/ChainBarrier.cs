@@ -6,7 +6,8 @@ namespace Valet.Content.Level;
 
 /// <summary>
 /// A boom that keeps the lot shut until the level's checkpoint chain is done: once the shared count
-/// reaches the chain's length it stops blocking and swings up, at a steady rate.
+/// reaches the chain's length it stops blocking and swings up, at a steady rate, and the bay's prompt
+/// comes up for a few seconds.
 /// </summary>
 public sealed class ChainBarrier : Behaviour
 {
@@ -35,6 +36,8 @@ public sealed class ChainBarrier : Behaviour
         {
             IsOpen = true;
             if (arm?.Get<Volume>() is { } v) v.Enabled = false;
+            // The way to the lot is open: the bay's prompt says what to do there.
+            Runtime.FindFirst<Parking>()?.Startparkme();
         }
         if (!IsOpen || _angle >= OpenAngle || arm is null) return;
         _angle = MathF.Min(OpenAngle, _angle + OpenRate * Time.Delta);

@@ -35,6 +35,8 @@ public sealed class LevelHud
     public SceneObject FailedPanel = null!;
     public GuideArrow Guide = null!;
     public SteeringWheelControl Wheel = null!;
+    /// <summary>The top-down view's switch; the scene binds it.</summary>
+    public SceneObject ViewButton = null!;
     public UiImage?[] WinStarRow = [];
     public Label WinLine = null!;
     public SceneObject WinPanel = null!;
@@ -98,6 +100,8 @@ public sealed class LevelHud
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
         BuildGuide(rt);
         BuildSpeedometer(rt);
+        ViewButton = Button(rt, Hud, "ToggleView", Anchored(0f, 0f, 100f, 162f, 172f, 52f), "Top view  C").Owner;
+        ViewButton.Hide();
     }
 
     /// <summary>The way to the current target: an arrow under the pause button with the distance under it.</summary>
@@ -118,7 +122,7 @@ public sealed class LevelHud
     /// <summary>Speed and gear at the bottom centre, between the steering and the pedals.</summary>
     private void BuildSpeedometer(Runtime rt)
     {
-        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38, 235));
+        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38));
         dial.Get<UiImage>()!.BlocksPointer = false;
         Speedo = dial.Add(new Speedometer());
         Speedo.Speed = Text(rt, dial, "Speed", Anchored(0f, 0.5f, 62f, -6f, 100f, 50f), "0", 44f);

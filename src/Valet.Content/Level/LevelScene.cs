@@ -94,6 +94,15 @@ public static class LevelScene
         hud.Guide.View = world.CameraObject;
         hud.Speedo.Car = world.PlayerCar;
         hud.Wheel.Car = world.PlayerCar;
+
+        // The top-down view for the last metres into the bay: C or the HUD's button while creeping near it.
+        var topCamera = rt.Create("TopCamera");
+        var parkingView = topCamera.Add(new ParkingView
+        {
+            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls,
+            View = topCamera.Add(new Camera { Enabled = false, Priority = 5, FieldOfView = 50f }),
+        });
+        hud.ViewButton.Get<UiButton>()!.Bind("ToggleView", parkingView.Toggle);
         var beeps = world.Car.Add(new AudioPlayer());
         beeps.Mute = hits.Mute;
         world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });

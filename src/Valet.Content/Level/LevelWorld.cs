@@ -13,6 +13,8 @@ public sealed class LevelWorld
     public SceneObject Car = null!, CameraObject = null!, Rain = null!, Generator = null!;
     public PlayerCar PlayerCar = null!;
     public Light Light = null!;
+    /// <summary>The look of the chosen car (the fly levels' craft wears it too).</summary>
+    public CarLook Look = null!;
     public Damage Damage = null!;
     public FollowCamera Follow = null!;
 
@@ -30,14 +32,15 @@ public sealed class LevelWorld
         w.Light = sun.Add(new Light { Intensity = 1.2f });
 
         w.Rain = rt.Create("rain");
-        w.Rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 1500f, Area = new Vector3(22f, 14f, 22f), Speed = 19f, Colour = new Colour(200, 208, 228, 210) });
+        w.Rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 1000f, Area = new Vector3(22f, 14f, 22f), Speed = 19f, Colour = new Colour(200, 208, 228, 210) });
 
         // Traffic comes later; the generator object is already where the controller expects it.
         w.Generator = rt.Create("vhicleGenerator");
         w.Generator.Hide();
 
         // The chosen look; an index out of range gets the first car.
-        w.PlayerCar = CarFactory.Build(rt, null, "PlayerCar", look is >= 0 and < 5 ? look : 0);
+        w.Look = CarLooks.At(look is >= 0 and < 5 ? look : 0);
+        w.PlayerCar = CarFactory.Build(rt, null, "PlayerCar", w.Look);
         w.PlayerCar.Controls = controls;
         w.Car = w.PlayerCar.Owner;
         w.Damage = w.Car.Get<Damage>()!;

@@ -10,8 +10,8 @@ namespace Valet.Desktop.Automation;
 /// Plays the game at random for a while to shake out crashes and leaks: presses of shown buttons,
 /// clicks anywhere, drags, keys held for a moment, gamepad sticks and triggers, and now and then a
 /// jump to the menu or to one of the built levels. Everything it does follows from its seed. Runs
-/// headless at a fixed frame time, as fast as the machine goes, for a number of real seconds, then
-/// prints one summary line.
+/// headless at a fixed frame time, as fast as the machine goes, or in the window (where the drawing
+/// is tried too), for a number of real seconds, then prints one summary line.
 /// </summary>
 public sealed class Monkey
 {
@@ -28,7 +28,10 @@ public sealed class Monkey
     private long _dragUntil = -1;
     private Vector2 _dragFrom, _dragTo;
     private long _dragStart;
-    private long _jumpAt;
+    private double _played, _jumpAt;
+    private Vector2 _stick;
+    private float _accelerator, _brake;
+    private bool _handbrake;
 
     public Monkey(Runtime runtime, int seed)
     {
@@ -57,10 +60,11 @@ public sealed class Monkey
         var input = _rt.Input;
         var canvas = _rt.Ui.CanvasSize;
 
-        if (_frame >= _jumpAt)
+        _played += dt;
+        if (_played >= _jumpAt)
         {
             Jump();
-            _jumpAt = _frame + NextJump();
+            _jumpAt = _played + NextJump();
             return;
         }
 
@@ -105,7 +109,12 @@ public sealed class Monkey
         {
             if (_keyHeld[i])
             {
-                if (_frame < _keyUntil[i]) continue;
+                // Said again every frame: a window's host sets the input from the real devices first.
+                if (_frame < _keyUntil[i])
+                {
+                    input.SetHeld(Keys[i], true);
+                    continue;
+                }
                 _keyHeld[i] = false;
                 input.SetHeld(Keys[i], false);
             }
@@ -121,19 +130,24 @@ public sealed class Monkey
         if (_frame >= _padUntil)
         {
             var still = _random.NextDouble() < 0.3;
-            input.Stick = still ? Vector2.Zero : new Vector2(Signed(), Signed());
-            input.Accelerator = still ? 0f : (float)_random.NextDouble();
-            input.BrakePedal = _random.NextDouble() < 0.3 ? (float)_random.NextDouble() : 0f;
-            input.GamepadHandbrake = _random.NextDouble() < 0.1;
+            _stick = still ? Vector2.Zero : new Vector2(Signed(), Signed());
+            _accelerator = still ? 0f : (float)_random.NextDouble();
+            _brake = _random.NextDouble() < 0.3 ? (float)_random.NextDouble() : 0f;
+            _handbrake = _random.NextDouble() < 0.1;
             _padUntil = _frame + (long)((0.5 + _random.NextDouble() * 2.5) / dt);
         }
+        input.Stick = _stick;
+        input.Accelerator = _accelerator;
+        input.BrakePedal = _brake;
+        input.GamepadHandbrake = _handbrake;
+        if (_dragUntil >= 0) input.PointerHeld = true;
     }
 
     /// <summary>Counts the frame that has just run.</summary>
     public void AfterFrame() => _frame++;
 
-    // Every 10 to 40 s of frames: the menu, or a built level chosen as its button would choose it.
-    private long NextJump() => (long)((10 + _random.NextDouble() * 30) * 60);
+    // Every 10 to 40 s of frame time: the menu, or a built level chosen as its button would choose it.
+    private double NextJump() => 10 + _random.NextDouble() * 30;
 
     private void Jump()
     {
@@ -155,6 +169,9 @@ public sealed class Monkey
     {
         _rt.Input.ReleaseAll();
         Array.Clear(_keyHeld);
+        _stick = Vector2.Zero;
+        _accelerator = _brake = 0f;
+        _handbrake = false;
         _rt.Input.Stick = Vector2.Zero;
         _rt.Input.Accelerator = 0f;
         _rt.Input.BrakePedal = 0f;
@@ -197,26 +214,18 @@ public sealed class Monkey
     }
 
     /// <summary>
-    /// Runs <paramref name="step"/> with random input for <paramref name="seconds"/> real seconds (or
-    /// until <paramref name="frameLimit"/> frames), then writes the summary line to
+    /// Runs <paramref name="step"/> headless with random input for <paramref name="seconds"/> real
+    /// seconds (or until <paramref name="frameLimit"/> frames), then writes the summary line to
     /// <paramref name="output"/> and the first errors to <paramref name="errors"/>. Exit code 0 when
     /// nothing threw, 1 otherwise.
     /// </summary>
     public static int Run(Runtime runtime, Action<float> step, int seed, double seconds, float fps, long? frameLimit, TextWriter output, TextWriter errors)
     {
-        var monkey = new Monkey(runtime, seed);
+        var watch = new MonkeyWatch(new Monkey(runtime, seed), runtime, seconds, frameLimit, errors);
         var dt = 1f / fps;
-        var clock = Stopwatch.StartNew();
-        var escaped = 0;
-        var reported = 0;
-        var seenLines = runtime.Log.Total;
-        long peak = 0;
-        var process = Process.GetCurrentProcess();
-        // The live heap (after a full collection) at each tenth of the run: flat when nothing leaks.
-        var live = new List<long>();
-        while (clock.Elapsed.TotalSeconds < seconds && (frameLimit is not { } limit || monkey.Frames < limit))
+        while (!watch.Done)
         {
-            monkey.BeforeFrame(dt);
+            watch.Monkey.BeforeFrame(dt);
             try
             {
                 step(dt);
@@ -224,28 +233,12 @@ public sealed class Monkey
             catch (Exception e)
             {
                 // Past the behaviours' own guard: the frame loop itself failed. Start again from the menu.
-                escaped++;
-                if (reported++ < 20) errors.WriteLine($"monkey: frame {monkey.Frames} threw {e.GetType().Name}: {e.Message}");
+                watch.Escaped(e);
                 runtime.LoadScene(GameContent.MenuScene);
             }
-            monkey.AfterFrame();
-            if (runtime.Log.Total != seenLines) seenLines = ReportErrors(runtime.Log, seenLines, errors, ref reported);
-            if (monkey.Frames % 600 == 1)
-            {
-                process.Refresh();
-                peak = Math.Max(peak, process.WorkingSet64);
-                var tenth = frameLimit is { } l ? (int)(10 * monkey.Frames / l) : (int)(10 * clock.Elapsed.TotalSeconds / seconds);
-                if (tenth >= live.Count + 1) live.Add(GC.GetTotalMemory(forceFullCollection: true));
-            }
+            watch.AfterFrame();
         }
-        process.Refresh();
-        peak = Math.Max(peak, process.WorkingSet64);
-        live.Add(GC.GetTotalMemory(forceFullCollection: true));
-        var exceptions = runtime.Errors + escaped;
-        output.WriteLine(
-            $"monkey: {clock.Elapsed.TotalSeconds:0} s, seed {seed}, {monkey.Frames} frames, {monkey.Presses} presses, {monkey.Jumps} scene jumps ({monkey.LevelsPlayed} of {LevelCatalogue.Built.Count} built levels), " +
-            $"{exceptions} exceptions, peak memory {Mb(peak)} MB (working set at the end {Mb(process.WorkingSet64)} MB; live heap by tenths of the run {string.Join(" ", live.Select(Mb))} MB)");
-        return exceptions == 0 ? 0 : 1;
+        return watch.Finish(seed, output);
     }
 
     private static long ReportErrors(GameLog log, long seen, TextWriter errors, ref int reported)
@@ -258,4 +251,73 @@ public sealed class Monkey
     }
 
     private static long Mb(long bytes) => (bytes + (1 << 19)) >> 20;
+
+    /// <summary>
+    /// The bookkeeping of one monkey run, in any host: how long it goes on, the errors it saw, the
+    /// memory it measured, and the summary line.
+    /// </summary>
+    public sealed class MonkeyWatch
+    {
+        private readonly Runtime _runtime;
+        private readonly double _seconds;
+        private readonly long? _frameLimit;
+        private readonly TextWriter _errors;
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly Process _process = Process.GetCurrentProcess();
+        // The live heap (after a full collection) at each tenth of the run: flat when nothing leaks.
+        private readonly List<long> _live = new();
+        private long _seenLines;
+        private int _reported;
+        private int _escaped;
+        private long _peak;
+        private long _nextLook;
+
+        public MonkeyWatch(Monkey monkey, Runtime runtime, double seconds, long? frameLimit, TextWriter errors)
+        {
+            Monkey = monkey;
+            _runtime = runtime;
+            _seconds = seconds;
+            _frameLimit = frameLimit;
+            _errors = errors;
+            _seenLines = runtime.Log.Total;
+        }
+
+        public Monkey Monkey { get; }
+
+        public bool Done => _clock.Elapsed.TotalSeconds >= _seconds || (_frameLimit is { } limit && Monkey.Frames >= limit);
+
+        /// <summary>An exception that got past the frame loop's guard.</summary>
+        public void Escaped(Exception e)
+        {
+            _escaped++;
+            if (_reported++ < 20) _errors.WriteLine($"monkey: frame {Monkey.Frames} threw {e.GetType().Name}: {e.Message}");
+        }
+
+        public void AfterFrame()
+        {
+            Monkey.AfterFrame();
+            if (_runtime.Log.Total != _seenLines) _seenLines = ReportErrors(_runtime.Log, _seenLines, _errors, ref _reported);
+            // About once a second of real time.
+            var now = _clock.ElapsedMilliseconds;
+            if (now < _nextLook) return;
+            _nextLook = now + 1000;
+            _process.Refresh();
+            _peak = Math.Max(_peak, _process.WorkingSet64);
+            var tenth = _frameLimit is { } l ? (int)(10 * Monkey.Frames / l) : (int)(10 * _clock.Elapsed.TotalSeconds / _seconds);
+            if (tenth >= _live.Count + 1) _live.Add(GC.GetTotalMemory(forceFullCollection: true));
+        }
+
+        /// <summary>Writes the summary line; returns the exit code (1 when anything threw).</summary>
+        public int Finish(int seed, TextWriter output)
+        {
+            _process.Refresh();
+            _peak = Math.Max(_peak, _process.WorkingSet64);
+            _live.Add(GC.GetTotalMemory(forceFullCollection: true));
+            var exceptions = _runtime.Errors + _escaped;
+            output.WriteLine(
+                $"monkey: {_clock.Elapsed.TotalSeconds:0} s, seed {seed}, {Monkey.Frames} frames, {Monkey.Presses} presses, {Monkey.Jumps} scene jumps ({Monkey.LevelsPlayed} of {LevelCatalogue.Built.Count} built levels), " +
+                $"{exceptions} exceptions, peak memory {Mb(_peak)} MB (working set at the end {Mb(_process.WorkingSet64)} MB; live heap by tenths of the run {string.Join(" ", _live.Select(Mb))} MB)");
+            return exceptions == 0 ? 0 : 1;
+        }
+    }
 }

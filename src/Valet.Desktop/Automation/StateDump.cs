@@ -75,6 +75,20 @@ public static class StateDump
             }
             else json.WriteNull("car");
 
+            if (FlyCraft.FindFirst(rt) is { } craft)
+            {
+                json.WriteStartObject("craft");
+                var p = craft.Owner.Position;
+                json.WriteStartArray("position");
+                json.WriteNumberValue(MathF.Round(p.X, 3));
+                json.WriteNumberValue(MathF.Round(p.Y, 3));
+                json.WriteNumberValue(MathF.Round(p.Z, 3));
+                json.WriteEndArray();
+                json.WriteNumber("speed", MathF.Round(craft.Body.Velocity.Length(), 3));
+                json.WriteNumber("health", MathF.Round(craft.Owner.Get<Valet.Packages.Weapons.Damage>()?.Health ?? 0f, 1));
+                json.WriteEndObject();
+            }
+
             json.WriteStartArray("log");
             foreach (var line in ScriptContext.LinesSince(rt.Log, context.LastDump)) json.WriteStringValue(line);
             json.WriteEndArray();

@@ -92,7 +92,7 @@ public static class ValetCommand
         };
         var monkey = new Option<double?>("--monkey")
         {
-            Description = "Play at random (buttons, clicks, drags, keys, gamepad) across the menu and the built levels for SECONDS real seconds, headless, from --seed; then print one summary line. Exit 1 if anything threw.",
+            Description = "Play at random (buttons, clicks, drags, keys, gamepad) across the menu and the built levels for SECONDS real seconds, in the window or --headless, from --seed; then print one summary line. Exit 1 if anything threw.",
             HelpName = "SECONDS",
             CustomParser = r => ParseSeconds(r, "--monkey"),
         };
@@ -108,8 +108,8 @@ public static class ValetCommand
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (Given(r, demo) && Given(r, level))
                 r.AddError("--demo and --level each choose the starting scene; give only one.");
-            if (Given(r, monkey) && (Given(r, script) || Given(r, screenshot) || Given(r, listObjects) || Given(r, autopilot)))
-                r.AddError("--monkey plays on its own, headless; it cannot be used with --script, --screenshot, --list-objects or --autopilot.");
+            if (Given(r, monkey) && (Given(r, script) || Given(r, listObjects) || Given(r, autopilot)))
+                r.AddError("--monkey plays on its own; it cannot be used with --script, --list-objects or --autopilot.");
         });
         root.SetAction(r => run(new LaunchSettings
         {

@@ -76,8 +76,16 @@ public sealed class DesktopPlatform : IPlatform
         return true;
     }
 
+    /// <summary>Links are logged, not opened (random play presses every button there is).</summary>
+    public bool OpensNothing { get; init; }
+
     private void Open(string address, string shown)
     {
+        if (OpensNothing)
+        {
+            _log.Write("not opened during random play: " + shown);
+            return;
+        }
         if (_opener is null)
         {
             _log.Write($"cannot open {shown}: no program to open links was found on this system" +

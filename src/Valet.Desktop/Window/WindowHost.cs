@@ -33,7 +33,7 @@ public sealed class WindowHost : IShotTaker
         using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen,
             rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet");
         rt.Log.Write(window.Description);
-        var platform = new DesktopPlatform(rt.Log);
+        var platform = new DesktopPlatform(rt.Log) { OpensNothing = settings.MonkeySeconds is not null };
         rt.Platform = platform;
         using var audio = RaylibAudio.Open(rt.Log);
         if (audio is not null) rt.Audio = audio;
@@ -41,6 +41,7 @@ public sealed class WindowHost : IShotTaker
         var host = new WindowHost(session, renderer);
         var input = new InputBridge();
         var runner = script is null ? null : new ScriptRunner(script, rt, output, errors, host);
+        var monkey = settings.MonkeySeconds is { } seconds ? new Monkey.MonkeyWatch(new Monkey(rt, settings.Seed), rt, seconds, settings.Frames, errors) : null;
 
         long frames = 0;
         while (true)
@@ -50,7 +51,8 @@ public sealed class WindowHost : IShotTaker
                 runner?.Interrupt("the window was closed");
                 break;
             }
-            if (platform.QuitRequested)
+            // Random play presses Exit too, and plays on.
+            if (platform.QuitRequested && settings.MonkeySeconds is null)
             {
                 runner?.Interrupt("the game quit");
                 break;
@@ -64,7 +66,9 @@ public sealed class WindowHost : IShotTaker
 
             // The first frame has no measured length yet.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            monkey?.Monkey.BeforeFrame(dt);
             session.Step(dt);
+            monkey?.AfterFrame();
             platform.Poll();
             audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
             frames++;
@@ -75,7 +79,7 @@ public sealed class WindowHost : IShotTaker
             if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
             Raylib.EndDrawing();
 
-            if (runner is { Status: not ScriptStatus.Running }) break;
+            if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
             if (settings.Frames is { } limit && frames >= limit)
             {
                 runner?.Interrupt($"stopped after {limit} frames (--frames)");
@@ -88,6 +92,7 @@ public sealed class WindowHost : IShotTaker
             errors.WriteLine("valet: --screenshot: " + problem);
             if (runner is null || runner.ExitCode == 0) return ValetApp.Failed;
         }
+        if (monkey is not null) return monkey.Finish(settings.Seed, output);
         return runner?.ExitCode ?? ValetApp.Ok;
     }
 

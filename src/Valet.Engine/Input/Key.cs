@@ -9,4 +9,5 @@ public enum Key
     Space, Escape, Enter, Tab, LeftShift, LeftControl,
     PageUp, PageDown,
     F1, F11, F12,
+    C,
 }

@@ -122,6 +122,9 @@ public sealed class AdNetworks
 
     internal void BeginLoad(SimulatedAd ad)
     {
+        // A load whose answer was due through an object removed since (a scene left mid-load) is
+        // never answered; its ad would stay listed, and keep what it refers to, for good.
+        _loading.RemoveAll(static a => a.Orphaned);
         if (!_loading.Contains(ad)) _loading.Add(ad);
         Answer(ad);
     }

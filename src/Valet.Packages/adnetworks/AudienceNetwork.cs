@@ -62,6 +62,8 @@ public abstract class AudienceAd : SimulatedAd
 
     internal override Behaviour? Clock => _notifier is { Owner.IsRemoved: false } n ? n : null;
 
+    internal override bool Orphaned => _notifier is { Owner.IsRemoved: true };
+
     /// <summary>Delivers this ad's notifications through <paramref name="owner"/> from now on.</summary>
     public void Register(SceneObject owner) => _notifier = AudienceNotifications.On(owner);
 

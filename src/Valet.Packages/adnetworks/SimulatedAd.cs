@@ -42,6 +42,9 @@ public abstract class SimulatedAd
     /// ads that notify through one), or null for the ad screen's.</summary>
     internal virtual Behaviour? Clock => null;
 
+    /// <summary>True once nothing can hear from this ad again (the object it notifies through is gone).</summary>
+    internal virtual bool Orphaned => false;
+
     internal bool IsFullScreen => Format != AdFormat.Banner;
 
     private protected void StartLoad()

@@ -59,19 +59,16 @@ public struct FlyInput
 /// The flying car of the fly levels. Its four rotors carry its weight, so it hovers where it is left;
 /// the pilot climbs, descends, turns and moves forward or sideways, and it eases towards the asked
 /// speeds at rates per second. It stays level, and close above the ground it slows its descent so it
-/// sets down softly. Its four landing feet are named "FL", "FR", "RR", "RL" (and tagged like a car's
-/// wheels), so a landing pad counts them as a parking lot counts wheels. Hard knocks wear down its
+/// sets down softly. It stands on its tyres, whose sensors are named "FL", "FR", "RR", "RL" (and tagged
+/// like a car's wheels), so a landing pad counts them as a parking lot counts wheels. Hard knocks wear down its
 /// <see cref="Weapons.Damage"/> as they do the car's. Nothing steers it while <see cref="Controls"/> is set and hidden.
 /// </summary>
 public sealed class FlyCraft : Behaviour, IPhysicsStep
 {
     private const float Gravity = 9.81f;
 
-    /// <summary>Half the width of the four feet's stance, m (they stand at ±this across).</summary>
-    public const float FootTrack = 0.7f;
-
-    /// <summary>How far the feet stand ahead of and behind the middle, m.</summary>
-    public const float FootBase = 1.1f;
+    /// <summary>Radius of the wheels' sensors, which reach from the ground to twice this above it.</summary>
+    public const float FootSensorRadius = 0.2f;
 
     /// <summary>Heights above the ground in which the descent is slowed, m.</summary>
     private const float SlowingHeight = 4f;
@@ -183,49 +180,38 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     }
 
     private static readonly Material Dark = new("CraftTrim", new Colour(40, 40, 44));
-    private static readonly Material Glass = new("CraftGlass", new Colour(120, 170, 210));
     private static readonly Material Blade = new("RotorBlade", new Colour(225, 228, 232));
-    private static readonly Material Lamp = new("CraftLamp", new Colour(255, 244, 200)) { Unlit = true };
-    private static readonly Material TailLamp = new("CraftTailLamp", new Colour(220, 36, 30)) { Unlit = true };
+    private static readonly Material Lamp = new("RotorLamp", new Colour(120, 255, 140)) { Unlit = true };
 
     /// <summary>
-    /// Builds a flying car:
+    /// Builds a flying car: the car of <paramref name="look"/> on four ducted rotors.
     /// <code>
-    /// NAME                 Body (free, kept awake), FlyCraft, Damage
-    ///   Hull   "body"      the solid body volume; a car's lower body, cabin, glass and lamps
-    ///   RotorFL …          an arm out to each corner, a duct round a rotor; the rotor spins
-    ///   LegFL …            a landing leg with a solid foot pad
-    ///   FL FR RR RL        "WheelFL" … : a small trigger sphere at each foot, for landing pads
+    /// NAME                 Body (free, kept awake), FlyCraft, Damage, CraftShadow
+    ///   Hull               the car's shell and wheels (its "Body" child is tagged "body"), and the solid body volume
+    ///   RotorFL …          an arm out from each corner, a duct round a rotor; the rotor spins
+    ///   FootFL …           a small solid pad under each tyre, that the craft stands on
+    ///   FL FR RR RL        "WheelFL" … : a small trigger sphere at each wheel, for landing pads
+    ///   Shadow             laid on whatever is under the craft
     /// </code>
     /// Its origin is the ground under its middle; forward is +Z and its left is +X.
     /// </summary>
-    public static FlyCraft Build(Runtime rt, SceneObject? parent, string name, Colour paint)
+    public static FlyCraft Build(Runtime rt, SceneObject? parent, string name, CarLook look)
     {
+        var shape = look.Shape;
         var root = rt.Create(name, parent);
         root.Add(new Body { Kind = BodyKind.Free, Mass = 420f, KeepAwake = true, Friction = 0.6f, LinearDrag = 0.05f, AngularDrag = 2f });
         var craft = root.Add(new FlyCraft());
         // Lighter than a car, so a knock that counts is a slower one (a few metres a second into a
         // wall); a touch-down is well under it.
         root.Add(new Weapons.Damage { ImpulseThreshold = 1000f, DamagePerImpulse = 0.02f });
-        var skin = new Material(name + " paint", paint);
 
-        var hull = rt.Create("Hull", root);
-        hull.Tag = "body";
-        var hullSize = new Vector3(1.7f, 0.55f, 3.4f);
-        var hullCentre = new Vector3(0f, 0.6f + hullSize.Y * 0.5f, 0f);
-        hull.Add(new Volume { Size = hullSize, Offset = hullCentre });
-        hull.Add(new Mesh { Size = hullSize, Offset = hullCentre, Material = skin });
-        var cabinCentre = new Vector3(0f, hullCentre.Y + 0.5f, -0.15f);
-        Part(rt, hull, "Cabin", new Vector3(1.5f, 0.45f, 1.8f), cabinCentre, skin);
-        Part(rt, hull, "Glass", new Vector3(1.53f, 0.28f, 1.84f), cabinCentre + new Vector3(0f, 0.02f, 0f), Glass);
-        var nose = hullSize.Z * 0.5f + 0.01f;
-        for (var side = -1; side <= 1; side += 2)
-        {
-            Part(rt, hull, side > 0 ? "HeadlightL" : "HeadlightR", new Vector3(0.34f, 0.12f, 0.04f), new Vector3(side * 0.56f, hullCentre.Y + 0.08f, nose), Lamp);
-            Part(rt, hull, side > 0 ? "TaillightL" : "TaillightR", new Vector3(0.3f, 0.12f, 0.04f), new Vector3(side * 0.56f, hullCentre.Y + 0.08f, -nose), TailLamp);
-        }
-        Part(rt, hull, "Belt", new Vector3(hullSize.X + 0.04f, 0.1f, hullSize.Z + 0.04f), new Vector3(0f, hullCentre.Y - 0.2f, 0f), Dark);
+        var hull = CarFactory.BuildShowpiece(rt, root, "Hull", look);
+        // The car's own shadow stays on the ground under its wheels; the craft's follows it down.
+        if (hull.FindChild("Shadow") is { } carShadow) rt.Remove(carShadow);
+        var floor = shape.WheelRadius - 0.04f;
+        hull.Add(new Volume { Size = shape.BodySize, Offset = new Vector3(0f, floor + shape.BodyHeight * 0.5f, 0f) });
 
+        var rotorY = floor + shape.BodyHeight + 0.15f;
         for (var i = 0; i < 4; i++)
         {
             var corner = PlayerCar.WheelNames[i];
@@ -234,33 +220,32 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
             var sx = left ? 1f : -1f;
             var sz = front ? 1f : -1f;
 
-            // A rotor in a duct, out past each corner of the body.
-            var hub = new Vector3(sx * 1.45f, 1.2f, sz * 1.5f);
+            // A rotor in a duct, out past each corner of the body, with a lamp on its rim.
             var rotor = rt.Create("Rotor" + corner, root);
-            rotor.LocalPosition = hub;
-            rotor.Add(new Mesh { Shape = MeshShape.Cylinder, Size = new Vector3(1.3f, 0.12f, 1.3f), Material = Dark });
-            rotor.Add(new Volume { Size = new Vector3(1.2f, 0.14f, 1.2f) });
-            Part(rt, rotor, "Arm", new Vector3(0.9f, 0.1f, 0.16f), new Vector3(-sx * 0.5f, -0.05f, 0f), Dark);
+            rotor.LocalPosition = new Vector3(sx * (shape.Width * 0.5f + 0.62f), rotorY, sz * (shape.Length * 0.5f - 0.45f));
+            rotor.Add(new Mesh { Shape = MeshShape.Cylinder, Size = new Vector3(1.25f, 0.14f, 1.25f), Material = Dark });
+            rotor.Add(new Volume { Size = new Vector3(1.15f, 0.16f, 1.15f) });
+            Part(rt, rotor, "Arm", new Vector3(0.9f, 0.1f, 0.18f), new Vector3(-sx * 0.55f, -0.02f, 0f), Dark);
+            Part(rt, rotor, "RotorLamp", new Vector3(0.12f, 0.08f, 0.12f), new Vector3(sx * 0.6f, 0.06f, 0f), Lamp);
             var blades = rt.Create("Blades", rotor);
             blades.LocalPosition = new Vector3(0f, 0.1f, 0f);
-            Part(rt, blades, "Blade", new Vector3(1.16f, 0.03f, 0.14f), Vector3.Zero, Blade);
-            Part(rt, blades, "Blade", new Vector3(0.14f, 0.03f, 1.16f), Vector3.Zero, Blade);
+            Part(rt, blades, "Blade", new Vector3(1.1f, 0.03f, 0.14f), Vector3.Zero, Blade);
+            Part(rt, blades, "Blade", new Vector3(0.14f, 0.03f, 1.1f), Vector3.Zero, Blade);
             blades.Add(new RotorSpin { Rate = left == front ? 1100f : -1100f });
 
-            // A landing leg down to a foot pad that it stands on; the pad carries the foot's sensor.
-            var footAt = new Vector3(sx * FootTrack, 0f, sz * FootBase);
-            var leg = rt.Create("Leg" + corner, root);
-            leg.LocalPosition = footAt;
-            Part(rt, leg, "Strut", new Vector3(0.1f, 0.62f, 0.1f), new Vector3(0f, 0.34f, 0f), Dark);
-            leg.Add(new Mesh { Shape = MeshShape.Cylinder, Size = new Vector3(0.36f, 0.06f, 0.36f), Offset = new Vector3(0f, 0.03f, 0f), Material = Dark });
-            leg.Add(new Volume { Size = new Vector3(0.34f, 0.06f, 0.34f), Offset = new Vector3(0f, 0.03f, 0f) });
+            // The tyres are its landing gear: a pad under each that it stands on, and a sensor low in
+            // the tyre, where it meets the ground, so a pad counts it only once it is down.
+            var hub = new Vector3(sx * shape.Track * 0.5f, shape.WheelRadius, sz * shape.Wheelbase * 0.5f);
+            var pad = rt.Create("Foot" + corner, root);
+            pad.LocalPosition = hub with { Y = 0.04f };
+            pad.Add(new Volume { Size = new Vector3(0.24f, 0.08f, 0.34f) });
 
             var foot = rt.Create(corner, root);
             foot.Tag = "Wheel" + corner;
-            foot.LocalPosition = footAt + new Vector3(0f, 0.2f, 0f);
-            foot.Add(new Volume { Shape = VolumeShape.Sphere, Size = new Vector3(0.4f), IsTrigger = true });
+            foot.LocalPosition = hub with { Y = FootSensorRadius };
+            foot.Add(new Volume { Shape = VolumeShape.Sphere, Size = new Vector3(FootSensorRadius * 2f), IsTrigger = true });
         }
-        var shadow = BlobShadow.Add(rt, root, new Vector2(3.4f, 4.2f));
+        var shadow = BlobShadow.Add(rt, root, new Vector2(shape.Width + 2.6f, shape.Length + 1.4f));
         root.Add(new CraftShadow { Shadow = shadow });
         return craft;
     }

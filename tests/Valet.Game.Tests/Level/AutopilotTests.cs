@@ -54,11 +54,11 @@ public class AutopilotTests
     [InlineData(4)]
     public void Every_car_look_is_parked_in_every_built_level(int look)
     {
-        foreach (var level in LevelCatalogue.Built.Where(static l => l.Kind != LevelKind.Fly).Select(static l => l.Number))
+        // The fly levels' craft wears the chosen car too, so it is flown in every look.
+        foreach (var level in LevelCatalogue.Built.Select(static l => l.Number))
         {
             var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false, selectedVehicle: look);
-            game.Press("day");
-            game.Press("buttons");
+            game.StartPlay("day", "buttons");
             Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelCatalogue.Find(level)!.TimeLimit), $"level {level}, look {look}");
         }
     }

@@ -165,4 +165,31 @@ public class FeedbackTests
             Assert.Equal(intensity, light.Intensity);
         }
     }
+
+    [Fact]
+    public void Near_the_bay_and_slow_C_or_the_button_gives_a_view_from_above_that_goes_off_when_paused()
+    {
+        var game = Playing(autopilot: true);
+        var view = game.Rt.FindFirst<Game.Level.ParkingView>()!;
+        Assert.Null(game.Shown("ToggleView"));
+        game.Rt.Input.SetHeld(Key.C, true);
+        game.Step();
+        game.Rt.Input.SetHeld(Key.C, false);
+        Assert.False(view.IsOn);
+
+        Assert.True(game.RunUntil(() => view.Available, 60f));
+        Assert.NotNull(game.Shown("ToggleView"));
+        game.Press("ToggleView");
+        game.Step();
+        Assert.True(view.IsOn);
+        Assert.True(view.View!.Enabled);
+        var car = PlayerCar.FindFirst(game.Rt)!.Owner;
+        Assert.True(view.Owner.Position.Y > car.Position.Y + 10f);
+        Assert.True(view.Owner.Forward.Y < -0.99f);
+
+        game.Press("Pause");
+        game.Step();
+        Assert.False(view.IsOn);
+        Assert.False(view.View.Enabled);
+    }
 }

@@ -50,3 +50,33 @@ public class CheckpointLevelTests
         Assert.Equal(0, game.Rt.Errors);
     }
 }
+
+public class BayWheelsCardTests
+{
+    [Fact]
+    public void The_card_lights_the_dot_of_each_wheel_the_bay_sensor_has_inside()
+    {
+        var game = new ScenePlayer("5", fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        var sensor = game.Rt.FindFirst<Parking>()!;
+        var car = Packages.Vehicle.PlayerCar.FindFirst(game.Rt)!.Owner;
+        sensor.OnTriggerStayed(car.FindChild("FR")!);
+        sensor.OnTriggerStayed(car.FindChild("RL")!);
+        game.Step();
+
+        Assert.NotNull(game.Shown("BayWheels"));
+        string Lit(string dot) => game.Shown(dot)!.Get<UiImage>()!.Colour == BayWheelDots.On ? dot[3..] : "";
+        Assert.Equal("FR RL", string.Join(" ", new[] { "DotFL", "DotFR", "DotRR", "DotRL" }.Select(Lit).Where(d => d != "")));
+        Assert.Equal("ParkingLot", sensor.currentparking);
+    }
+
+    [Fact]
+    public void A_level_without_a_bay_sensor_shows_no_card()
+    {
+        var game = new ScenePlayer("3", fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        Assert.Null(game.Shown("BayWheels"));
+    }
+}

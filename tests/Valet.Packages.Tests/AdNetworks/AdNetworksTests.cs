@@ -115,6 +115,38 @@ public class AdNetworksTests
         Assert.Equal(AdState.Failed, banner.State);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadThroughAnObjectThenRemoveIt(Runtime rt, Valet.Packages.AdNetworks.AdNetworks net)
+    {
+        var host = rt.Create("Host");
+        var ad = net.Audience.CreateInterstitial("placement");
+        ad.Register(host);
+        ad.Load();
+        rt.Step(Frame);
+        // The scene goes while the network is still answering.
+        rt.Remove(host);
+        rt.Step(Frame);
+        return new WeakReference(ad);
+    }
+
+    [Fact]
+    public void Loads_cut_off_by_their_object_going_are_not_kept_for_good()
+    {
+        var (rt, net) = Networks(AdFill.House);
+        var orphans = Enumerable.Range(0, 3).Select(_ => LoadThroughAnObjectThenRemoveIt(rt, net)).ToList();
+
+        var next = net.Audience.CreateInterstitial("placement");
+        next.Register(rt.Create("NextHost"));
+        next.Load();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(orphans, o => Assert.False(o.IsAlive));
+        Run(rt, 10f);
+        Assert.NotEqual(AdState.Loading, next.State);
+    }
+
     [Fact]
     public void The_video_network_keeps_its_placement_loaded_by_itself()
     {

@@ -12,7 +12,7 @@ public class FlyCraftTests
     {
         var rt = new Runtime();
         PhysicsFixture.Floor(rt, "Ground");
-        var craft = FlyCraft.Build(rt, null, "Craft", new Colour(200, 60, 60));
+        var craft = FlyCraft.Build(rt, null, "Craft", CarLooks.Sedan);
         PhysicsFixture.Run(rt, 0.5f);
         return (rt, craft);
     }
