@@ -16,6 +16,7 @@ public static class FlyKit
     private static readonly Material PadDeck = Palette.Paint("PadDeck", 0x3A3D44);
     private static readonly Material PadMark = new("PadMark", new Colour(250, 220, 60)) { Unlit = true };
     private static readonly Material PadEdge = new("PadEdge", new Colour(245, 245, 240)) { Unlit = true };
+    private static readonly Material PadBand = new("PadBand", new Colour(225, 60, 45)) { Unlit = true };
     private static readonly Material PadLamp = new("PadLamp", new Colour(120, 255, 140)) { Unlit = true };
 
     /// <summary>
@@ -49,7 +50,7 @@ public static class FlyKit
 
     /// <summary>
     /// A square landing pad standing on <paramref name="centre"/>: a dark solid deck with a white
-    /// edge, a yellow ring round a yellow "H", green lamps at the corners, and over the deck the trigger
+    /// edge, a yellow ring round a yellow "H", green lamps at the corners, a beacon mast, and over the deck the trigger
     /// volume the lot counts the craft's feet in.
     /// </summary>
     public static ParkingLot Pad(LevelContext ctx, SceneObject parent, Vector3 centre, float size, float yaw = 0f)
@@ -76,6 +77,11 @@ public static class FlyKit
         Shapes.Box(rt, pad, "PadLetter", new Vector3(0f, top + 0.012f, 0f), new Vector3(h * 0.72f, 0.01f, 0.28f), PadMark);
         foreach (var (x, z) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
             Shapes.Shape(rt, pad, "PadLamp", MeshShape.Sphere, new Vector3(x * (half - 0.2f), top + 0.1f, z * (half - 0.2f)), new Vector3(0.26f), PadLamp);
+
+        // A mast with a lamp by one corner, seen over a roof's edge from the street below.
+        var mast = Shapes.Shape(rt, pad, "PadMast", MeshShape.Cylinder, new Vector3(half + 0.4f, 2f, -half - 0.4f), new Vector3(0.14f, 4f, 0.14f), PadEdge);
+        Shapes.Shape(rt, mast, "PadMastBand", MeshShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.16f, 0.5f, 0.16f), PadBand);
+        Shapes.Shape(rt, mast, "PadBeacon", MeshShape.Sphere, new Vector3(0f, 2.15f, 0f), new Vector3(0.55f), PadMark);
 
         // A thin layer on the deck: the feet are counted once they are down on it, not while the craft hovers.
         pad.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(size - 0.3f, 0.22f, size - 0.3f), Offset = new Vector3(0f, Deck + 0.01f, 0f), IsTrigger = true });

@@ -28,7 +28,7 @@ public static class Level01
         ServiceStations.Streets(ctx, root, 8f, new Vector2(0f, -10f), new Vector2(0f, 96f), new Vector2(26f, 96f));
         Wall(rt, root, new Vector2(-4f, -11f), new Vector2(4f, -11f), 1.2f);
         var s = new ServiceStations(ctx, root, Number);
-        s.Mud(new Vector2(0f, 24f), 0f);
+        s.Mud(new Vector2(0f, 16f), 0f);
         s.WashBay(new Vector2(0f, 48f), 0f);
         s.Finish();
         ServiceStations.LotYard(ctx, root, new Vector2(34f, 96f), 90f, 1);
@@ -43,7 +43,7 @@ public static class Level01
         Tree(rt, root, new Vector2(14f, 88f));
 
         ctx.Route(root, 9f,
-            new Vector2(0f, 4f), new Vector2(0f, 24f), new Vector2(0f, 47f), new Vector2(0f, 54f),
+            new Vector2(0f, 4f), new Vector2(0f, 16f), new Vector2(0f, 47f), new Vector2(0f, 54f),
             new Vector2(0f, 64.5f), new Vector2(0f, 88f), new Vector2(3f, 94f), new Vector2(10f, 96f), new Vector2(34f, 96f));
         ctx.Help(Number, "Drive through the mud, then into the car wash: it does the rest.\nThen park in the yellow bay round the corner.");
         return root;

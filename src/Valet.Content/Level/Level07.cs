@@ -28,11 +28,11 @@ public static class Level07
         ServiceStations.Streets(ctx, root, 8f, new Vector2(0f, -10f), new Vector2(0f, 170f), new Vector2(-30f, 170f));
         Wall(rt, root, new Vector2(-4f, -11f), new Vector2(4f, -11f), 1.2f);
         var s = new ServiceStations(ctx, root, Number);
-        s.Mud(new Vector2(0f, 22f), 0f);
+        s.Mud(new Vector2(0f, 14f), 0f);
         s.WashBay(new Vector2(0f, 44f), 0f);
         s.FuelStop(new Vector2(0f, 90f), 0f);
-        s.TireShop(new Vector2(0f, 126f), 0f);
-        s.NextArrow(new Vector2(0f, 120f));
+        s.TireShop(new Vector2(0f, 136f), 0f);
+        s.NextArrow(new Vector2(0f, 130f));
         s.Finish();
         ServiceStations.LotYard(ctx, root, new Vector2(-38f, 170f), -90f, 3);
 
@@ -47,8 +47,8 @@ public static class Level07
         Tree(rt, root, new Vector2(-12f, 162f));
 
         ctx.Route(root, 9f,
-            new Vector2(0f, 4f), new Vector2(0f, 22f), new Vector2(0f, 43f), new Vector2(0f, 50f),
-            new Vector2(0f, 63.5f), new Vector2(0f, 90f), new Vector2(0f, 126f), new Vector2(0f, 132.5f),
+            new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
+            new Vector2(0f, 63.5f), new Vector2(0f, 90f), new Vector2(0f, 136f), new Vector2(0f, 142.5f),
             new Vector2(0f, 162f), new Vector2(-3f, 168f), new Vector2(-10f, 170f), new Vector2(-38f, 170f));
         ctx.Help(Number, "Wash the car, fill it up at the fuel stop,\nget new tires at the tire shop, then park in the yellow bay.");
         return root;

@@ -28,7 +28,7 @@ public static class Level15
         ServiceStations.Streets(ctx, root, 8f, new Vector2(0f, -10f), new Vector2(0f, 84f), new Vector2(72f, 84f), new Vector2(72f, 6f));
         Wall(rt, root, new Vector2(-4f, -11f), new Vector2(4f, -11f), 1.2f);
         var s = new ServiceStations(ctx, root, Number);
-        s.Mud(new Vector2(0f, 22f), 0f);
+        s.Mud(new Vector2(0f, 14f), 0f);
         s.WashBay(new Vector2(0f, 44f), 0f);
         s.FuelStop(new Vector2(36f, 84f), 90f);
         s.TireShop(new Vector2(72f, 58f), 180f);
@@ -46,7 +46,7 @@ public static class Level15
         Tree(rt, root, new Vector2(79f, 80f));
 
         ctx.Route(root, 9f,
-            new Vector2(0f, 4f), new Vector2(0f, 22f), new Vector2(0f, 43f), new Vector2(0f, 50f),
+            new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
             new Vector2(0f, 63.5f), new Vector2(0f, 76f), new Vector2(3f, 82f), new Vector2(10f, 84f),
             new Vector2(36f, 84f), new Vector2(62f, 84f), new Vector2(69f, 82f), new Vector2(72f, 76f),
             new Vector2(72f, 58f), new Vector2(72f, 51.5f), new Vector2(72f, -2f));

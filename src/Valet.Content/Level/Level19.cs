@@ -29,7 +29,7 @@ public static class Level19
             new Vector2(0f, -10f), new Vector2(0f, 80f), new Vector2(-74f, 80f), new Vector2(-74f, 150f), new Vector2(-28f, 150f));
         Wall(rt, root, new Vector2(-4f, -11f), new Vector2(4f, -11f), 1.2f);
         var s = new ServiceStations(ctx, root, Number);
-        s.Mud(new Vector2(0f, 22f), 0f);
+        s.Mud(new Vector2(0f, 14f), 0f);
         s.WashBay(new Vector2(0f, 44f), 0f);
         s.FuelStop(new Vector2(-36f, 80f), -90f);
         s.TireShop(new Vector2(-74f, 108f), 0f);
@@ -48,7 +48,7 @@ public static class Level19
         Tree(rt, root, new Vector2(-50f, 157f));
 
         ctx.Route(root, 9f,
-            new Vector2(0f, 4f), new Vector2(0f, 22f), new Vector2(0f, 43f), new Vector2(0f, 50f),
+            new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
             new Vector2(0f, 63.5f), new Vector2(0f, 72f), new Vector2(-3f, 78f), new Vector2(-10f, 80f),
             new Vector2(-36f, 80f), new Vector2(-64f, 80f), new Vector2(-71f, 82f), new Vector2(-74f, 88f),
             new Vector2(-74f, 108f), new Vector2(-74f, 114.5f),

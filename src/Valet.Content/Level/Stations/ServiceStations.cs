@@ -103,14 +103,14 @@ public sealed class ServiceStations
         var icon = Group(_rt, panel, "PumpIcon", Anchored(0f, 0.5f, 56f, 0f, 60f, 76f));
         Image(_rt, icon, "PumpBody", Anchored(0.5f, 0.5f, -6f, 4f, 34f, 62f), new Colour(220, 60, 48)).Rounding = 5f;
         Image(_rt, icon, "PumpScreen", Anchored(0.5f, 0.5f, -6f, -12f, 22f, 14f), new Colour(160, 255, 180)).Rounding = 2f;
-        Image(_rt, icon, "PumpHose", Anchored(0.5f, 0.5f, 16f, 6f, 6f, 40f), new Colour(40, 40, 44));
-        Image(_rt, icon, "PumpNozzle", Anchored(0.5f, 0.5f, 20f, -16f, 14f, 8f), new Colour(40, 40, 44));
+        Image(_rt, icon, "PumpHose", Anchored(0.5f, 0.5f, 16f, 6f, 6f, 40f), new Colour(200, 202, 210));
+        Image(_rt, icon, "PumpNozzle", Anchored(0.5f, 0.5f, 20f, -16f, 14f, 8f), new Colour(200, 202, 210));
         Text(_rt, panel, "RefuelLabel", Anchored(0f, 0f, 200f, 30f, 220f, 36f), "Refuelling…", 28f, colour: PromptText);
         var back = Image(_rt, panel, "RefuelBack", Anchored(0f, 1f, 330f, -32f, 460f, 24f), new Colour(60, 64, 76));
         back.Rounding = 8f;
         panel.Hide();
 
-        var bar = Image(_rt, _hud, "refuel", Anchored(0.5f, 1f, 30f, -182f, 460f, 24f), new Colour(255, 176, 40));
+        var bar = Image(_rt, _hud, "refuel", Anchored(0.5f, 1f, 30f, -132f, 460f, 24f), new Colour(255, 176, 40));
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.Rounding = 8f;
@@ -199,21 +199,21 @@ public sealed class ServiceStations
 
         // The soap arch: it runs up and down over the car while the soap stage lasts.
         var soap = Shapes.Group(_rt, g, CarWash.SoapSpray, new Vector3(0f, 0f, Mid));
-        Shapes.Box(_rt, soap, "ArchPost", new Vector3(Half - 0.3f, 1.45f, 0f), new Vector3(0.22f, 2.9f, 0.22f), Gantry);
-        Shapes.Box(_rt, soap, "ArchPost", new Vector3(-Half + 0.3f, 1.45f, 0f), new Vector3(0.22f, 2.9f, 0.22f), Gantry);
-        Shapes.Box(_rt, soap, "ArchTop", new Vector3(0f, 2.9f, 0f), new Vector3(Half * 2f - 0.4f, 0.22f, 0.22f), Gantry);
+        Shapes.Box(_rt, soap, "ArchPost", new Vector3(Half - 0.3f, 1.58f, 0f), new Vector3(0.22f, 3.16f, 0.22f), Gantry);
+        Shapes.Box(_rt, soap, "ArchPost", new Vector3(-Half + 0.3f, 1.58f, 0f), new Vector3(0.22f, 3.16f, 0.22f), Gantry);
+        Shapes.Box(_rt, soap, "ArchTop", new Vector3(0f, 3.16f, 0f), new Vector3(Half * 2f - 0.4f, 0.22f, 0.22f), Gantry);
         soap.Add(new Animation { Enabled = false }.AddTrack(new SlideTrack { From = new Vector3(0f, 0f, -2.4f), To = new Vector3(0f, 0f, 2.4f), Duration = 1.75f }));
         var foam = Shapes.Group(_rt, soap, "water");
         for (var i = -1; i <= 1; i++)
         {
-            var down = Shapes.Group(_rt, foam, "SoapJet", new Vector3(i * 0.8f, 2.75f, 0f));
+            var down = Shapes.Group(_rt, foam, "SoapJet", new Vector3(i * 0.8f, 3.0f, 0f));
             down.SetLocalEuler(new Vector3(90f, 0f, 0f));
             down.Add(new ParticleEffect { Kind = ParticleKind.Spray, Rate = 60f, Colour = FoamColour, Area = new Vector3(0.6f, 0.2f, 0.3f), Speed = 2.5f });
         }
         foreach (var side in new[] { -1f, 1f })
         {
             var jet = Shapes.Group(_rt, foam, "SoapSide", new Vector3(side * (Half - 0.4f), 1.2f, 0f));
-            jet.Add(new ParticleEffect { Kind = ParticleKind.Foam, Rate = 45f, Colour = FoamColour, Area = new Vector3(0.3f, 0.8f, 0.3f), Speed = 0.8f });
+            jet.Add(new ParticleEffect { Kind = ParticleKind.Foam, Rate = 25f, Colour = FoamColour, Area = new Vector3(0.3f, 0.8f, 0.6f), Speed = 0.4f });
         }
         foam.Add(new AudioPlayer());
         foam.Add(new StationSound { Clip = StationSounds.Spray, Volume = 0.5f });
@@ -227,7 +227,7 @@ public sealed class ServiceStations
         // Brushes: one each side and a roller over the top.
         Brush(g, CarWash.Brush1, new Vector3(1.5f, 0f, Mid + 1.2f), upright: true, sound: true);
         Brush(g, CarWash.Brush2, new Vector3(-1.5f, 0f, Mid + 1.2f), upright: true, sound: false);
-        Brush(g, CarWash.TopBrush, new Vector3(0f, 2.3f, Mid - 1f), upright: false, sound: false);
+        Brush(g, CarWash.TopBrush, new Vector3(0f, 2.62f, Mid - 1f), upright: false, sound: false);
 
         var carpos = Shapes.Group(_rt, g, "carpos", new Vector3(0f, 0f, Mid));
         var carpos1 = Shapes.Group(_rt, g, "carpos1", new Vector3(0f, 0f, Length + 7.5f));
@@ -402,8 +402,8 @@ public sealed class ServiceStations
         // The changers wait at the walls; they roll in to the rear wheels, work along the car, and roll back.
         _tires.changer = Changer(g, "changer", new Vector3(Half - 0.6f, 0f, Mid - 1.3f), -1f);
         _tires.changer1 = Changer(g, "changer1", new Vector3(-Half + 0.6f, 0f, Mid - 1.3f), 1f);
-        _tires.Tire1 = LooseTire(g, "Tire1", new Vector3(Half - 0.7f, 0.36f, Mid + 2.6f));
-        _tires.Tire2 = LooseTire(g, "Tire2", new Vector3(-Half + 0.7f, 0.36f, Mid + 2.6f));
+        _tires.Tire1 = LooseTire(g, "Tire1", new Vector3(Half - 0.55f, 0.36f, Mid - 3.1f));
+        _tires.Tire2 = LooseTire(g, "Tire2", new Vector3(-Half + 0.55f, 0.36f, Mid - 3.1f));
 
         // Shown while the change runs: a banner, the wrench's sound and the shop's working lamps.
         var working = Group(_rt, _hud, "TireShop1", Anchored(0.5f, 0f, 0f, 244f, 560f, 72f));
