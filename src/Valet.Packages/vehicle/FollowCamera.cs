@@ -22,6 +22,7 @@ public sealed class FollowCamera : Behaviour
     private float _reach = float.MaxValue;
     private float _shake;
     private float _shakeClock;
+    private float _lift;
 
     public SceneObject? Target { get; set; }
 
@@ -65,6 +66,7 @@ public sealed class FollowCamera : Behaviour
     {
         _snap = true;
         _reach = float.MaxValue;
+        _lift = 0f;
     }
 
     protected override void OnLate()
@@ -82,7 +84,7 @@ public sealed class FollowCamera : Behaviour
             var h = Vector3.Lerp(_heading, flat, turn);
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : flat;
         }
-        var desired = target.Position - _heading * Distance + Vector3.UnitY * Height;
+        var desired = target.Position - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt));
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
         var look = target.Position + Vector3.UnitY * LookHeight;
@@ -90,6 +92,29 @@ public sealed class FollowCamera : Behaviour
         var rotation = LookRotation(look - position);
         Owner.SetPose(position + Jolt(rotation, dt), rotation);
         _snap = false;
+    }
+
+    /// <summary>Metres behind the target's origin at which its tail is watched for a low wall.</summary>
+    public float TailReach { get; set; } = 1.8f;
+
+    /// <summary>Metres the camera rises (up to 3) to look over a low wall behind the car's tail.</summary>
+    private float Lift(SceneObject target, float dt)
+    {
+        var place = target.Position - _heading * Distance + Vector3.UnitY * (Height + _lift);
+        var body = target.Get<Body>();
+        // Rise while the car's waist is hidden; sink only once its wheels' line is clear too, so it
+        // settles with the whole car in view instead of hunting at the wall's edge.
+        var tail = target.Position - _heading * TailReach;
+        if (Blocked(tail + Vector3.UnitY * 0.5f, place, body)) _lift = MathF.Min(3f, _lift + (_snap ? 3f : 6f * dt));
+        else if (!Blocked(tail + Vector3.UnitY * 0.12f, place - Vector3.UnitY * 0.4f, body)) _lift = MathF.Max(0f, _lift - 1.5f * dt);
+        return _lift;
+    }
+
+    private bool Blocked(Vector3 from, Vector3 to, Body? ignore)
+    {
+        var line = to - from;
+        var length = line.Length();
+        return length > 1e-4f && Runtime.Physics.RayCast(from, line / length, length, out _, ignore);
     }
 
     /// <summary>The camera's place pulled in along the ray from <paramref name="look"/> so no solid lies between.</summary>

@@ -117,4 +117,20 @@ public class FollowCameraTests
         Assert.True(Vector3.Distance(still, camera.Owner.Position) < 0.01f);
         Assert.Equal(0f, camera.Shaking);
     }
+
+    [Fact]
+    public void A_low_wall_behind_the_car_lifts_the_camera_to_look_over_it_and_it_sinks_back_once_past()
+    {
+        var (rt, car) = CarFixture.FlatGround();
+        var wall = rt.Create("LowWall");
+        wall.Position = new Vector3(0f, 0.6f, -car.HalfSize.Y - 0.3f);
+        wall.Add(new Volume { Size = new Vector3(20f, 1.2f, 0.4f) });
+        var camera = FollowCamera.Build(rt, car.Owner);
+        for (var i = 0; i < 60; i++) rt.Step(1f / 60f);
+        Assert.InRange(camera.Owner.Position.Y, 3.5f, 5.7f);
+
+        wall.Hide();
+        for (var i = 0; i < 240; i++) rt.Step(1f / 60f);
+        Assert.InRange(camera.Owner.Position.Y, 2.5f, 2.7f);
+    }
 }
