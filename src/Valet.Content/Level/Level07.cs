@@ -31,8 +31,8 @@ public static class Level07
         s.Mud(new Vector2(0f, 14f), 0f);
         s.WashBay(new Vector2(0f, 44f), 0f);
         s.FuelStop(new Vector2(0f, 90f), 0f);
-        s.TireShop(new Vector2(0f, 126f), 0f);
-        s.NextArrow(new Vector2(0f, 120f));
+        s.TireShop(new Vector2(0f, 136f), 0f);
+        s.NextArrow(new Vector2(0f, 130f));
         s.Finish();
         ServiceStations.LotYard(ctx, root, new Vector2(-38f, 170f), -90f, 3);
 
@@ -48,7 +48,7 @@ public static class Level07
 
         ctx.Route(root, 9f,
             new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
-            new Vector2(0f, 63.5f), new Vector2(0f, 90f), new Vector2(0f, 126f), new Vector2(0f, 132.5f),
+            new Vector2(0f, 63.5f), new Vector2(0f, 90f), new Vector2(0f, 136f), new Vector2(0f, 142.5f),
             new Vector2(0f, 162f), new Vector2(-3f, 168f), new Vector2(-10f, 170f), new Vector2(-38f, 170f));
         ctx.Help(Number, "Wash the car, fill it up at the fuel stop,\nget new tires at the tire shop, then park in the yellow bay.");
         return root;

@@ -31,8 +31,8 @@ public static class Level11
         s.Mud(new Vector2(14f, 0f), 90f);
         s.WashBay(new Vector2(44f, 0f), 90f);
         s.FuelStop(new Vector2(84f, 36f), 0f);
-        s.TireShop(new Vector2(84f, 74f), 0f);
-        s.NextArrow(new Vector2(84f, 68f));
+        s.TireShop(new Vector2(84f, 82f), 0f);
+        s.NextArrow(new Vector2(84f, 76f));
         s.Finish();
         ServiceStations.LotYard(ctx, root, new Vector2(42f, 112f), -90f, 0);
 
@@ -49,7 +49,7 @@ public static class Level11
         ctx.Route(root, 9f,
             new Vector2(4f, 0f), new Vector2(14f, 0f), new Vector2(43f, 0f), new Vector2(50f, 0f),
             new Vector2(63.5f, 0f), new Vector2(76f, 0f), new Vector2(82f, 3f), new Vector2(84f, 10f),
-            new Vector2(84f, 36f), new Vector2(84f, 74f), new Vector2(84f, 80.5f),
+            new Vector2(84f, 36f), new Vector2(84f, 82f), new Vector2(84f, 88.5f),
             new Vector2(84f, 104f), new Vector2(81f, 110f), new Vector2(74f, 112f), new Vector2(42f, 112f));
         ctx.Help(Number, "Wash, fill up and change the tires on the way round.\nThen park in the yellow bay on the back street.");
         return root;

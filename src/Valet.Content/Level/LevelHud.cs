@@ -122,7 +122,7 @@ public sealed class LevelHud
     /// <summary>Speed and gear at the bottom centre, between the steering and the pedals.</summary>
     private void BuildSpeedometer(Runtime rt)
     {
-        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38, 235));
+        var dial = Panel(rt, Hud, "Speedometer", Anchored(0.5f, 1f, 0f, -52f, 210f, 76f), new Colour(18, 24, 38));
         dial.Get<UiImage>()!.BlocksPointer = false;
         Speedo = dial.Add(new Speedometer());
         Speedo.Speed = Text(rt, dial, "Speed", Anchored(0f, 0.5f, 62f, -6f, 100f, 50f), "0", 44f);

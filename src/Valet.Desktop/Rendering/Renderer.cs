@@ -88,7 +88,7 @@ public sealed class Renderer : IDisposable
             horizon = Colour.Lerp(horizon, RainHorizon.Scaled(Brightness(horizon) * 0.7f + 0.45f), wet * 0.85f);
         }
         DrawSky(camera3D, view, width, height, top, horizon);
-        if (Brightness(top) < 0.2f) DrawStars(camera3D, view, width, height, 1f - wet);
+        if (Brightness(top) < 0.2f) DrawStars(view, width, height, 1f - wet);
 
         Raylib.BeginMode3D(camera3D);
         Raylib.BeginShaderMode(_shader.Shader);
@@ -150,18 +150,25 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The night sky's stars, fixed to the sky (they turn with the view, not with the car).</summary>
-    private static void DrawStars(Camera3D camera, in CameraView view, int width, int height, float strength)
+    private static void DrawStars(in CameraView view, int width, int height, float strength)
     {
-        if (strength <= 0.05f) return;
+        if (strength <= 0.05f || width <= 0 || height <= 0) return;
+        // One projection for all of them: directions through the view's rotation and lens.
+        var look = Matrix4x4.CreateLookAt(Vector3.Zero, view.Forward, view.Up);
+        var lens = Matrix4x4.CreatePerspectiveFieldOfView(view.FieldOfView * MathF.PI / 180f, width / (float)height, 0.1f, 10f);
+        var project = look * lens;
         var scale = MathF.Max(1f, height / 720f);
         for (var i = 0; i < Stars.Length; i++)
         {
             var (direction, size, alpha) = Stars[i];
             if (Vector3.Dot(direction, view.Forward) < 0.2f) continue;
-            var at = Raylib.GetWorldToScreenEx(view.Position + direction * 900f, camera, width, height);
-            if (at.X < 0f || at.Y < 0f || at.X >= width || at.Y >= height) continue;
+            var clip = Vector4.Transform(new Vector4(direction, 1f), project);
+            if (clip.W <= 1e-4f) continue;
+            var x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+            var y = (0.5f - clip.Y / clip.W * 0.5f) * height;
+            if (x < 0f || y < 0f || x >= width || y >= height) continue;
             var s = size * scale;
-            Raylib.DrawRectangleV(new Vector2(at.X - s * 0.5f, at.Y - s * 0.5f), new Vector2(s, s), new Color((byte)235, (byte)238, (byte)255, (byte)(alpha * strength)));
+            Raylib.DrawRectangleV(new Vector2(x - s * 0.5f, y - s * 0.5f), new Vector2(s, s), new Color((byte)235, (byte)238, (byte)255, (byte)(alpha * strength)));
         }
     }
 

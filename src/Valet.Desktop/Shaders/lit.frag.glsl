@@ -63,9 +63,14 @@ void main()
         if (wetness > 0.0 && n.y > 0.6)
         {
             float wet = wetness * (n.y - 0.6) / 0.4;
-            float sheen = pow(max(dot(n, halfway), 0.0), 16.0) * 0.55;
-            float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
-            colour = colour * (1.0 - 0.38 * wet) + (lightColour * sheen + fogColour * fresnel * 0.45 + spot * 0.25) * wet;
+            // Powers by squaring: cheaper than pow() on a software rasteriser.
+            float h = max(dot(n, halfway), 0.0);
+            h *= h; h *= h; h *= h; h *= h;
+            float sheen = h * 0.55;
+            float e = 1.0 - max(dot(n, toEye), 0.0);
+            e *= e;
+            float fresnel = e * e;
+            colour = colour * (1.0 - 0.38 * wet) + (lightColour * sheen + fogColour * fresnel * 0.7 + spot * 0.25) * wet;
         }
     }
 

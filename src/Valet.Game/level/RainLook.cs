@@ -17,7 +17,7 @@ public sealed class RainLook : Behaviour
     public AudioPlayer? Sound;
 
     /// <summary>Spray per second at top speed, per tyre.</summary>
-    public float SprayRate { get; set; } = 140f;
+    public float SprayRate { get; set; } = 60f;
 
     protected override void OnEnabled()
     {

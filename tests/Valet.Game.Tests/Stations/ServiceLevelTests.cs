@@ -82,6 +82,29 @@ public class ServiceLevelTests
         Won(game, 7);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_wash_sounds_play_with_the_sprays_and_are_silent_with_the_sound_off(bool fromMenu)
+    {
+        // From the menu "Audio" is "On"; a level started on a store without it plays muted.
+        var game = new ScenePlayer("1", autopilot: true, fromMenu: fromMenu);
+        game.Press("day");
+        game.Press("buttons");
+        var wash = Active<CarWash>(game);
+        var spray = wash.water!.Get<AudioPlayer>()!;
+        Assert.False(spray.IsPlaying);
+        Assert.True(game.RunUntil(() => wash.water.ShownSelf, 30f));
+        game.Step();
+        Assert.True(spray.IsPlaying);
+        Assert.Equal(!fromMenu, spray.Mute);
+        var brushes = game.Rt.FindShown(CarWash.Brush1)!.Get<AudioPlayer>()!;
+        Assert.False(brushes.IsPlaying);
+        game.RunUntil(() => brushes.IsPlaying, 14f);
+        Assert.True(game.Rt.FindShown(CarWash.Brush1)!.Get<Animation>()!.IsActive);
+        Assert.Equal(!fromMenu, brushes.Mute);
+    }
+
     private static ScenePlayer Start(string level)
     {
         var game = new ScenePlayer(level, autopilot: true);
