@@ -244,8 +244,8 @@ public sealed class ServiceStations
         _wash.washarrow1 = Arrow(g, "washarrow1", new Vector3(0f, Height + 2.4f, -2f));
 
         // The wash camera looks in through the near side; a second view from the entrance is never used.
-        _wash.cam2 = Camera(g, "WashCamera", new Vector3(-Half - 5.2f, 5.4f, Mid - 5.6f), new Vector3(0f, 0.5f, Mid + 0.6f));
-        _wash.cam3 = Camera(g, "BayCamera", new Vector3(0f, 3f, -8f), new Vector3(0f, 1f, Mid));
+        _wash.cam2 = Camera(g, "cam2", new Vector3(-Half - 5.2f, 5.4f, Mid - 5.6f), new Vector3(0f, 0.5f, Mid + 0.6f));
+        _wash.cam3 = Camera(g, "cam3", new Vector3(0f, 3f, -8f), new Vector3(0f, 1f, Mid));
     }
 
     private SceneObject RinseBar(SceneObject g, string name, string waterName, float x, float mid)
