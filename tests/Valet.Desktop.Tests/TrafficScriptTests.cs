@@ -8,6 +8,8 @@ public class TrafficScriptTests
     [Theory]
     // The gate run with the autopilot: one gate at a time, the count 0, 1, 2, 3, "sucess" and the sound, won.
     [InlineData("level4.valet", "4", true)]
+    // The grand tour by night with the autopilot: eight gates, won.
+    [InlineData("level18.valet", "18", true)]
     // The crossing with the autopilot: traffic moving both ways, won.
     [InlineData("level5.valet", "5", true)]
     // Rush hour by hand: a traffic car rammed head-on is wrecked, and is back in traffic later.

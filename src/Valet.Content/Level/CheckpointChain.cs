@@ -15,7 +15,7 @@ namespace Valet.Content.Level;
 public static class CheckpointChain
 {
     public static readonly Material GateGlow = new("GateGlow", new Colour(70, 235, 170)) { Unlit = true };
-    private static readonly Material GateCurtain = new("GateCurtain", new Colour(70, 235, 170, 60)) { Unlit = true };
+    private static readonly Material GateCurtain = new("GateCurtain", new Colour(70, 235, 170, 40)) { Unlit = true };
     private static readonly Material GateMarker = new("GateMarker", new Colour(255, 255, 255)) { Unlit = true };
     private static readonly Material Post = new("BarrierPost", new Colour(60, 60, 66));
 
