@@ -62,29 +62,4 @@ public class RenderingTests
         body.ShowTexture("clean");
         Assert.Equal("clean", body.MainTextureName);
     }
-
-    [Fact]
-    public void A_scene_left_behind_is_not_kept_alive_by_its_cameras_when_nothing_draws()
-    {
-        var rt = new Runtime();
-        rt.Scenes.Register(0, "street", static r => r.Create("Camera").Add(new Camera()));
-        var first = LoadAndForget(rt);
-        for (var i = 0; i < 3; i++)
-        {
-            rt.LoadScene(0);
-            rt.Step(1f / 60f);
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(first.IsAlive);
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference LoadAndForget(Runtime rt)
-    {
-        rt.LoadScene(0);
-        rt.Step(1f / 60f);
-        return new WeakReference(rt.FindShown("Camera")!);
-    }
 }

@@ -6,7 +6,8 @@ namespace Valet.Content.Level;
 
 /// <summary>
 /// A fly level flies the craft in place of the car. On the level's first frame the car, its engine
-/// button and its speedometer are put away, the health bar reads the craft's damage and the parked-car camera circles the
+/// button and its speedometer are put away, the health bar reads the craft's damage (and flashes, with
+/// the crash sound, when the craft is knocked) and the parked-car camera circles the
 /// craft when it has landed, and the level-complete card says it landed rather than parked.
 /// </summary>
 public sealed class FlyLevel : Behaviour
@@ -31,7 +32,9 @@ public sealed class FlyLevel : Behaviour
         Speedometer?.Hide();
         if (Reward is not null) Reward.Text = Landed;
         if (Craft is null) return;
-        if (Runtime.FindFirst<HealthBar>(includeHidden: true) is { } health) health.Source = Craft.Owner.Get<Damage>();
+        var damage = Craft.Owner.Get<Damage>();
+        if (Runtime.FindFirst<HealthBar>(includeHidden: true) is { } health) health.Source = damage;
+        if (damage is not null && Runtime.FindFirst<HitFeedback>(includeHidden: true) is { } feedback) damage.Hit += feedback.Feel;
         if (Runtime.FindFirst<OrbitCamera>(includeHidden: true) is { } orbit) orbit.Target = Craft.Owner;
     }
 }

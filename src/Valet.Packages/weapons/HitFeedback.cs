@@ -31,12 +31,16 @@ public sealed class HitFeedback : Behaviour
 
     protected override void OnCreated()
     {
-        if (Source is not null) Source.Hit += OnHit;
+        if (Source is not null) Source.Hit += Feel;
         _barColour = Bar?.Colour ?? Colour.White;
         _panelColour = Panel?.Colour ?? Colour.Clear;
     }
 
-    private void OnHit(float amount)
+    /// <summary>
+    /// Makes a hit that took <paramref name="amount"/> health felt. <see cref="Source"/>'s hits come
+    /// here; another damage (a vehicle that stands in for the car) can be sent here too.
+    /// </summary>
+    public void Feel(float amount)
     {
         var strength = Math.Clamp(amount / FullHit, 0.5f, 1f);
         _flash = MathF.Max(_flash, strength);

@@ -91,6 +91,7 @@ public class FlyLevelTests
         damage.TakeDamage(damage.MaxHealth * 0.5f);
         game.Step(2);
         Assert.Equal(0.5f, game.Rt.FindFirst<HealthBar>()!.Bar!.FillAmount, 3);
+        Assert.True(game.Rt.FindFirst<HitFeedback>()!.Flashing > 0.5f);
 
         damage.TakeDamage(damage.MaxHealth);
         game.Step(2);
