@@ -32,7 +32,7 @@ public sealed class LevelWorld
         w.Light = sun.Add(new Light { Intensity = 1.2f });
 
         w.Rain = rt.Create("rain");
-        w.Rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 1000f, Area = new Vector3(22f, 14f, 22f), Speed = 19f, Colour = new Colour(200, 208, 228, 210) });
+        w.Rain.Add(new ParticleEffect { Kind = ParticleKind.Rain, Rate = 850f, Area = new Vector3(22f, 14f, 22f), Speed = 19f, Colour = new Colour(200, 208, 228, 210) });
 
         // Traffic comes later; the generator object is already where the controller expects it.
         w.Generator = rt.Create("vhicleGenerator");
