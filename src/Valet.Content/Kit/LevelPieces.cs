@@ -99,7 +99,7 @@ public static class LevelPieces
         var look = Packages.Vehicle.CarLooks.All[paint % Packages.Vehicle.CarLooks.All.Count];
         var shape = look.Shape;
         var painted = look with { Name = "Parked" + paint, Paint = CarPaints[paint % CarPaints.Length].Colour };
-        var car = Packages.Vehicle.CarFactory.BuildShowpiece(rt, parent, "ParkedCar", painted);
+        var car = Packages.Vehicle.CarFactory.BuildShowpiece(rt, parent, "ParkedCar", painted, plain: true);
         car.LocalPosition = Ground(at, floor);
         car.SetLocalEuler(new Vector3(0f, yaw, 0f));
         car.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(shape.Width, shape.BodyHeight + shape.CabinHeight, shape.Length),

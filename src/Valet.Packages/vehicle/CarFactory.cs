@@ -69,13 +69,15 @@ public static class CarFactory
     /// The same car to look at only (the showroom's turntables): body, cabin, lamps and wheels,
     /// with no body, volumes or driving. The origin is the ground under its middle.
     /// </summary>
-    public static SceneObject BuildShowpiece(Runtime rt, SceneObject? parent, string name, CarLook look)
+    /// <remarks>A <paramref name="plain"/> one (a parked car in a row of many) leaves out the small parts
+    /// (pillars, mirrors, grille, plates, spokes) that cost draw time and are not seen from the road.</remarks>
+    public static SceneObject BuildShowpiece(Runtime rt, SceneObject? parent, string name, CarLook look, bool plain = false)
     {
         var root = rt.Create(name, parent);
-        AddBody(rt, root, look.Shape, new Material(look.Name + " paint", look.Paint));
+        AddBody(rt, root, look.Shape, new Material(look.Name + " paint", look.Paint), plain);
         AddShadow(rt, root, look.Shape);
         var tires = rt.Create("Tires", root);
-        for (var i = 0; i < 4; i++) AddTire(rt, tires, PlayerCar.WheelNames[i], HubOf(look.Shape, i), look.Shape);
+        for (var i = 0; i < 4; i++) AddTire(rt, tires, PlayerCar.WheelNames[i], HubOf(look.Shape, i), look.Shape, plain);
         return root;
     }
 
@@ -98,7 +100,7 @@ public static class CarFactory
     /// lamps, grille, number plates, bumpers and mirrors. Every part is a child of "Body", so hiding
     /// it hides the whole shell.
     /// </summary>
-    private static SceneObject AddBody(Runtime rt, SceneObject root, CarShape shape, Material paint)
+    private static SceneObject AddBody(Runtime rt, SceneObject root, CarShape shape, Material paint, bool plain = false)
     {
         var floor = shape.WheelRadius - 0.04f;
         var top = floor + shape.BodyHeight;
@@ -114,7 +116,7 @@ public static class CarFactory
         var cabinWidth = shape.Width * 0.86f;
         Part(rt, body, "Glass", new Vector3(cabinWidth, glassHeight, cabinLength), new Vector3(0f, top + glassHeight * 0.5f, cabinZ), Glass);
         Part(rt, body, "Cabin", new Vector3(cabinWidth + 0.04f, roofHeight, cabinLength + 0.04f), new Vector3(0f, top + glassHeight + roofHeight * 0.5f, cabinZ), paint);
-        for (var side = -1; side <= 1; side += 2)
+        for (var side = -1; side <= 1 && !plain; side += 2)
         {
             var x = side * (cabinWidth * 0.5f - 0.03f);
             Part(rt, body, "Pillar", new Vector3(0.1f, glassHeight, 0.12f), new Vector3(x, top + glassHeight * 0.5f, cabinZ - cabinLength * 0.5f + 0.05f), paint);
@@ -136,12 +138,13 @@ public static class CarFactory
             var x = side * shape.Width * 0.34f;
             Part(rt, body, side > 0 ? "HeadlightL" : "HeadlightR", new Vector3(0.38f, 0.14f, 0.05f), new Vector3(x, lampY, nose), Lamp);
             Part(rt, body, side > 0 ? "TaillightL" : "TaillightR", new Vector3(0.34f, 0.14f, 0.05f), new Vector3(x, lampY, -nose), TailLamp);
-            Part(rt, body, side > 0 ? "MirrorL" : "MirrorR", new Vector3(0.1f, 0.1f, 0.16f), new Vector3(side * (shape.Width * 0.5f + 0.05f), top + 0.12f, front - 0.1f), paint);
+            if (!plain) Part(rt, body, side > 0 ? "MirrorL" : "MirrorR", new Vector3(0.1f, 0.1f, 0.16f), new Vector3(side * (shape.Width * 0.5f + 0.05f), top + 0.12f, front - 0.1f), paint);
         }
-        Part(rt, body, "Grille", new Vector3(shape.Width * 0.4f, 0.14f, 0.04f), new Vector3(0f, lampY, nose), Trim);
         var bumper = new Vector3(shape.Width * 0.98f, 0.2f, 0.12f);
         Part(rt, body, "Bumper", bumper, new Vector3(0f, floor + 0.12f, nose + 0.03f), Trim);
         Part(rt, body, "RearBumper", bumper, new Vector3(0f, floor + 0.12f, -nose - 0.03f), Trim);
+        if (plain) return body;
+        Part(rt, body, "Grille", new Vector3(shape.Width * 0.4f, 0.14f, 0.04f), new Vector3(0f, lampY, nose), Trim);
         Part(rt, body, "Plate", new Vector3(0.5f, 0.12f, 0.03f), new Vector3(0f, floor + 0.13f, nose + 0.1f), PlateColour);
         Part(rt, body, "RearPlate", new Vector3(0.5f, 0.12f, 0.03f), new Vector3(0f, floor + shape.BodyHeight * 0.42f, -nose - 0.01f), PlateColour);
         return body;
@@ -172,7 +175,7 @@ public static class CarFactory
     /// A drawn wheel with its hub, which the car spins and steers. The tyre stands a little out of the
     /// body's side (as real wheels fill their arches), so it shows from behind and from above too.
     /// </summary>
-    private static SceneObject AddTire(Runtime rt, SceneObject tires, string wheelName, Vector3 hub, CarShape shape)
+    private static SceneObject AddTire(Runtime rt, SceneObject tires, string wheelName, Vector3 hub, CarShape shape, bool plain = false)
     {
         var drawn = rt.Create("Tire" + wheelName, tires);
         drawn.LocalPosition = hub;
@@ -185,7 +188,7 @@ public static class CarFactory
         // Hub and spoke stand a little proud of the tyre's face, so no two faces fight for the same depth.
         rt.Create("Hub", drawn).Add(new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(width + 0.01f, diameter * 0.58f, diameter * 0.58f), Offset = new Vector3(x + 0.03f * outward, 0f, 0f), Material = Rim });
         // A spoke makes the spin visible.
-        rt.Create("Spoke", drawn).Add(new Mesh { Size = new Vector3(width + 0.02f, diameter * 0.5f, 0.07f), Offset = new Vector3(x + 0.045f * outward, 0f, 0f), Material = Trim });
+        if (!plain) rt.Create("Spoke", drawn).Add(new Mesh { Size = new Vector3(width + 0.02f, diameter * 0.5f, 0.07f), Offset = new Vector3(x + 0.045f * outward, 0f, 0f), Material = Trim });
         return drawn;
     }
 
