@@ -19,7 +19,8 @@ public class DesktopPlatformTests
 
     private static string Script(TempFolder dir)
         => dir.Write("opener.sh", $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{dir.File("args.tmp")}'\nmv '{dir.File("args.tmp")}' '{dir.File("args")}'\n" +
-            $"while [ ! -e '{dir.File("release")}' ]; do sleep 0.05; done\n");
+            // It also gives up when the test's folder is gone or after a minute, so none outlives the tests.
+            $"n=0; while [ ! -e '{dir.File("release")}' ] && [ -d '{dir.Path}' ] && [ $n -lt 1200 ]; do sleep 0.05; n=$((n+1)); done\n");
 
     private static string[] WaitForArguments(TempFolder dir)
     {
