@@ -27,6 +27,12 @@ public sealed class Speedometer : Behaviour
     protected override void OnLate()
     {
         if (Car is null) return;
+        // Parked and won: the result card takes the bottom of the screen, so the dial steps aside.
+        if (TimeController.parktest)
+        {
+            Owner.Hide();
+            return;
+        }
         var kmh = Math.Min(Numbers.Length - 1, (int)MathF.Round(MathF.Abs(Car.Speed) * 3.6f));
         if (Speed is not null && kmh != _shownSpeed)
         {

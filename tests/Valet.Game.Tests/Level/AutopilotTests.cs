@@ -25,6 +25,8 @@ public class AutopilotTests
         Assert.True(TimeController.parktest);
         Assert.True(car.Body.IsFrozen);
         Assert.Null(game.Shown("LevelFailed"));
+        game.Step();
+        Assert.Null(game.Shown("Speedometer")); // clear of the result card
         Assert.Equal(1, ADManager.Find(game.Rt)!.GameplayAdRequests);
         // Well inside the limit, and in the lot rather than anywhere else.
         Assert.True(game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel > LevelCatalogue.Find(3)!.TimeLimit / 2f);

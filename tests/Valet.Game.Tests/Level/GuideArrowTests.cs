@@ -102,7 +102,18 @@ public class GuideArrowTests
         Assert.Equal(kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Shown("Speed")!.Get<Label>()!.Text);
         Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, 60f));
         game.Step();
-        Assert.Equal(Speedometer.Parked, game.Rt.FindFirst<Speedometer>()!.Gear!.Text);
+        Assert.Null(game.Shown("Speedometer")); // the result card takes its place
+    }
+
+    [Fact]
+    public void With_the_engine_off_the_gear_reads_P()
+    {
+        var game = new ScenePlayer("3");
+        game.Press("day");
+        game.Press("buttons");
+        game.Press("StopStartEngine");
+        game.Step();
+        Assert.Equal(Speedometer.Parked, game.Shown("Gear")!.Get<Label>()!.Text);
     }
 
     [Fact]
