@@ -85,6 +85,18 @@ public static class Sounds
     /// <summary>Low-passed noise whose last tenth of a second is faded into its start.</summary>
     private static float[] LoopedNoise(int rate, float seconds, float smoothing, float gain, uint seed)
     {
+        var data = LowPassedLoop(rate, seconds, smoothing, seed);
+        for (var i = 0; i < data.Length; i++)
+            data[i] = Math.Clamp(data[i] * gain / MathF.Max(smoothing, 0.05f) * 0.3f, -1f, 1f);
+        return data;
+    }
+
+    /// <summary>
+    /// <paramref name="seconds"/> of white noise through a one-pole low pass, its last tenth of a
+    /// second faded into its start so that it loops without a click; not yet scaled.
+    /// </summary>
+    internal static float[] LowPassedLoop(int rate, float seconds, float smoothing, uint seed)
+    {
         var n = (int)(seconds * rate);
         var fade = rate / 10;
         var raw = new float[n + fade];
@@ -92,12 +104,7 @@ public static class Sounds
         var low = 0f;
         for (var i = 0; i < raw.Length; i++)
         {
-            // xorshift: the same sound every run, independent of the game's random numbers.
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            var white = state / (float)uint.MaxValue * 2f - 1f;
-            low += smoothing * (white - low);
+            low += smoothing * (White(ref state) - low);
             raw[i] = low;
         }
         var data = new float[n];
@@ -109,8 +116,17 @@ public static class Sounds
                 var k = i / (float)fade;
                 v = v * k + raw[n + i] * (1f - k);
             }
-            data[i] = Math.Clamp(v * gain / MathF.Max(smoothing, 0.05f) * 0.3f, -1f, 1f);
+            data[i] = v;
         }
         return data;
+    }
+
+    /// <summary>White noise from -1 to 1 by xorshift: the same sound every run, independent of the game's random numbers.</summary>
+    internal static float White(ref uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return state / (float)uint.MaxValue * 2f - 1f;
     }
 }

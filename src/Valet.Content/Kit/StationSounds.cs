@@ -45,39 +45,17 @@ public static class StationSounds
         return data;
     });
 
-    private static float White(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return state / (float)uint.MaxValue * 2f - 1f;
-    }
+    private static float White(ref uint state) => Sounds.White(ref state);
 
     /// <summary>Low-passed noise, optionally swelling <paramref name="beat"/> times a second, faded into its own start.</summary>
     private static float[] Noise(int rate, float seconds, float smoothing, float gain, uint seed, float beat)
     {
-        var n = (int)(seconds * rate);
-        var fade = rate / 10;
-        var raw = new float[n + fade];
-        var state = seed;
-        var low = 0f;
-        for (var i = 0; i < raw.Length; i++)
-        {
-            low += smoothing * (White(ref state) - low);
-            raw[i] = low;
-        }
-        var data = new float[n];
+        var data = Sounds.LowPassedLoop(rate, seconds, smoothing, seed);
         var norm = gain / MathF.Sqrt(MathF.Max(smoothing, 0.05f));
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < data.Length; i++)
         {
-            var v = raw[i];
-            if (i < fade)
-            {
-                var k = i / (float)fade;
-                v = v * k + raw[n + i] * (1f - k);
-            }
             var swell = beat > 0f ? 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * beat * i / rate) : 1f;
-            data[i] = Math.Clamp(v * norm * swell, -1f, 1f);
+            data[i] = Math.Clamp(data[i] * norm * swell, -1f, 1f);
         }
         return data;
     }
