@@ -60,16 +60,7 @@ public static class Level08
 
         // Second part: the barrier has gone; round the corner to the staff car park. Its own camera
         // follows the car from higher up, for the tighter yard.
-        var cam = rt.Create("SecondCamera", second);
-        cam.Tag = "MainCamera";
-        cam.LocalPosition = new Vector3(0f, 6f, 40f);
-        cam.Add(new Camera { FieldOfView = 62f });
-        cam.Add(new Packages.Vehicle.FollowCamera { Target = ctx.World.Car });
-        var prompt = UiKit.Canvas(rt, "SecondPartPrompt", order: 1);
-        prompt.SetParent(second);
-        var card = UiKit.Panel(rt, prompt, "SecondPartCard", UiKit.Anchored(0.5f, 0f, 0f, 200f, 720f, 96f));
-        UiKit.Text(rt, card, "SecondPartText", UiRect.Fill(), "Guest dropped off!\nNow take the car round to the staff car park.", 24f);
-        prompt.Add(new HideAfter { Seconds = 5f });
+        ctx.SecondPart(second, new Vector3(0f, 6f, 40f), "Guest dropped off!\nNow take the car round to the staff car park.");
         ctx.Lot(second, new Vector2(-34f, 103.8f), -90f);
         ctx.Route(second, 8f,
             new Vector2(0f, 50f), new Vector2(0f, 90f), new Vector2(-3f, 99f), new Vector2(-10f, 103f),

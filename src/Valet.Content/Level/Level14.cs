@@ -55,16 +55,7 @@ public static class Level14
         ctx.Route(first, 9f, new Vector2(0f, 4f), new Vector2(0f, 28f), new Vector2(0f, 40f));
 
         // Second part: up the ramps to the top deck. Its own camera follows the car from higher up.
-        var cam = rt.Create("SecondCamera", second);
-        cam.Tag = "MainCamera";
-        cam.LocalPosition = new Vector3(0f, 6f, 32f);
-        cam.Add(new Camera { FieldOfView = 62f });
-        cam.Add(new Packages.Vehicle.FollowCamera { Target = ctx.World.Car });
-        var prompt = UiKit.Canvas(rt, "SecondPartPrompt", order: 1);
-        prompt.SetParent(second);
-        var card = UiKit.Panel(rt, prompt, "SecondPartCard", UiKit.Anchored(0.5f, 0f, 0f, 200f, 720f, 96f));
-        UiKit.Text(rt, card, "SecondPartText", UiRect.Fill(), "Travellers dropped off!\nNow park the car on the top deck of the car park.", 24f);
-        prompt.Add(new HideAfter { Seconds = 5f });
+        ctx.SecondPart(second, new Vector3(0f, 6f, 32f), "Travellers dropped off!\nNow park the car on the top deck of the car park.");
         ctx.Lot(second, new Vector2(-50.5f, 98.6f), -90f, Upper);
         ctx.Route(second, 7f,
             new Vector2(0f, 40f), new Vector2(0f, 64f), new Vector2(0f, 88f), new Vector2(0f, 96f),

@@ -91,6 +91,25 @@ public sealed class LevelContext
 
     public void Help(int level, string text) => Hud.AddHelp(Rt, level, text);
 
+    /// <summary>
+    /// The second part of a two-part level, hidden until the first lot hands over: its own camera,
+    /// following the car from higher up, placed at <paramref name="cameraAt"/> in the part's frame,
+    /// and a prompt that says what comes next for five seconds.
+    /// </summary>
+    public void SecondPart(SceneObject second, Vector3 cameraAt, string prompt)
+    {
+        var cam = Rt.Create("SecondCamera", second);
+        cam.Tag = "MainCamera";
+        cam.LocalPosition = cameraAt;
+        cam.Add(new Camera { FieldOfView = 62f });
+        cam.Add(new Packages.Vehicle.FollowCamera { Target = World.Car });
+        var canvas = UiKit.Canvas(Rt, "SecondPartPrompt", order: 1);
+        canvas.SetParent(second);
+        var card = UiKit.Panel(Rt, canvas, "SecondPartCard", UiKit.Anchored(0.5f, 0f, 0f, 200f, 720f, 96f));
+        UiKit.Text(Rt, card, "SecondPartText", UiRect.Fill(), prompt, 24f);
+        canvas.Add(new HideAfter { Seconds = 5f });
+    }
+
     /// <summary>Kerbs on both sides of a straight road.</summary>
     public void KerbedRoad(SceneObject parent, Vector2 from, Vector2 to, float width)
     {
