@@ -96,7 +96,7 @@ public sealed partial class PreferenceStore
             root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         else
         {
-            // The base directory specification: a relative XDG_CONFIG_HOME is invalid and ignored.
+            // As the XDG base directory rules have it, a relative XDG_CONFIG_HOME is ignored.
             root = environment("XDG_CONFIG_HOME");
             if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
                 root = !string.IsNullOrEmpty(home) && Path.IsPathRooted(home) ? Path.Combine(home, ".config") : null;
