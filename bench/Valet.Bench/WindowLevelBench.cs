@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Valet.Desktop.Rendering;
-using Valet.Desktop.Startup;
-using Valet.Desktop.Window;
-using Valet.Game.State;
 
 namespace Valet.Bench;
 
@@ -25,19 +22,9 @@ public static class WindowLevelBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
-        {
-            Console.Error.WriteLine("usage: window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]");
-            return 2;
-        }
-        var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine("window bench: " + DisplayCheck.Hint);
-            return 2;
-        }
+        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]", out var level, out var frames, out var environment)) return 2;
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, args.Contains("night") ? "Night" : args.Contains("rain") ? "Rain" : "day", args.Contains("plain"), args.Contains("compare"));
+        Measure(level, frames, multisampled, environment, args.Contains("plain"), args.Contains("compare"));
         return 0;
     }
 
@@ -54,15 +41,8 @@ public static class WindowLevelBench
 
     private static void Measure(int level, int frames, bool? multisampled, string environment, bool plain, bool compare)
     {
-        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, multisampled);
-        var rt = BenchLevel.Game(level);
-        rt.LoadScene(SceneIndex.Level);
-        using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
-        var input = new InputBridge();
-        WindowFrameBench.HostFrame(rt, renderer, input);
-        BenchLevel.StartPlay(rt, environment, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
-        // Past the first frames (shader and texture uploads, the JIT).
-        for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
+        using var game = new WindowedLevel(level, environment, multisampled);
+        var (window, rt, renderer, input) = (game.Window, game.Rt, game.Renderer, game.Input);
 
         // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
         bool[] modes = compare ? [true, false] : [!plain];

@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Valet.Desktop.Rendering;
-using Valet.Desktop.Startup;
-using Valet.Desktop.Window;
-using Valet.Game.State;
 
 namespace Valet.Bench;
 
@@ -17,26 +13,9 @@ public static class WindowLookBench
 {
     public static int Run(ReadOnlySpan<string> args)
     {
-        if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
-        {
-            Console.Error.WriteLine("usage: window look N [frames] [night|rain]");
-            return 2;
-        }
-        var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600;
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine("window bench: " + DisplayCheck.Hint);
-            return 2;
-        }
-        var environment = args.Contains("night") ? "Night" : args.Contains("rain") ? "Rain" : "day";
-        using var window = new GameWindow(1280, 720, fullscreen: false, "Valet bench", paced: false, null);
-        var rt = BenchLevel.Game(level);
-        rt.LoadScene(SceneIndex.Level);
-        using var renderer = new Renderer(WindowHost.FontPath, rt.Log);
-        var input = new InputBridge();
-        WindowFrameBench.HostFrame(rt, renderer, input);
-        BenchLevel.StartPlay(rt, environment, "buttons", () => WindowFrameBench.HostFrame(rt, renderer, input));
-        for (var i = 0; i < 30; i++) WindowFrameBench.HostFrame(rt, renderer, input);
+        if (!WindowedLevel.TryArguments(args, "window look N [frames] [night|rain]", out var level, out var frames, out var environment)) return 2;
+        using var game = new WindowedLevel(level, environment, null);
+        var (window, rt) = (game.Window, game.Rt);
 
         var shadows = rt.Objects.Where(static o => o.Name == "Shadow" && o.ShownSelf).ToList();
         var wetness = rt.Environment.Wetness;
@@ -57,7 +36,7 @@ public static class WindowLookBench
                 for (var i = 0; i < Block; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
-                    WindowFrameBench.HostFrame(rt, renderer, input);
+                    game.Frame();
                     times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
             }
