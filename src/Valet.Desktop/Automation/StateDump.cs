@@ -63,12 +63,7 @@ public static class StateDump
             if (PlayerCar.FindFirst(rt) is { } car)
             {
                 json.WriteStartObject("car");
-                var p = car.Owner.Position;
-                json.WriteStartArray("position");
-                json.WriteNumberValue(MathF.Round(p.X, 3));
-                json.WriteNumberValue(MathF.Round(p.Y, 3));
-                json.WriteNumberValue(MathF.Round(p.Z, 3));
-                json.WriteEndArray();
+                WritePosition(json, car.Owner.Position);
                 json.WriteNumber("speed", MathF.Round(car.Speed, 3));
                 json.WriteBoolean("frozen", car.Body.IsFrozen);
                 json.WriteEndObject();
@@ -78,12 +73,7 @@ public static class StateDump
             if (FlyCraft.FindFirst(rt) is { } craft)
             {
                 json.WriteStartObject("craft");
-                var p = craft.Owner.Position;
-                json.WriteStartArray("position");
-                json.WriteNumberValue(MathF.Round(p.X, 3));
-                json.WriteNumberValue(MathF.Round(p.Y, 3));
-                json.WriteNumberValue(MathF.Round(p.Z, 3));
-                json.WriteEndArray();
+                WritePosition(json, craft.Owner.Position);
                 json.WriteNumber("speed", MathF.Round(craft.Body.Velocity.Length(), 3));
                 json.WriteNumber("health", MathF.Round(craft.Owner.Get<Valet.Packages.Weapons.Damage>()?.Health ?? 0f, 1));
                 json.WriteEndObject();
@@ -96,5 +86,15 @@ public static class StateDump
         }
         context.LastDump = rt.Log.Total;
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>A position as "position": [x, y, z], to the millimetre.</summary>
+    private static void WritePosition(Utf8JsonWriter json, System.Numerics.Vector3 p)
+    {
+        json.WriteStartArray("position");
+        json.WriteNumberValue(MathF.Round(p.X, 3));
+        json.WriteNumberValue(MathF.Round(p.Y, 3));
+        json.WriteNumberValue(MathF.Round(p.Z, 3));
+        json.WriteEndArray();
     }
 }
