@@ -1,6 +1,6 @@
 using System.Globalization;
 using Valet.Content;
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Game.State;
 
 namespace Valet.Bench;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Valet.Engine;
-
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
 namespace Valet.Bench;
 
 /// <summary>

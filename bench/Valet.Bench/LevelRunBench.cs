@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Valet.Content.Level;
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Game.State;
 
 namespace Valet.Bench;

@@ -5,7 +5,9 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Valet.Engine;
+using Valet.Engine.Input;
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Bench;

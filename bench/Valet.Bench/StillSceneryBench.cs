@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Valet.Desktop.Rendering;
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Game.State;
 
 namespace Valet.Bench;

@@ -6,10 +6,12 @@ using Valet.Content.Demo;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
-using Valet.Engine;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Game.State;
-using Mesh = Valet.Engine.Mesh;
-using Rect = Valet.Engine.Rect;
+using Mesh = Valet.Engine.Rendering.Mesh;
+using Rect = Valet.Engine.Ui.Rect;
 
 namespace Valet.Bench;
 

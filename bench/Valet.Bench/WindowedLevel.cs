@@ -1,7 +1,7 @@
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Game.State;
 
 namespace Valet.Bench;

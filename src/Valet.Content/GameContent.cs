@@ -1,5 +1,4 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Content;
 
 /// <summary>Registers the game's scenes with a runtime: 0 is the menu, 1 the level scene.</summary>

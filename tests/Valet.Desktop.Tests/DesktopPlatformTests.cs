@@ -1,7 +1,6 @@
 using Valet.Desktop.Tests.Support;
 using Valet.Desktop.Window;
-using Valet.Engine;
-
+using Valet.Engine.Diagnostics;
 namespace Valet.Desktop.Tests;
 
 public class DesktopPlatformTests

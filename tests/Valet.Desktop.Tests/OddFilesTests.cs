@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Valet.Desktop.Tests.Support;
-using Valet.Engine;
-
+using Valet.Engine.Diagnostics;
+using Valet.Engine.Platform;
+using Valet.Engine.Prefs;
 namespace Valet.Desktop.Tests;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using Valet.Content.Demo;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
-using Valet.Engine;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Packages.AdNetworks;
 
 namespace Valet.Desktop.Tests;

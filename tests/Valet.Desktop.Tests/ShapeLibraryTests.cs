@@ -1,7 +1,6 @@
 using System.Numerics;
 using Valet.Desktop.Rendering;
-using Valet.Engine;
-
+using Valet.Engine.Rendering;
 namespace Valet.Desktop.Tests;
 
 public class ShapeLibraryTests

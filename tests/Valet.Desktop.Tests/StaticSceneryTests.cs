@@ -1,7 +1,9 @@
 using System.Numerics;
 using Valet.Desktop.Rendering;
-using Valet.Engine;
-
+using Valet.Engine.Animations;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 namespace Valet.Desktop.Tests;
 
 public class StaticSceneryTests

@@ -1,3 +1,4 @@
+using Valet.Engine.Diagnostics;
 using Valet.Engine.Tests.Support;
 
 namespace Valet.Engine.Tests;

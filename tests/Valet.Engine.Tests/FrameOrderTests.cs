@@ -1,5 +1,8 @@
 using System.Numerics;
+using Valet.Engine.Scenes;
 using Valet.Engine.Tests.Support;
+using Valet.Engine.Timing;
+using Valet.Engine.Ui;
 
 namespace Valet.Engine.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
 
 namespace Valet.Engine.Tests;
 

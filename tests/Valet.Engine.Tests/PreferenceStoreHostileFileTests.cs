@@ -1,5 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Valet.Engine.Diagnostics;
+using Valet.Engine.Platform;
+using Valet.Engine.Prefs;
 using Valet.Engine.Tests.Support;
 
 namespace Valet.Engine.Tests;

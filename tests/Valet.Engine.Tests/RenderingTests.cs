@@ -1,3 +1,5 @@
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 namespace Valet.Engine.Tests;
 
 public class RenderingTests

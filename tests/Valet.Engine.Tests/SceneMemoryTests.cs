@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 
 namespace Valet.Engine.Tests;
 

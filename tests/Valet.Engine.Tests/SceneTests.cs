@@ -1,3 +1,4 @@
+using Valet.Engine.Scenes;
 using Valet.Engine.Tests.Support;
 
 namespace Valet.Engine.Tests;

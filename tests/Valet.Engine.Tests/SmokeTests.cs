@@ -1,3 +1,4 @@
+using Valet.Engine.Scenes;
 namespace Valet.Engine.Tests;
 
 public class SmokeTests

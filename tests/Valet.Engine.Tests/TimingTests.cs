@@ -1,4 +1,7 @@
+using Valet.Engine.Scenes;
 using Valet.Engine.Tests.Support;
+using Valet.Engine.Timing;
+using Valet.Engine.Ui;
 
 namespace Valet.Engine.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 
 namespace Valet.Engine.Tests;
 

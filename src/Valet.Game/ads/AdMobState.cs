@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Packages.AdNetworks;
 
 namespace Valet.Game.Ads;

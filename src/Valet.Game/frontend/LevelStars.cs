@@ -1,4 +1,6 @@
-using Valet.Engine;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Game.State;
 
 namespace Valet.Game.Frontend;

@@ -1,5 +1,5 @@
-using Valet.Engine;
-
+using Valet.Engine.Animations;
+using Valet.Engine.Scenes;
 namespace Valet.Game.Frontend;
 
 /// <summary>A screen that stays up for 6 s of game time, then opens the vehicle selection.</summary>
@@ -22,9 +22,9 @@ public sealed class LoadingWait : Behaviour
         playing = false;
     }
 
-    private IEnumerator<Engine.Wait> Wait()
+    private IEnumerator<Engine.Timing.Wait> Wait()
     {
-        yield return Engine.Wait.For(WaitSeconds);
+        yield return Engine.Timing.Wait.For(WaitSeconds);
         playing = true;
         if (Owner.Get<Animation>() is { } animation) animation.Enabled = true;
     }

@@ -1,5 +1,5 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 namespace Valet.Game.Frontend;
 
 /// <summary>The level loading bar; when full it loads the level scene. The only way into a level.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Game.Frontend;
 
 /// <summary></summary>

@@ -1,5 +1,4 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Game.Frontend;
 
 /// <summary>A hint object that hides itself on its first frame unless the scene says to keep it.</summary>

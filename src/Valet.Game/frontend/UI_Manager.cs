@@ -1,4 +1,5 @@
-using Valet.Engine;
+using Valet.Engine.Audio;
+using Valet.Engine.Scenes;
 using Valet.Game.Ads;
 
 namespace Valet.Game.Frontend;

@@ -1,5 +1,5 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 namespace Valet.Game.Frontend;
 
 /// <summary>Puts a message chosen with the scene into a label.</summary>

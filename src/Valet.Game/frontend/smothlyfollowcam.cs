@@ -1,6 +1,7 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
 namespace Valet.Game.Frontend;
 
 /// <summary>

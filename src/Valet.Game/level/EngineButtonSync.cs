@@ -1,4 +1,4 @@
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Level;

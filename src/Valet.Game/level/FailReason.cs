@@ -1,4 +1,5 @@
-using Valet.Engine;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Packages.Weapons;
 
 namespace Valet.Game.Level;

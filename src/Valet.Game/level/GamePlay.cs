@@ -1,4 +1,8 @@
-using Valet.Engine;
+using Valet.Engine.Audio;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
+using Valet.Engine.Ui;
 using Valet.Game.Ads;
 using Valet.Game.State;
 using Valet.Packages.Vehicle;

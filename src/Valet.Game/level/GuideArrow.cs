@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Valet.Engine;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Level;

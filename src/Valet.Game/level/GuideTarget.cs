@@ -1,5 +1,4 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Game.Level;
 
 /// <summary>

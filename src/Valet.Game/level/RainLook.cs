@@ -1,4 +1,6 @@
-using Valet.Engine;
+using Valet.Engine.Audio;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Level;

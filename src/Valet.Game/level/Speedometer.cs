@@ -1,5 +1,8 @@
 using System.Globalization;
-using Valet.Engine;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Level;

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Valet.Engine;
+using Valet.Engine.Audio;
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
+using Valet.Engine.Ui;
 using Valet.Game.Ads;
 using Valet.Game.State;
 

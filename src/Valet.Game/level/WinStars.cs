@@ -1,5 +1,7 @@
 using System.Globalization;
-using Valet.Engine;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Game.Frontend;
 using Valet.Game.State;
 using Valet.Packages.Weapons;

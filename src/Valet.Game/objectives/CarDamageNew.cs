@@ -1,4 +1,5 @@
-using Valet.Engine;
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
 using Valet.Packages.Traffic;
 
 namespace Valet.Game.Objectives;

@@ -1,5 +1,5 @@
-using Valet.Engine;
-
+using Valet.Engine.Audio;
+using Valet.Engine.Scenes;
 namespace Valet.Game.Objectives;
 
 /// <summary>

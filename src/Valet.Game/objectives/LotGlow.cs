@@ -1,4 +1,5 @@
-using Valet.Engine;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Objectives;

@@ -1,5 +1,5 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
 namespace Valet.Game.Objectives;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Game.Ads;
 using Valet.Game.Level;
 using Valet.Game.State;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Game.State;
 
 /// <summary>

@@ -1,4 +1,9 @@
-using Valet.Engine;
+using Valet.Engine.Animations;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
+using Valet.Engine.Ui;
 using Valet.Game.Level;
 using Valet.Game.State;
 using Valet.Packages.Vehicle;

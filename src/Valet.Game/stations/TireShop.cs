@@ -1,4 +1,7 @@
-using Valet.Engine;
+using Valet.Engine.Animations;
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
+using Valet.Engine.Timing;
 using Valet.Game.Level;
 using Valet.Packages.Vehicle;
 

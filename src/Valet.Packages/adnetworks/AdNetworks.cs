@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

@@ -1,5 +1,4 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

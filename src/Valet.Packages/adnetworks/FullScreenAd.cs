@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

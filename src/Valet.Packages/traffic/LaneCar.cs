@@ -1,6 +1,6 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
 namespace Valet.Packages.Traffic;
 
 /// <summary>

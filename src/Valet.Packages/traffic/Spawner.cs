@@ -1,5 +1,5 @@
 using System.Numerics;
-using Valet.Engine;
+using Valet.Engine.Scenes;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Packages.Traffic;

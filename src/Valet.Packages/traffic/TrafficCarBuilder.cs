@@ -1,5 +1,7 @@
 using System.Numerics;
-using Valet.Engine;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Packages.Traffic;

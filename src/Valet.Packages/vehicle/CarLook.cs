@@ -1,6 +1,5 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Rendering;
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

@@ -1,5 +1,4 @@
-using Valet.Engine;
-
+using Valet.Engine.Input;
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

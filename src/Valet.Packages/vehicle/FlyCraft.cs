@@ -1,6 +1,9 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Input;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 namespace Valet.Packages.Vehicle;
 
 /// <summary>What the pilot asks of the craft: each axis −1..1.</summary>

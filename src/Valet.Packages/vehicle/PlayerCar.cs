@@ -1,6 +1,8 @@
 using System.Numerics;
-using Valet.Engine;
-
+using Valet.Engine.Input;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

@@ -1,5 +1,5 @@
-using Valet.Engine;
-
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 namespace Valet.Packages.Weapons;
 
 /// <summary>A HUD bar showing a <see cref="Damage"/> component's health as the fill of an image.</summary>

@@ -1,4 +1,7 @@
-using Valet.Engine;
+using Valet.Engine.Audio;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Packages.Weapons;

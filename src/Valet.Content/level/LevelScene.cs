@@ -1,0 +1,124 @@
+using Valet.Engine.Audio;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
+using Valet.Game.Level;
+using Valet.Game.State;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Content.Level;
+
+/// <summary>
+/// Scene 1: every level of the catalogue, the level controller, the timer and the HUD. All levels are built; the
+/// controller switches on the chosen one. Levels that are not built yet say so.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Time limit in whole seconds per level, from the catalogue; element N−1 is level N.</summary>
+    public static readonly int[] TimeLimits = BuildTimeLimits();
+
+    public static void Build(Runtime rt)
+    {
+        var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
+
+        // Untagged: "level" is the tag of a checkpoint level's chain controller, which its gates look for.
+        var controller = rt.Create("GamePlay");
+        // One player for the controller: the clicks go quiet with the rest when the sound is off.
+        var clicks = controller.Add(new AudioPlayer());
+        var gp = controller.Add(new GamePlay());
+
+        var hud = LevelHud.Build(rt, gp);
+        var world = LevelWorld.Build(rt, look, hud.Controls);
+        var ctx = new LevelContext(rt, hud, world);
+
+        var roots = new SceneObject?[LevelCatalogue.Count];
+        for (var n = 1; n <= LevelCatalogue.Count; n++)
+            roots[n - 1] = LevelCatalogue.Find(n) is { } level ? level.Build(ctx) : ComingSoon.Build(rt, hud, n);
+
+        gp.EnvironmentSelection = hud.EnvironmentSelection;
+        gp.ControlsSelectionPanel = hud.ControlsSelectionPanel;
+        gp.FlyControls = hud.FlyControls;
+        gp.LevelsPlay = roots;
+        gp.message = hud.EngineHint;
+        gp.start = hud.EngineButton;
+        gp.stop = LevelHud.EngineStop;
+        gp.run = LevelHud.EngineRun;
+        gp.checkEngine = true;
+        gp.rain = world.Rain;
+        gp.night = Kit.Palette.NightSky;
+        gp.Day = Kit.Palette.DaySky;
+        gp.Dlight = world.Light;
+        gp.envselection = hud.EnvironmentSelection;
+        gp.Controls = hud.Controls;
+        gp.Levels = hud.Levels;
+        gp.LockedLevels = hud.LockedLevels;
+        gp.HelpGameObjects = hud.Help;
+        gp.vhicleGenerator = world.Generator;
+        gp.msgPannel = hud.MsgPannel;
+        gp.clicksoud = clicks;
+        gp.soundforplay = ClickSound.Clip;
+
+        var timerObj = rt.Create("TimeController");
+        timerObj.Add(new AudioPlayer());
+        var timer = timerObj.Add(new TimeController
+        {
+            timeTM = hud.Timer,
+            timeToCompleteLevels = TimeLimits,
+            timeToCompleteLevel = 120f,
+            buttonPaused = hud.PauseButton,
+            player1 = hud.Controls,
+            flycontrols = hud.FlyControls,
+        });
+
+        // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
+        // or stops the engine (the E key, a station), the button follows.
+        hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+        controller.Add(new EngineButtonSync { Controller = gp, Car = world.PlayerCar });
+
+        // Once parked, the frame is drawn from a slow orbit round the car, above the result card.
+        OrbitCamera.Build(rt, "ParkedCamera", world.Car, hud.Ui.GetChild(0));
+
+        // The car's damage loses the level when it is used up.
+        world.Damage.Died += RaiseFail;
+        var healthBar = hud.Health.Owner.Add(new Packages.Weapons.HealthBar { Source = world.Damage, Bar = hud.Health });
+
+        // A hit is heard, felt in the camera and seen on the bar; the failed panel says why.
+        var hits = hud.HealthBack.Owner.Add(new AudioPlayer());
+        hits.Mute = rt.Prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn;
+        hud.HealthBack.Owner.Add(new Packages.Weapons.HitFeedback
+        {
+            Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
+        });
+        hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Health = healthBar });
+        hud.WinPanel.Add(new WinStars { Timer = timer, Health = healthBar, Stars = hud.WinStarRow, Line = hud.WinLine });
+
+        // The way to the target, the speed and gear, and the bumpers' parking beeps.
+        hud.Guide.Car = world.PlayerCar;
+        hud.Guide.View = world.CameraObject;
+        hud.Speedo.Car = world.PlayerCar;
+        hud.Wheel.Car = world.PlayerCar;
+
+        // The top-down view for the last metres into the bay: C or the HUD's button while creeping near it.
+        var topCamera = rt.Create("TopCamera");
+        var parkingView = topCamera.Add(new ParkingView
+        {
+            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls,
+            View = topCamera.Add(new Camera { Enabled = false, Priority = 5, FieldOfView = 50f }),
+        });
+        hud.ViewButton.Get<UiButton>()!.Bind("ToggleView", parkingView.Toggle);
+        var beeps = world.Car.Add(new AudioPlayer());
+        beeps.Mute = hits.Mute;
+        world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });
+
+        if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
+    }
+
+    private static void RaiseFail() => GamePlay.fail = true;
+
+    private static int[] BuildTimeLimits()
+    {
+        var limits = new int[LevelCatalogue.Count];
+        for (var n = 1; n <= limits.Length; n++) limits[n - 1] = LevelCatalogue.TimeLimit(n);
+        return limits;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Mesh = Valet.Engine.Rendering.Mesh;
+
+namespace Valet.Desktop.Rendering;
+
+/// <summary>
+/// Draws the meshes of the shown objects. The still scenery comes from its GPU buffers
+/// (<see cref="StaticScenery"/> says what counts as still and what breaks the rule); every other
+/// mesh's vertices are transformed here from the object's world pose and fed to Raylib's batch
+/// inside the lit shader's pass, so they too cost a handful of draw calls (one per texture) instead
+/// of one per mesh.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    private static readonly Colour NoMaterial = new(200, 200, 200);
+
+    private readonly ShapeLibrary _shapes;
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader;
+    private readonly StaticScenery _scenery;
+    private readonly SceneryBuffers _buffers;
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly uint _white;
+
+    public SceneDrawer(ShapeLibrary shapes, TextureCache textures, LitShader shader)
+    {
+        _shapes = shapes;
+        _textures = textures;
+        _shader = shader;
+        _scenery = new StaticScenery(shapes);
+        _buffers = new SceneryBuffers(textures, shader.Shader);
+        // Raylib's batch keeps the last texture until told otherwise, so plain colours name its white one.
+        _white = Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>
+    /// Draws still scenery from its GPU buffers (the default); off, every mesh goes through the batch
+    /// each frame, as the benches compare.
+    /// </summary>
+    public bool StillScenery { get; set; } = true;
+
+    /// <summary>The still scenery as the GPU buffers hold it.</summary>
+    public StaticScenery Scenery => _scenery;
+
+    /// <summary>Draw calls of the still scenery in the last frame.</summary>
+    public int SceneryCalls => _buffers.Calls;
+
+    /// <summary>Collects this frame's meshes that are not still scenery, nearest transparent ones last.</summary>
+    public void Collect(Runtime rt, in CameraView view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        if (StillScenery)
+        {
+            _scenery.Update(rt);
+            var meshes = _scenery.Dynamic;
+            for (var i = 0; i < meshes.Count; i++)
+            {
+                var mesh = meshes[i];
+                if (mesh.Enabled && mesh.Owner.ShownInHierarchy) Add(mesh.Owner, mesh, view);
+            }
+        }
+        else
+        {
+            foreach (var mesh in new ShownComponents<Mesh>(rt)) Add(mesh.Owner, mesh, view);
+        }
+        _opaque.Sort(ByTexture);
+        _transparent.Sort(FarFirst);
+        _view = view;
+    }
+
+    private CameraView _view;
+
+    private void Add(SceneObject o, Mesh mesh, in CameraView view)
+    {
+        var rotation = o.Rotation;
+        var position = o.Position;
+        var worldScale = o.WorldScale;
+        var shapeScale = ShapeLibrary.ScaleOf(mesh);
+        var scale = shapeScale * worldScale;
+        var centre = position + Vector3.Transform(mesh.Offset * worldScale, rotation);
+        var radius = (scale * 0.5f).Length();
+        if (!view.MaySee(centre, radius)) return;
+
+        var world = Matrix4x4.CreateScale(shapeScale) * Matrix4x4.CreateTranslation(mesh.Offset) * Matrix4x4.CreateScale(worldScale)
+            * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var material = mesh.Material;
+        var colour = material?.Colour ?? NoMaterial;
+        var texture = material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
+        var item = new DrawItem(mesh.Shape, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
+            Vector3.DistanceSquared(centre, view.Position));
+        if (colour.A < 255) _transparent.Add(item);
+        else _opaque.Add(item);
+    }
+
+    private static Vector3 Inverse(Vector3 s) => new(Inv(s.X), Inv(s.Y), Inv(s.Z));
+
+    private static float Inv(float v) => MathF.Abs(v) < 1e-6f ? 1e6f : 1f / v;
+
+    public void DrawOpaque()
+    {
+        if (StillScenery)
+        {
+            _buffers.Draw(_scenery, _view, NoMaterial);
+            _shader.ResetTint();
+        }
+        Drawn = (StillScenery ? _buffers.Drawn : 0) + _opaque.Count + _transparent.Count;
+        for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
+        Rlgl.SetTexture(_white);
+    }
+
+    public void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count; i++) Emit(_transparent[i]);
+        Rlgl.SetTexture(_white);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Emit(in DrawItem item)
+    {
+        var vertices = _shapes[item.Shape];
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        // In this order: a change of mode would reset the batch's texture, a change of texture keeps quads.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(item.Texture);
+        Rlgl.Color4ub(item.Colour.R, item.Colour.G, item.Colour.B, item.Colour.A);
+        var world = item.World;
+        var rotation = item.Rotation;
+        var inverseScale = item.InverseScale;
+        var unlit = item.Unlit;
+        for (var v = 0; v < vertices.Length; v++)
+        {
+            ref readonly var vertex = ref vertices[v];
+            var p = Vector3.Transform(vertex.Position, world);
+            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+            if (unlit) Rlgl.Normal3f(0f, 0f, 0f);
+            else
+            {
+                var n = Vector3.Normalize(Vector3.Transform(vertex.Normal * inverseScale, rotation));
+                Rlgl.Normal3f(n.X, n.Y, n.Z);
+            }
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+    }
+
+    public void Dispose() => _buffers.Dispose();
+
+    private readonly record struct DrawItem(MeshShape Shape, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
+        Colour Colour, uint Texture, bool Unlit, float DistanceSquared);
+
+    // Cached delegates: sorting through an IComparer would make a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByTexture = static (a, b) => a.Texture.CompareTo(b.Texture);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Raylib_cs;
+using Valet.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Valet.Desktop.Rendering;
+
+/// <summary>
+/// The GPU's copy of <see cref="StaticScenery"/>: each group's vertices in vertex buffers (split
+/// where a buffer would pass 16-bit indices), uploaded when the group is built or rebuilt, and drawn
+/// through the lit shader, tinted by the material's colour and main texture as they are in this frame.
+/// A group is drawn only while its root is shown and its bounds may be in view; within it, only the
+/// runs of meshes that may be in view, one indexed draw call per run, since a software rasteriser
+/// pays for every vertex it is handed.
+/// </summary>
+public sealed unsafe class SceneryBuffers : IDisposable
+{
+    /// <summary>Vertices a buffer may hold (16-bit indices).</summary>
+    private const int MaxVertices = 65535;
+
+    /// <summary>Hidden meshes of up to this many indices between two shown runs are drawn with them, saving a call.</summary>
+    private const int Bridge = 72;
+
+    private readonly Dictionary<StaticScenery.Group, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureCache _textures;
+    private readonly Shader _shader;
+    private readonly uint _white;
+    private int _generation = -1;
+
+    public SceneryBuffers(TextureCache textures, Shader shader)
+    {
+        _textures = textures;
+        _shader = shader;
+        _white = Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>Meshes drawn from the buffers in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>Draw calls in the last frame.</summary>
+    public int Calls { get; private set; }
+
+    /// <summary>Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode).</summary>
+    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial)
+    {
+        if (scenery.Generation != _generation)
+        {
+            _generation = scenery.Generation;
+            foreach (var u in _uploaded.Values) u.Unload();
+            _uploaded.Clear();
+        }
+        Drawn = 0;
+        Calls = 0;
+        var groups = scenery.Groups;
+        var begun = false;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!_uploaded.TryGetValue(g, out var u) || u.Version != g.Version)
+            {
+                u?.Unload();
+                u = Upload(g);
+                _uploaded[g] = u;
+            }
+            if (u.Chunks.Length == 0 || !g.Root.ShownInHierarchy || !view.MaySee(g.Centre, g.Radius)) continue;
+            if (!begun)
+            {
+                Begin();
+                begun = true;
+            }
+            var material = g.Material;
+            var colour = material?.Colour ?? noMaterial;
+            var tint = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
+            foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view);
+        }
+        if (begun) End();
+    }
+
+    private void Begin()
+    {
+        Rlgl.EnableShader(_shader.Id);
+        // The vertices are in world space: the camera's view and projection are the whole transform.
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var sampler = 0;
+        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+        // The buffers carry no colours: every vertex is white, tinted by the material.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(_shader.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    private static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The chunk's meshes that may be seen, in as few runs as bridging small gaps allows.</summary>
+    private void DrawVisible(Chunk chunk, List<StaticScenery.Span> spans, in CameraView view)
+    {
+        Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+        int start = -1, end = -1;
+        for (var s = chunk.FirstSpan; s < chunk.EndSpan; s++)
+        {
+            var span = spans[s];
+            if (!view.MaySee(span.Centre, span.Radius)) continue;
+            Drawn++;
+            var from = chunk.IndexStart[s - chunk.FirstSpan];
+            var to = from + span.Count / 4 * 6;
+            if (start >= 0 && from - end <= Bridge)
+            {
+                end = to;
+                continue;
+            }
+            if (start >= 0) DrawRun(start, end);
+            start = from;
+            end = to;
+        }
+        if (start >= 0) DrawRun(start, end);
+    }
+
+    private void DrawRun(int from, int to)
+    {
+        Rlgl.DrawVertexArrayElements(from, to - from, null);
+        Calls++;
+    }
+
+    private static Uploaded Upload(StaticScenery.Group g)
+    {
+        var vertices = g.Vertices;
+        var spans = g.Spans;
+        var chunks = new List<Chunk>();
+        // Corners that neighbouring faces share (round shapes' sides) are one vertex: the rasteriser
+        // shades each only once.
+        var shared = new Dictionary<ShapeVertex, ushort>();
+        var unique = new List<ShapeVertex>();
+        var indices = new List<ushort>();
+        var starts = new List<int>();
+        var firstSpan = 0;
+        for (var s = 0; s < spans.Count; s++)
+        {
+            var span = spans[s];
+            if (unique.Count + span.Count > MaxVertices)
+            {
+                chunks.Add(Send(unique, indices, firstSpan, s, starts));
+                shared.Clear();
+                unique.Clear();
+                indices.Clear();
+                starts.Clear();
+                firstSpan = s;
+            }
+            starts.Add(indices.Count);
+            for (var q = span.First; q + 3 < span.First + span.Count; q += 4)
+            {
+                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, the winding Raylib's batch gives it.
+                var a = Index(vertices[q]);
+                var b = Index(vertices[q + 1]);
+                var c = Index(vertices[q + 2]);
+                var d = Index(vertices[q + 3]);
+                indices.Add(a);
+                indices.Add(b);
+                indices.Add(c);
+                indices.Add(a);
+                indices.Add(c);
+                indices.Add(d);
+            }
+        }
+        if (indices.Count > 0) chunks.Add(Send(unique, indices, firstSpan, spans.Count, starts));
+        return new Uploaded(chunks.ToArray(), g.Version);
+
+        ushort Index(ShapeVertex v)
+        {
+            if (shared.TryGetValue(v, out var i)) return i;
+            i = (ushort)unique.Count;
+            shared.Add(v, i);
+            unique.Add(v);
+            return i;
+        }
+    }
+
+    private static Chunk Send(List<ShapeVertex> vertices, List<ushort> indices, int firstSpan, int endSpan, List<int> starts)
+    {
+        var count = vertices.Count;
+        var mesh = new RlMesh { VertexCount = count, TriangleCount = indices.Count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        for (var i = 0; i < count; i++)
+        {
+            var v = vertices[i];
+            mesh.Vertices[i * 3] = v.Position.X;
+            mesh.Vertices[i * 3 + 1] = v.Position.Y;
+            mesh.Vertices[i * 3 + 2] = v.Position.Z;
+            mesh.Normals[i * 3] = v.Normal.X;
+            mesh.Normals[i * 3 + 1] = v.Normal.Y;
+            mesh.Normals[i * 3 + 2] = v.Normal.Z;
+            mesh.TexCoords[i * 2] = v.Uv.X;
+            mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
+        }
+        for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU has them now; the CPU copies are not needed again.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Indices = null;
+        return new Chunk(mesh, firstSpan, endSpan, starts.ToArray());
+    }
+
+    public void Dispose()
+    {
+        foreach (var u in _uploaded.Values) u.Unload();
+        _uploaded.Clear();
+    }
+
+    /// <summary>One vertex buffer and the group's meshes in it, each from its first index.</summary>
+    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[] IndexStart);
+
+    private sealed class Uploaded(Chunk[] chunks, int version)
+    {
+        public Chunk[] Chunks { get; } = chunks;
+
+        public int Version { get; } = version;
+
+        public void Unload()
+        {
+            foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
+        }
+    }
+}

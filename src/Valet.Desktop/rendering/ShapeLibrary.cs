@@ -1,0 +1,200 @@
+using System.Numerics;
+using Valet.Engine.Rendering;
+namespace Valet.Desktop.Rendering;
+
+/// <summary>One corner of a triangle of a unit shape.</summary>
+public readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vector2 Uv);
+
+/// <summary>
+/// The faces of every <see cref="MeshShape"/> at unit size (a 1 m box, cylinder, sphere...), built
+/// once, as quads: four corners each, counter-clockwise seen from outside; a triangle repeats its
+/// last corner. Quads are what Raylib's batch keeps a texture with, and boxes need fewer corners
+/// that way. The renderer scales them by the mesh's size and places them at the object's pose.
+/// </summary>
+public sealed class ShapeLibrary
+{
+    private const int RoundSegments = 20;
+    private const int SphereRings = 12;
+
+    private readonly ShapeVertex[][] _shapes;
+
+    public ShapeLibrary()
+    {
+        var shapes = Enum.GetValues<MeshShape>();
+        _shapes = new ShapeVertex[shapes.Length][];
+        foreach (var s in shapes) _shapes[(int)s] = Build(s);
+    }
+
+    public ShapeVertex[] this[MeshShape shape] => _shapes[(int)shape];
+
+    /// <summary>The unit shape's quads, four vertices each.</summary>
+    public static ShapeVertex[] Build(MeshShape shape) => shape switch
+    {
+        MeshShape.Box => Box(),
+        MeshShape.Cylinder => Cylinder(),
+        MeshShape.Sphere => Sphere(),
+        MeshShape.Plane => Plane(),
+        MeshShape.Wedge => Wedge(),
+        MeshShape.Wheel => Wheel(),
+        _ => Box(),
+    };
+
+    /// <summary>The unit-size scale of a mesh, so that <see cref="Mesh.Size"/> means what each shape says.</summary>
+    public static Vector3 ScaleOf(Mesh mesh) => mesh.Shape switch
+    {
+        MeshShape.Cylinder => new Vector3(mesh.Size.X, mesh.Size.Y, mesh.Size.X),
+        MeshShape.Plane => new Vector3(mesh.Size.X, 1f, mesh.Size.Z),
+        MeshShape.Wheel => new Vector3(mesh.Size.X, mesh.Size.Y, mesh.Size.Y),
+        _ => mesh.Size,
+    };
+
+    private static ShapeVertex[] Box()
+    {
+        var v = new List<ShapeVertex>(24);
+        // Each face: its normal, and two axes u and w with u × w = normal, so corners wind outward.
+        Face(v, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(v, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(v, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(v, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(v, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(v, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return v.ToArray();
+    }
+
+    private static void Face(List<ShapeVertex> v, Vector3 n, Vector3 u, Vector3 w)
+    {
+        var c = n * 0.5f;
+        var a = c - u * 0.5f - w * 0.5f;
+        var b = c + u * 0.5f - w * 0.5f;
+        var d = c + u * 0.5f + w * 0.5f;
+        var e = c - u * 0.5f + w * 0.5f;
+        Quad(v, a, b, d, e, n);
+    }
+
+    /// <summary>A quad a-b-c-d, counter-clockwise from outside.</summary>
+    private static void Quad(List<ShapeVertex> v, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
+    {
+        v.Add(new(a, n, new Vector2(0f, 1f)));
+        v.Add(new(b, n, new Vector2(1f, 1f)));
+        v.Add(new(c, n, new Vector2(1f, 0f)));
+        v.Add(new(d, n, new Vector2(0f, 0f)));
+    }
+
+    /// <summary>A triangle as a quad whose last corner repeats the third.</summary>
+    private static void Triangle(List<ShapeVertex> v, ShapeVertex a, ShapeVertex b, ShapeVertex c)
+    {
+        v.Add(a);
+        v.Add(b);
+        v.Add(c);
+        v.Add(c);
+    }
+
+    private static ShapeVertex[] Plane()
+    {
+        var v = new List<ShapeVertex>(4);
+        Quad(v, new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f), new(-0.5f, 0f, -0.5f), Vector3.UnitY);
+        // The shape's face is its top; texture coordinates run along x and z.
+        return v.ToArray();
+    }
+
+    private static ShapeVertex[] Cylinder()
+    {
+        var v = new List<ShapeVertex>(RoundSegments * 12);
+        for (var i = 0; i < RoundSegments; i++)
+        {
+            var a0 = i * MathF.Tau / RoundSegments;
+            var a1 = (i + 1) * MathF.Tau / RoundSegments;
+            var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0f, MathF.Sin(a0) * 0.5f);
+            var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0f, MathF.Sin(a1) * 0.5f);
+            var n0 = Vector3.Normalize(p0);
+            var n1 = Vector3.Normalize(p1);
+            var top = new Vector3(0f, 0.5f, 0f);
+            var u0 = i / (float)RoundSegments;
+            var u1 = (i + 1) / (float)RoundSegments;
+            // Side, seen from outside: going round from +X towards +Z is clockwise from above.
+            v.Add(new(p0 - top, n0, new(u0, 1f)));
+            v.Add(new(p0 + top, n0, new(u0, 0f)));
+            v.Add(new(p1 + top, n1, new(u1, 0f)));
+            v.Add(new(p1 - top, n1, new(u1, 1f)));
+            // Caps.
+            Triangle(v, new(top, Vector3.UnitY, new(0.5f, 0.5f)), new(p1 + top, Vector3.UnitY, Disc(p1)), new(p0 + top, Vector3.UnitY, Disc(p0)));
+            Triangle(v, new(-top, -Vector3.UnitY, new(0.5f, 0.5f)), new(p0 - top, -Vector3.UnitY, Disc(p0)), new(p1 - top, -Vector3.UnitY, Disc(p1)));
+        }
+        return v.ToArray();
+    }
+
+    private static Vector2 Disc(Vector3 p) => new(p.X + 0.5f, p.Z + 0.5f);
+
+    private static ShapeVertex[] Wheel()
+    {
+        // The cylinder turned to lie along X: (x, y, z) → (y, -x, z) keeps the winding.
+        var c = Cylinder();
+        var v = new ShapeVertex[c.Length];
+        for (var i = 0; i < c.Length; i++)
+        {
+            var p = c[i].Position;
+            var n = c[i].Normal;
+            v[i] = new ShapeVertex(new Vector3(p.Y, -p.X, p.Z), new Vector3(n.Y, -n.X, n.Z), c[i].Uv);
+        }
+        return v;
+    }
+
+    private static ShapeVertex[] Sphere()
+    {
+        var v = new List<ShapeVertex>(SphereRings * RoundSegments * 4);
+        for (var r = 0; r < SphereRings; r++)
+        {
+            var t0 = r * MathF.PI / SphereRings;
+            var t1 = (r + 1) * MathF.PI / SphereRings;
+            for (var s = 0; s < RoundSegments; s++)
+            {
+                var f0 = s * MathF.Tau / RoundSegments;
+                var f1 = (s + 1) * MathF.Tau / RoundSegments;
+                var a = Point(t0, f0);
+                var b = Point(t0, f1);
+                var c = Point(t1, f1);
+                var d = Point(t1, f0);
+                var ua = new Vector2(s / (float)RoundSegments, r / (float)SphereRings);
+                var ub = new Vector2((s + 1) / (float)RoundSegments, r / (float)SphereRings);
+                var uc = new Vector2((s + 1) / (float)RoundSegments, (r + 1) / (float)SphereRings);
+                var ud = new Vector2(s / (float)RoundSegments, (r + 1) / (float)SphereRings);
+                ShapeVertex qa = new(a * 0.5f, a, ua), qb = new(b * 0.5f, b, ub), qc = new(c * 0.5f, c, uc), qd = new(d * 0.5f, d, ud);
+                // The rings at the poles meet in a point, so their faces are triangles.
+                if (r == 0) Triangle(v, qa, qc, qd);
+                else if (r == SphereRings - 1) Triangle(v, qa, qb, qd);
+                else
+                {
+                    v.Add(qa);
+                    v.Add(qb);
+                    v.Add(qc);
+                    v.Add(qd);
+                }
+            }
+        }
+        return v.ToArray();
+    }
+
+    /// <summary>A unit direction from the top (theta = 0) down, round the vertical axis (phi).</summary>
+    private static Vector3 Point(float theta, float phi)
+        => new(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+
+    private static ShapeVertex[] Wedge()
+    {
+        var v = new List<ShapeVertex>(20);
+        var b0 = new Vector3(0.5f, -0.5f, -0.5f);   // back, +x side, bottom
+        var b1 = new Vector3(-0.5f, -0.5f, -0.5f);  // back, -x side, bottom
+        var f0 = new Vector3(0.5f, -0.5f, 0.5f);    // front bottom
+        var f1 = new Vector3(-0.5f, -0.5f, 0.5f);
+        var t0 = new Vector3(0.5f, 0.5f, 0.5f);     // front top
+        var t1 = new Vector3(-0.5f, 0.5f, 0.5f);
+        // Bottom, front face and the slope.
+        Quad(v, b1, b0, f0, f1, -Vector3.UnitY);
+        Quad(v, f1, f0, t0, t1, Vector3.UnitZ);
+        var slope = Vector3.Normalize(new Vector3(0f, 1f, -1f));
+        Quad(v, b0, b1, t1, t0, slope);
+        // The two triangular sides.
+        Triangle(v, new(b0, Vector3.UnitX, new(0f, 1f)), new(t0, Vector3.UnitX, new(1f, 0f)), new(f0, Vector3.UnitX, new(1f, 1f)));
+        Triangle(v, new(b1, -Vector3.UnitX, new(1f, 1f)), new(f1, -Vector3.UnitX, new(0f, 1f)), new(t1, -Vector3.UnitX, new(0f, 0f)));
+        return v.ToArray();
+    }
+}

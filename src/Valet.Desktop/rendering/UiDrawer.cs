@@ -1,0 +1,304 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
+using Rect = Valet.Engine.Ui.Rect;
+
+namespace Valet.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI canvases over the 3D view, scaled from canvas units to window pixels: images (with
+/// horizontal, vertical and radial fill, rounded corners, sprites), labels, the looks of buttons
+/// (normal, hover, pressed, not interactable), toggles and group opacity. Canvases draw in order;
+/// inside one, parents before children, so later elements lie on top, as the hit test sees them.
+/// </summary>
+public sealed unsafe class UiDrawer
+{
+    private const float PressedShrink = 0.035f;
+
+    /// <summary>Distance between the tops of two lines of a label, in text heights.</summary>
+    private const float LineSpacing = 1.15f;
+
+    private readonly UiFont _font;
+    private readonly TextureCache _textures;
+    private readonly List<Canvas> _canvases = new();
+    private readonly Dictionary<Label, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
+    private int _sceneLoads = -1;
+    private float _scale = 1f;
+
+    public UiDrawer(UiFont font, TextureCache textures)
+    {
+        _font = font;
+        _textures = textures;
+    }
+
+    public void Draw(Runtime rt)
+    {
+        if (rt.SceneLoads != _sceneLoads)
+        {
+            // Labels of the last scene are gone; their cached texts go with them.
+            _texts.Clear();
+            _sceneLoads = rt.SceneLoads;
+        }
+        _font.Refresh();
+        _scale = rt.Ui.Scale;
+        var size = rt.Ui.CanvasSize;
+
+        _canvases.Clear();
+        var all = rt.Ui.Canvases;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].IsActive) _canvases.Add(all[i]);
+        // A stable insertion sort: few canvases, and equal orders keep their creation order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].Order > c.Order)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        var full = new Rect(0f, 0f, size.X, size.Y);
+        for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].Owner, full, 1f);
+    }
+
+    private void DrawNode(SceneObject o, Rect parent, float opacity)
+    {
+        if (!o.ShownSelf || o.IsRemoved) return;
+        // A canvas's own rectangle counts too, as in the hit test (the ad screen lays canvases out below a top banner).
+        var rect = o.Get<UiRect>() is { } ur ? ur.Resolve(parent) : parent;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } g) opacity *= g.Opacity;
+        if (opacity <= 0.004f) return;
+
+        var button = o.Get<UiButton>();
+        var tint = Colour.White;
+        if (button is { Enabled: true })
+        {
+            if (!button.Interactable) tint = new Colour(150, 150, 150, 170);
+            else if (button.IsHeld)
+            {
+                tint = button.Pressed;
+                rect = Shrink(rect, PressedShrink);
+            }
+            else if (button.IsHovered) tint = button.Hover;
+            else tint = button.Normal;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiImage { Enabled: true } image:
+                    DrawImage(image, rect, tint, opacity);
+                    break;
+                case Label { Enabled: true } label:
+                    DrawLabel(label, rect, opacity);
+                    break;
+                case Toggle { Enabled: true } toggle:
+                    DrawToggle(toggle, rect, opacity);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A canvas inside another is drawn in its own turn, by its own order.
+            if (children[i].Get<Canvas>() is not null) continue;
+            DrawNode(children[i], rect, opacity);
+        }
+    }
+
+    private static Rect Shrink(Rect r, float by)
+    {
+        var dx = r.Width * by * 0.5f;
+        var dy = r.Height * by * 0.5f;
+        return new Rect(r.X + dx, r.Y + dy, r.Width - 2f * dx, r.Height - 2f * dy);
+    }
+
+    private Rectangle Pixels(Rect r) => new(r.X * _scale, r.Y * _scale, r.Width * _scale, r.Height * _scale);
+
+    private static Color ToColor(Colour c, Colour tint, float opacity) => new(
+        (byte)(c.R * tint.R / 255),
+        (byte)(c.G * tint.G / 255),
+        (byte)(c.B * tint.B / 255),
+        (byte)(c.A * tint.A / 255 * opacity));
+
+    private void DrawImage(UiImage image, Rect rect, Colour tint, float opacity)
+    {
+        var sprite = image.Sprite;
+        if (sprite is not null) tint = new Colour((byte)(tint.R * sprite.Tint.R / 255), (byte)(tint.G * sprite.Tint.G / 255), (byte)(tint.B * sprite.Tint.B / 255), (byte)(tint.A * sprite.Tint.A / 255));
+        var colour = ToColor(image.Colour, tint, opacity);
+        if (colour.A == 0) return;
+        var px = Pixels(rect);
+        if (px.Width <= 0f || px.Height <= 0f) return;
+        var fill = image.Fill == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f) return;
+
+        if (image.Fill == FillMethod.Radial)
+        {
+            var centre = new Vector2(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
+            var radius = MathF.Min(px.Width, px.Height) * 0.5f;
+            // Raylib's angles grow clockwise on screen from the right; the pie starts at the top.
+            Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, Math.Max(8, (int)(64 * fill)), colour);
+            return;
+        }
+
+        var source = new Rectangle(0f, 0f, 1f, 1f);
+        if (image.Fill == FillMethod.Horizontal)
+        {
+            px.Width *= fill;
+            source.Width = fill;
+        }
+        else if (image.Fill == FillMethod.Vertical)
+        {
+            var h = px.Height * fill;
+            px.Y += px.Height - h;
+            px.Height = h;
+            source.Y = 1f - fill;
+            source.Height = fill;
+        }
+
+        if (sprite?.Texture is { } picture)
+        {
+            var texture = _textures.Get(picture);
+            var src = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
+            if (image.Rotation != 0f)
+            {
+                // Turned about its centre: Raylib places the origin at the destination's corner.
+                var half = new Vector2(px.Width * 0.5f, px.Height * 0.5f);
+                var centred = new Rectangle(px.X + half.X, px.Y + half.Y, px.Width, px.Height);
+                Raylib.DrawTexturePro(texture, src, centred, half, image.Rotation, colour);
+                return;
+            }
+            Raylib.DrawTexturePro(texture, src, px, Vector2.Zero, 0f, colour);
+            return;
+        }
+        if (image.Rotation != 0f)
+        {
+            var half = new Vector2(px.Width * 0.5f, px.Height * 0.5f);
+            Raylib.DrawRectanglePro(new Rectangle(px.X + half.X, px.Y + half.Y, px.Width, px.Height), half, image.Rotation, colour);
+            return;
+        }
+        DrawRounded(px, image.Rounding * _scale, colour);
+    }
+
+    private static void DrawRounded(Rectangle px, float radius, Color colour)
+    {
+        var shortSide = MathF.Min(px.Width, px.Height);
+        if (radius <= 0.5f || shortSide <= 1f)
+        {
+            Raylib.DrawRectangleRec(px, colour);
+            return;
+        }
+        var roundness = MathF.Min(1f, 2f * radius / shortSide);
+        Raylib.DrawRectangleRounded(px, roundness, 10, colour);
+    }
+
+    private void DrawToggle(Toggle toggle, Rect rect, float opacity)
+    {
+        // A switch: a pill as tall as the element, with the knob on the right when on.
+        var px = Pixels(rect);
+        var h = MathF.Min(px.Height, px.Width / 1.8f);
+        var w = h * 1.8f;
+        var pill = new Rectangle(px.X + (px.Width - w) * 0.5f, px.Y + (px.Height - h) * 0.5f, w, h);
+        var fade = toggle.Interactable ? 1f : 0.5f;
+        var track = toggle.IsOn ? new Colour(96, 200, 120) : new Colour(90, 96, 110);
+        Raylib.DrawRectangleRounded(pill, 1f, 16, ToColor(track, Colour.White, opacity * fade));
+        var knobRadius = h * 0.5f - MathF.Max(2f, h * 0.1f);
+        var knobX = toggle.IsOn ? pill.X + w - h * 0.5f : pill.X + h * 0.5f;
+        Raylib.DrawCircleV(new Vector2(knobX, pill.Y + h * 0.5f), knobRadius, ToColor(new Colour(250, 250, 250), Colour.White, opacity * fade));
+    }
+
+    private void DrawLabel(Label label, Rect rect, float opacity)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        if (!_texts.TryGetValue(label, out var block))
+        {
+            block = new TextBlock();
+            _texts[label] = block;
+        }
+        if (!ReferenceEquals(block.Source, text) && block.Source != text)
+        {
+            block.Set(text);
+            _font.Require(text);
+        }
+        else if (!ReferenceEquals(block.Source, text)) block.Source = text;
+        if (block.Generation != _font.Generation)
+        {
+            block.Measure(_font.Font);
+            block.Generation = _font.Generation;
+        }
+
+        var px = Pixels(rect);
+        var size = label.Size * _scale;
+        var k = size / UiFont.BaseSize;
+        var width = block.Width * k;
+        // Text wider than its box is drawn smaller rather than spilling out.
+        if (px.Width > 0f && width > px.Width)
+        {
+            var fit = MathF.Max(0.5f, px.Width / width);
+            size *= fit;
+            k *= fit;
+        }
+        var lineHeight = size * LineSpacing;
+        var height = lineHeight * (block.Lines.Length - 1) + size;
+        var y = px.Y + (px.Height - height) * 0.5f;
+        var shadow = label.Shadow ? ToColor(new Colour(0, 0, 0, 150), Colour.White, opacity * label.Colour.A / 255f) : default;
+        var colour = ToColor(label.Colour, Colour.White, opacity);
+        var offset = MathF.Max(1f, size * 0.06f);
+        for (var i = 0; i < block.Lines.Length; i++)
+        {
+            // Each line is aligned on its own, so centred text stays centred line by line.
+            var lineWidth = block.LineWidths[i] * k;
+            var x = label.Align switch
+            {
+                TextAlign.Left => px.X,
+                TextAlign.Right => px.X + px.Width - lineWidth,
+                _ => px.X + (px.Width - lineWidth) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+            fixed (byte* p = block.Lines[i])
+            {
+                if (label.Shadow) Raylib.DrawTextEx(_font.Font, (sbyte*)p, at + new Vector2(offset * 0.6f, offset), size, 0f, shadow);
+                Raylib.DrawTextEx(_font.Font, (sbyte*)p, at, size, 0f, colour);
+            }
+        }
+    }
+
+    /// <summary>A label's lines as Raylib takes them (UTF-8, zero-terminated), measured at the atlas size.</summary>
+    private sealed class TextBlock
+    {
+        public string? Source { get; set; }
+        public byte[][] Lines { get; private set; } = [];
+        public float[] LineWidths { get; private set; } = [];
+        public float Width { get; private set; }
+        public int Generation { get; set; } = -1;
+
+        public void Set(string text)
+        {
+            Source = text;
+            var lines = text.Split('\n');
+            Lines = new byte[lines.Length][];
+            for (var i = 0; i < lines.Length; i++) Lines[i] = Encoding.UTF8.GetBytes(lines[i] + "\0");
+            LineWidths = new float[lines.Length];
+            Generation = -1;
+        }
+
+        public void Measure(Font font)
+        {
+            Width = 0f;
+            for (var i = 0; i < Lines.Length; i++)
+            {
+                fixed (byte* p = Lines[i]) LineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, UiFont.BaseSize, 0f).X;
+                Width = MathF.Max(Width, LineWidths[i]);
+            }
+        }
+    }
+}

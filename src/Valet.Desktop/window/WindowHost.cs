@@ -1,0 +1,114 @@
+using Raylib_cs;
+using Valet.Desktop.Audio;
+using Valet.Desktop.Automation;
+using Valet.Desktop.Cli;
+using Valet.Desktop.Rendering;
+using Valet.Desktop.Startup;
+using Valet.Engine.Diagnostics;
+namespace Valet.Desktop.Window;
+
+/// <summary>
+/// The windowed game loop: input, one engine frame, sound, drawing. A script, when given, runs on
+/// the same frames (its keys and presses join the player's). Closing the window saves the store.
+/// </summary>
+public sealed class WindowHost : IShotTaker
+{
+    private readonly GameSession _session;
+    private readonly Renderer _renderer;
+
+    private WindowHost(GameSession session, Renderer renderer)
+    {
+        _session = session;
+        _renderer = renderer;
+    }
+
+    /// <summary>The font shipped beside the executable.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
+    public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    {
+        var rt = session.Runtime;
+        // A second window on the same progress says so where the player looks: its title.
+        using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen,
+            rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet");
+        rt.Log.Write(window.Description);
+        var platform = new DesktopPlatform(rt.Log) { OpensNothing = settings.MonkeySeconds is not null };
+        rt.Platform = platform;
+        using var audio = RaylibAudio.Open(rt.Log);
+        if (audio is not null) rt.Audio = audio;
+        using var renderer = new Renderer(FontPath, rt.Log);
+        var host = new WindowHost(session, renderer);
+        var input = new InputBridge();
+        var runner = script is null ? null : new ScriptRunner(script, rt, output, errors, host);
+        var monkey = settings.MonkeySeconds is { } seconds ? new Monkey.MonkeyWatch(new Monkey(rt, settings.Seed), rt, seconds, settings.Frames, errors) : null;
+
+        long frames = 0;
+        while (true)
+        {
+            if (GameWindow.CloseRequested)
+            {
+                runner?.Interrupt("the window was closed");
+                break;
+            }
+            // Random play presses Exit too, and plays on.
+            if (platform.QuitRequested && settings.MonkeySeconds is null)
+            {
+                runner?.Interrupt("the game quit");
+                break;
+            }
+            rt.Ui.SetViewport(window.Width, window.Height);
+            input.Sample(rt);
+            if (runner is not null && !runner.BeforeFrame()) break;
+            // The host's keys, the player's and the script's alike.
+            var keys = HostKeys.Read(rt, input.StartPressed);
+            if (keys.Fullscreen) window.ToggleFullscreen();
+
+            // The first frame has no measured length yet.
+            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            monkey?.Monkey.BeforeFrame(dt);
+            session.Step(dt);
+            monkey?.AfterFrame();
+            platform.Poll();
+            audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
+            frames++;
+            runner?.AfterFrame();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
+            Raylib.EndDrawing();
+
+            if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
+            if (settings.Frames is { } limit && frames >= limit)
+            {
+                runner?.Interrupt($"stopped after {limit} frames (--frames)");
+                break;
+            }
+        }
+
+        if (settings.ScreenshotPath is { } path && host.TakeShot(path) is { } problem)
+        {
+            errors.WriteLine("valet: --screenshot: " + problem);
+            if (runner is null || runner.ExitCode == 0) return ValetApp.Failed;
+        }
+        if (monkey is not null) return monkey.Finish(settings.Seed, output);
+        return runner?.ExitCode ?? ValetApp.Ok;
+    }
+
+    /// <summary>Draws the current moment again and saves it (script shots and the exit screenshot).</summary>
+    public string? TakeShot(string path)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_session.Runtime, 0f, 0f);
+        var problem = GameWindow.SaveScreen(path);
+        Raylib.EndDrawing();
+        if (problem is null) _session.Runtime.Log.Write("screenshot saved: " + path);
+        return problem;
+    }
+
+    private static void Report(GameLog log, string path)
+    {
+        var problem = GameWindow.SaveScreen(path);
+        log.Write(problem is null ? "screenshot saved: " + path : "screenshot failed: " + problem);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Valet.Engine;
-
-/// <summary>Marks the root of a UI tree. Canvases draw over the 3D view, lower <see cref="Order"/> first.</summary>
-public sealed class Canvas : Component
-{
-    public int Order { get; set; }
-}

@@ -1,8 +1,0 @@
-namespace Valet.Engine;
-
-/// <summary>A visible UI element. Elements later in the tree draw on top and are hit first.</summary>
-public abstract class UiElement : Component
-{
-    /// <summary>Takes part in pointer hit tests (it catches presses, covering what is below).</summary>
-    public bool BlocksPointer { get; set; } = true;
-}

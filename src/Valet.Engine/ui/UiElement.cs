@@ -1,0 +1,9 @@
+using Valet.Engine.Scenes;
+namespace Valet.Engine.Ui;
+
+/// <summary>A visible UI element. Elements later in the tree draw on top and are hit first.</summary>
+public abstract class UiElement : Component
+{
+    /// <summary>Takes part in pointer hit tests (it catches presses, covering what is below).</summary>
+    public bool BlocksPointer { get; set; } = true;
+}

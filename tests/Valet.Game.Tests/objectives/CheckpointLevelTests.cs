@@ -1,0 +1,83 @@
+using Valet.Content.Level;
+using Valet.Engine.Audio;
+using Valet.Engine.Ui;
+using Valet.Game.Level;
+using Valet.Game.Objectives;
+
+namespace Valet.Game.Tests;
+
+public class CheckpointLevelTests
+{
+    public static TheoryData<int> CheckpointLevels() => Level.Catalogue.Numbers(static l => l.Kind == LevelKind.Checkpoints);
+
+    [Theory]
+    [MemberData(nameof(CheckpointLevels))]
+    public void The_autopilot_drives_the_chain_in_order_one_gate_shown_at_a_time_and_the_lot_opens_at_its_end(int level)
+    {
+        var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        var chain = game.Rt.FindFirst<CheckpointController>()!;
+        var n = chain.checkpoints.Length;
+        Assert.InRange(n, 3, 8);
+        var audio = chain.Owner.Get<AudioPlayer>()!;
+        var barrier = game.Rt.FindFirst<ChainBarrier>()!;
+        var arrow = game.Rt.FindFirst<GuideArrow>()!;
+        var seen = new List<int> { CheckpointController.currentcheckpoint };
+        var openedEarly = false;
+        var arrowAtLotAfterChain = false;
+
+        var won = game.RunUntil(() =>
+        {
+            var c = CheckpointController.currentcheckpoint;
+            if (c != seen[^1]) seen.Add(c);
+            // Only the next gate is shown (the last stays at the end).
+            var shown = chain.checkpoints.Count(g => g!.ShownSelf);
+            Assert.Equal(1, shown);
+            Assert.True(chain.checkpoints[Math.Min(c, n - 1)]!.ShownSelf);
+            if (barrier.IsOpen && c < n) openedEarly = true;
+            if (c == n && arrow.Current?.Owner.Get<ParkingLot>() is not null) arrowAtLotAfterChain = true;
+            return game.Shown("LevelComplete") is not null;
+        }, LevelCatalogue.TimeLimit(level));
+
+        Assert.True(won, $"level {level}: count reached {CheckpointController.currentcheckpoint} of {n}");
+        Assert.Equal(Enumerable.Range(0, n + 1), seen);
+        Assert.Equal(n, audio.OneShotCount);
+        Assert.Single(game.Rt.Log.Lines, l => l == "sucess");
+        Assert.False(openedEarly);
+        Assert.True(barrier.IsOpen);
+        Assert.True(arrowAtLotAfterChain);
+        Assert.True(game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel > LevelCatalogue.TimeLimit(level) * 0.4f);
+        Assert.Equal(0, game.Rt.Errors);
+    }
+}
+
+public class BayWheelsCardTests
+{
+    [Fact]
+    public void The_card_lights_the_dot_of_each_wheel_the_bay_sensor_has_inside()
+    {
+        var game = new ScenePlayer("5", fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        var sensor = game.Rt.FindFirst<Parking>()!;
+        var car = Packages.Vehicle.PlayerCar.FindFirst(game.Rt)!.Owner;
+        sensor.OnTriggerStayed(car.FindChild("FR")!);
+        sensor.OnTriggerStayed(car.FindChild("RL")!);
+        game.Step();
+
+        Assert.NotNull(game.Shown("BayWheels"));
+        string Lit(string dot) => game.Shown(dot)!.Get<UiImage>()!.Colour == BayWheelDots.On ? dot[3..] : "";
+        Assert.Equal("FR RL", string.Join(" ", new[] { "DotFL", "DotFR", "DotRR", "DotRL" }.Select(Lit).Where(d => d != "")));
+        Assert.Equal("ParkingLot", sensor.currentparking);
+    }
+
+    [Fact]
+    public void A_level_without_a_bay_sensor_shows_no_card()
+    {
+        var game = new ScenePlayer("3", fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        Assert.Null(game.Shown("BayWheels"));
+    }
+}

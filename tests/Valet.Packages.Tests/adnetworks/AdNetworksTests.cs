@@ -1,0 +1,184 @@
+using Valet.Engine.Scenes;
+using Valet.Engine.Ui;
+using Valet.Packages.AdNetworks;
+
+namespace Valet.Packages.Tests.AdNetworks;
+
+public class AdNetworksTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (Runtime Rt, Valet.Packages.AdNetworks.AdNetworks Net) Networks(AdFill fill, int seed = 1, float cap = 60f)
+    {
+        var rt = new Runtime();
+        var net = Valet.Packages.AdNetworks.AdNetworks.Of(rt);
+        net.DefaultFill = fill;
+        net.DefaultError = "Network error";
+        net.Settings = net.Settings with { Seed = seed, FullScreenCap = cap, InterstitialCountdown = 0.1f, VideoLength = 0.1f };
+        return (rt, net);
+    }
+
+    private static void Run(Runtime rt, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame) rt.Step(Frame);
+    }
+
+    private static void Close(Runtime rt, Valet.Packages.AdNetworks.AdNetworks net)
+    {
+        Run(rt, 0.2f);
+        var close = rt.FindShown("AdClose")!;
+        var at = rt.Ui.RectOf(close).Centre;
+        rt.Ui.PointerDown(at);
+        rt.Ui.PointerUp(at);
+        rt.Step(Frame);
+        Assert.Null(net.FullScreenUp);
+    }
+
+    [Theory]
+    [InlineData(AdFill.None, AdState.Loading, "")]
+    [InlineData(AdFill.Fail, AdState.Failed, "Network error")]
+    [InlineData(AdFill.Ready, AdState.Loaded, "")]
+    public void A_load_is_answered_as_the_fill_says(AdFill fill, AdState state, string error)
+    {
+        var (rt, net) = Networks(fill);
+        var ad = net.AdMob.CreateInterstitial("unit");
+        ad.Load(new AdMobRequest());
+        Run(rt, 10f);
+        Assert.Equal(state, ad.State);
+        Assert.Equal(error, ad.Error);
+    }
+
+    [Fact]
+    public void House_loads_take_a_seeded_latency_on_real_time_even_at_time_scale_0()
+    {
+        double LoadedAfter(int seed)
+        {
+            var (rt, net) = Networks(AdFill.House, seed);
+            rt.Time.Scale = 0f;
+            var ad = net.AdMob.CreateInterstitial("unit");
+            ad.Load(new AdMobRequest());
+            while (ad.State == AdState.Loading && rt.Time.UnscaledNow < 10) rt.Step(Frame);
+            Assert.Equal(0, rt.Time.Now);
+            return rt.Time.UnscaledNow;
+        }
+        var a = LoadedAfter(7);
+        Assert.Equal(a, LoadedAfter(7));
+        Assert.InRange(a, 0.6, 2.5);
+    }
+
+    [Fact]
+    public void Within_the_frequency_cap_a_second_house_full_screen_ad_is_refused_and_used_up()
+    {
+        var (rt, net) = Networks(AdFill.House, cap: 60f);
+        net.Settings = net.Settings with { FillRate = 1.0 };
+        var first = net.AdMob.CreateInterstitial("unit");
+        var second = net.AdMob.CreateInterstitial("unit");
+        first.Load(new AdMobRequest());
+        second.Load(new AdMobRequest());
+        Run(rt, 3f);
+        first.Show();
+        Close(rt, net);
+
+        second.Show();
+
+        Assert.Null(net.FullScreenUp);
+        Assert.Equal(AdState.Shown, second.State);
+        Assert.False(second.IsLoaded);
+        Assert.Equal(1, net.FullScreenShows);
+        Assert.True(rt.Log.Contains("at most one full-screen ad a minute"));
+
+        // A load answered inside the cap waits for its end.
+        var third = net.AdMob.CreateInterstitial("unit");
+        third.Load(new AdMobRequest());
+        Run(rt, 10f);
+        Assert.Equal(AdState.Loading, third.State);
+        Run(rt, 55f);
+        Assert.Equal(AdState.Loaded, third.State);
+    }
+
+    [Fact]
+    public void Setting_a_format_answers_the_loads_under_way_in_the_next_frame()
+    {
+        var (rt, net) = Networks(AdFill.None);
+        var banner = net.Audience.CreateBanner("placement");
+        var host = rt.Create("Host");
+        banner.Register(host);
+        string? failed = null;
+        banner.Failed = e => failed = e;
+        banner.Load();
+        rt.Step(Frame);
+
+        net.Set(AdNetwork.Audience, AdFormat.Banner, AdFill.Fail, "no fill");
+        Assert.Null(failed);
+        rt.Step(Frame);
+
+        Assert.Equal("no fill", failed);
+        Assert.Equal(AdState.Failed, banner.State);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadThroughAnObjectThenRemoveIt(Runtime rt, Valet.Packages.AdNetworks.AdNetworks net)
+    {
+        var host = rt.Create("Host");
+        var ad = net.Audience.CreateInterstitial("placement");
+        ad.Register(host);
+        ad.Load();
+        rt.Step(Frame);
+        // The scene goes while the network is still answering.
+        rt.Remove(host);
+        rt.Step(Frame);
+        return new WeakReference(ad);
+    }
+
+    [Fact]
+    public void Loads_cut_off_by_their_object_going_are_not_kept_for_good()
+    {
+        var (rt, net) = Networks(AdFill.House);
+        var orphans = Enumerable.Range(0, 3).Select(_ => LoadThroughAnObjectThenRemoveIt(rt, net)).ToList();
+
+        var next = net.Audience.CreateInterstitial("placement");
+        next.Register(rt.Create("NextHost"));
+        next.Load();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(orphans, o => Assert.False(o.IsAlive));
+        Run(rt, 10f);
+        Assert.NotEqual(AdState.Loading, next.State);
+    }
+
+    [Fact]
+    public void The_video_network_keeps_its_placement_loaded_by_itself()
+    {
+        var (rt, net) = Networks(AdFill.Ready);
+        Assert.False(net.Video.IsReady());
+        net.Video.Initialise("1234567", testMode: false);
+        rt.Step(Frame);
+        Assert.True(net.Video.IsReady());
+
+        net.Video.Show();
+        Assert.False(net.Video.IsReady());
+        Assert.True(net.Screen!.FullScreen.IsVideo);
+        Close(rt, net);
+        rt.Step(Frame);
+
+        Assert.True(net.Video.IsReady());
+        Assert.Equal(2, net.Video.Loads);
+    }
+
+    [Fact]
+    public void A_video_can_be_closed_only_after_it_has_played()
+    {
+        var (rt, net) = Networks(AdFill.Ready);
+        net.Settings = net.Settings with { VideoLength = 2f };
+        net.Video.Initialise("1234567", testMode: false);
+        rt.Step(Frame);
+        net.Video.Show();
+        Run(rt, 1.5f);
+        Assert.Null(rt.FindShown("AdClose"));
+        Assert.Equal("Video ends in 1", rt.FindShown("AdCountdown")!.Get<Label>()!.Text);
+        Run(rt, 0.6f);
+        Assert.NotNull(rt.FindShown("AdClose"));
+    }
+}

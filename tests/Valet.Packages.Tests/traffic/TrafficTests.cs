@@ -1,0 +1,188 @@
+using System.Numerics;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Engine.Tests.Physics;
+using Valet.Packages.Tests.Vehicle;
+using Valet.Packages.Traffic;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Packages.Tests.Traffic;
+
+public class TrafficTests
+{
+    private static readonly Vector3 Holding = new(0f, LaneCar.Hover, -150f);
+
+    /// <summary>A floor, one lane along +Z from z = 0 to z = 120, a spawner far behind it and its cars; the player's car off to the side.</summary>
+    private sealed class Street
+    {
+        public readonly Runtime Rt = new();
+        public readonly Lane Lane;
+        public readonly Spawner Spawner;
+        public readonly PlayerCar Player;
+        public readonly List<(LaneCar Car, float Damage)> Hits = new();
+
+        public Street(int cars, float speed = 8f, float interval = 4f, float fill = 0f, float length = 120f)
+        {
+            SteeringSettings.SteerByTilt = false;
+            SteeringSettings.SteerByWheel = false;
+            PhysicsFixture.Floor(Rt, "Ground", 400f);
+            Player = CarFactory.Build(Rt, null, "Player", CarFixture.Balanced);
+            Player.PlaceAt(new Vector3(30f, 0f, 0f), Quaternion.Identity);
+            Lane = Rt.Create("Lane").Add(new Lane { Points = [Vector3.Zero, new Vector3(0f, 0f, length)], Speed = speed, Interval = interval });
+            var list = new LaneCar[cars];
+            for (var i = 0; i < cars; i++)
+            {
+                var car = TrafficCarBuilder.Build(Rt, null, "TrafficCar" + i, CarLooks.Sedan, Colour.Hex(0xC0392B));
+                car.Struck += d => Hits.Add((car, d));
+                list[i] = car;
+            }
+            var s = Rt.Create("Spawner");
+            s.LocalPosition = Holding;
+            Spawner = s.Add(new Spawner { Lanes = [Lane], Cars = list, StartFill = fill });
+            Run(0.1f);
+            // What the level's damage component does: the sensor ahead of the car rather than on it.
+            foreach (var car in list) MoveSensorsForward(car);
+        }
+
+        private void MoveSensorsForward(LaneCar car)
+        {
+            var sensor = car.Owner.FindChild(LaneCar.SensorName);
+            if (sensor is not null) sensor.LocalPosition = new Vector3(0f, 0f, 4.5f);
+        }
+
+        public void Run(float seconds)
+        {
+            PhysicsFixture.Run(Rt, seconds);
+            foreach (var car in Spawner.Cars)
+                if (car.Owner.FindChild(LaneCar.SensorName) is { } sensor && sensor.LocalPosition == Vector3.Zero) MoveSensorsForward(car);
+        }
+
+        public LaneCar First => Spawner.Cars[0];
+    }
+
+    [Fact]
+    public void A_car_stops_for_the_player_in_its_sensor_and_drives_on_once_the_way_is_clear()
+    {
+        var street = new Street(cars: 1);
+        street.Player.PlaceAt(new Vector3(0f, 0f, 40f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
+        street.Run(8f);
+
+        var car = street.First;
+        Assert.True(car.Driving);
+        Assert.True(car.WaitingForPlayer);
+        Assert.InRange(car.Speed, 0f, 0.2f);
+        // Nose short of the player's side, with room to spare.
+        Assert.InRange(car.Owner.Position.Z, 30f, 37f);
+        Assert.Empty(street.Hits);
+
+        street.Player.PlaceAt(new Vector3(30f, 0f, 40f), Quaternion.Identity);
+        street.Run(4f);
+        Assert.False(car.WaitingForPlayer);
+        Assert.True(car.Owner.Position.Z > 45f);
+        Assert.InRange(car.Owner.Position.X, -0.3f, 0.3f);
+    }
+
+    [Fact]
+    public void Cars_on_a_lane_keep_their_distance_behind_a_stopped_car()
+    {
+        var street = new Street(cars: 3, interval: 1.5f);
+        street.Player.PlaceAt(new Vector3(0f, 0f, 60f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
+        street.Run(20f);
+
+        var driving = street.Spawner.Cars.Where(c => c.Driving).OrderByDescending(c => c.Distance).ToArray();
+        Assert.Equal(3, driving.Length);
+        for (var i = 1; i < driving.Length; i++)
+        {
+            var gap = driving[i - 1].Distance - driving[i].Distance - driving[i].Length;
+            Assert.InRange(gap, 1.5f, 4f);
+        }
+        Assert.Empty(street.Hits);
+    }
+
+    [Fact]
+    public void A_car_that_reaches_the_lane_end_is_held_and_sent_again_from_the_start()
+    {
+        var street = new Street(cars: 1, speed: 10f, length: 40f);
+        var car = street.First;
+        street.Run(1f);
+        Assert.True(car.Driving);
+        street.Run(4f);
+        // At the end it was held (frozen, beside the holding position), then sent again.
+        Assert.True(street.Spawner.Launches >= 2);
+        Assert.True(car.Driving);
+        Assert.InRange(car.Owner.Position.Z, 0f, 40f);
+    }
+
+    [Fact]
+    public void A_car_moved_to_the_holding_position_comes_back_into_traffic_from_there()
+    {
+        var street = new Street(cars: 2, interval: 3f);
+        street.Run(2f);
+        var car = street.First;
+        Assert.True(car.Driving);
+        var launches = street.Spawner.Launches;
+
+        // What a wreck's move back does: the car, freed, is put where the spawner holds its cars.
+        car.Owner.Position = street.Spawner.HoldingPosition;
+        street.Run(0.1f);
+        Assert.False(car.Driving);
+        Assert.True(car.Body.IsFrozen);
+        Assert.True(Vector3.Distance(car.Owner.Position, Holding) < 20f);
+
+        street.Run(12f);
+        Assert.True(car.Driving);
+        Assert.False(car.Body.IsFrozen);
+        Assert.InRange(car.Owner.Position.Z, 0f, 120f);
+        Assert.True(street.Spawner.Launches > launches);
+        Assert.True(street.Rt.Log.Contains("traffic: 'TrafficCar0' is back in traffic on 'Lane'"));
+    }
+
+    [Theory]
+    // The player's car runs into the side of a standing car at this speed: the damage reported.
+    [InlineData(1.5f, 0f, 0f)]
+    [InlineData(5f, 1f, 30f)]
+    [InlineData(12f, 40f, 200f)]
+    public void A_hit_by_the_player_damages_a_car_in_proportion_to_the_impact(float speed, float least, float most)
+    {
+        var street = new Street(cars: 1, speed: 0.01f);
+        var car = street.First;
+        street.Run(2f);
+        var at = car.Owner.Position;
+        street.Player.PlaceAt(at + new Vector3(8f, 0f, 0f), Quaternion.CreateFromYawPitchRoll(-MathF.PI / 2f, 0f, 0f));
+        street.Run(0.1f);
+        street.Player.Body.Velocity = new Vector3(-speed, 0f, 0f);
+        street.Run(2f);
+
+        var total = street.Hits.Sum(h => h.Damage);
+        Assert.InRange(total, least, most);
+        Assert.True(street.Hits.Count <= 1);
+        // Knocked, it gathers itself and stands upright again.
+        street.Run(4f);
+        Assert.True(Vector3.Dot(car.Owner.Up, Vector3.UnitY) > 0.98f);
+    }
+
+    [Fact]
+    public void Cars_pull_out_round_a_wreck_standing_in_their_lane_and_back_in_after_it()
+    {
+        var street = new Street(cars: 2, interval: 3f);
+        var wreck = PhysicsFixture.Box(street.Rt, "Wreck", new Vector3(0f, 0.8f, 50f), BodyKind.Static, new Vector3(1.8f, 1.4f, 4.2f));
+        wreck.Add(new LaneObstacle());
+        var closest = float.MaxValue;
+        var passed = 0;
+        for (var t = 0f; t < 16f; t += 0.1f)
+        {
+            street.Run(0.1f);
+            foreach (var car in street.Spawner.Cars.Where(c => c.Driving))
+            {
+                var p = car.Owner.Position;
+                if (MathF.Abs(p.Z - 50f) < 3f) closest = MathF.Min(closest, MathF.Abs(p.X));
+                if (p.Z > 65f && MathF.Abs(p.X) < 0.3f) passed++;
+            }
+        }
+        // Side by side with it, a car is a car's width clear of it; after it, back on the lane's line.
+        Assert.InRange(closest, 2f, 3.2f);
+        Assert.True(passed > 0);
+        Assert.Empty(street.Hits);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Valet.Engine.Input;
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
+using Valet.Engine.Tests.Physics;
+using Valet.Engine.Ui;
+using Valet.Packages.Tests.Vehicle;
+using Valet.Packages.Weapons;
+
+namespace Valet.Packages.Tests.Weapons;
+
+public class DamageTests
+{
+    /// <summary>The car driven with the accelerator down into a wall <paramref name="distance"/> m ahead, then held against it.</summary>
+    private static (Damage Damage, int Deaths) CrashInto(float distance, float seconds, float health = 100f)
+    {
+        var (rt, car) = CarFixture.FlatGround();
+        var wall = rt.Create("Wall");
+        wall.LocalPosition = new Vector3(0f, 1f, distance);
+        wall.Add(new Volume { Size = new Vector3(10f, 2f, 1f) });
+        var damage = car.Owner.Get<Damage>()!;
+        damage.Health = health;
+        var deaths = 0;
+        damage.Died += () => deaths++;
+        CarFixture.Hold(rt, seconds, Key.Up);
+        return (damage, deaths);
+    }
+
+    [Fact]
+    public void A_hard_crash_takes_health_in_proportion_and_pushing_on_against_the_wall_takes_no_more()
+    {
+        var (damage, deaths) = CrashInto(distance: 22f, seconds: 3.2f);
+        var afterCrash = damage.Health;
+        // About 10 m/s into the wall with 1200 kg: some 13 000 N·s, half the health.
+        Assert.InRange(afterCrash, 30f, 70f);
+
+        var (longer, _) = CrashInto(distance: 22f, seconds: 6f);
+        Assert.Equal(afterCrash, longer.Health);
+        Assert.Equal(0, deaths);
+    }
+
+    [Fact]
+    public void Contacts_with_the_same_object_that_begin_again_soon_after_count_once()
+    {
+        var rt = new Runtime();
+        rt.Physics.Gravity = Vector3.Zero;
+        var wall = rt.Create("Wall");
+        wall.LocalPosition = new Vector3(0f, 0f, 3f);
+        wall.Add(new Volume { Size = new Vector3(10f, 10f, 1f) });
+        var ram = rt.Create("Ram");
+        ram.Add(new Volume());
+        var body = ram.Add(new Body { Kind = BodyKind.Free, Mass = 1000f, LinearDrag = 0f });
+        var damage = ram.Add(new Damage { ImpulseThreshold = 1000f, DamagePerImpulse = 0.001f, DebounceSeconds = 0.75f });
+        var log = ram.Add(new EventRecorder());
+
+        // Three rams: the second begins about 0.5 s after the first, the third some 1.5 s after the second.
+        foreach (var backOff in new[] { 0f, 0.25f, 1.25f })
+        {
+            body.Velocity = new Vector3(0f, 0f, -2f);
+            PhysicsFixture.Run(rt, backOff);
+            body.Velocity = new Vector3(0f, 0f, 8f);
+            PhysicsFixture.Run(rt, 0.4f);
+        }
+
+        Assert.Equal(3, log.Lines.Count(l => l == "collision Wall"));
+        Assert.All(log.Impulses, j => Assert.InRange(j, 3000f, 9000f));
+        Assert.Equal(100f - 0.001f * (log.Impulses[0] + log.Impulses[2]), damage.Health, 2);
+    }
+
+    [Fact]
+    public void A_gentle_touch_below_the_threshold_does_nothing()
+    {
+        var (damage, _) = CrashInto(distance: 3.2f, seconds: 2f);
+
+        Assert.Equal(100f, damage.Health);
+    }
+
+    [Fact]
+    public void The_death_step_runs_once_when_health_reaches_zero()
+    {
+        var (damage, deaths) = CrashInto(distance: 22f, seconds: 4f, health: 5f);
+
+        Assert.True(damage.IsDead);
+        Assert.Equal(1, deaths);
+        damage.TakeDamage(50f);
+        Assert.True(damage.Health <= 0f);
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, false)]
+    [InlineData(100f, 99.5f, false)]
+    [InlineData(40f, 40f, true)]
+    [InlineData(40f, 41f, true)]
+    public void Taking_damage_dies_at_zero_or_below(float health, float amount, bool dies)
+    {
+        var rt = new Runtime();
+        var damage = rt.Create("Car").Add(new Damage { Health = health });
+        var deaths = 0;
+        damage.Died += () => deaths++;
+
+        damage.TakeDamage(amount);
+        damage.TakeDamage(amount);
+
+        Assert.Equal(dies || health <= 2 * amount, damage.IsDead);
+        Assert.Equal(damage.IsDead ? 1 : 0, deaths);
+    }
+
+    [Fact]
+    public void The_health_bar_shows_the_health_as_a_fill()
+    {
+        var rt = new Runtime();
+        var damage = rt.Create("Car").Add(new Damage());
+        var bar = rt.Create("Bar");
+        var image = bar.Add(new UiImage());
+        bar.Add(new HealthBar());
+        damage.TakeDamage(30f);
+
+        rt.Step(1f / 60f);
+        Assert.Equal(0.7f, image.FillAmount, 4);
+
+        damage.TakeDamage(200f);
+        rt.Step(1f / 60f);
+        Assert.Equal(0f, image.FillAmount);
+    }
+}
