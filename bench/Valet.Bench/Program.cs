@@ -5,7 +5,8 @@ namespace Valet.Bench;
 public static class Program
 {
     /// <summary>
-    /// <c>level N</c> drives level N with the autopilot and prints one line; <c>window [frames]</c>
+    /// <c>level N</c> drives level N with the autopilot and prints one line; <c>load N [reloads]</c> loads
+    /// level N's scene and prints its load time, objects and memory; <c>window [frames]</c>
     /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]</c>
     /// times a level's windowed frames while the autopilot drives; <c>window look N [frames] [night|rain]</c> times them
     /// with the soft shadows and the wet look on and off in turn; <c>ads [frames]</c> times the menu's frames with
@@ -14,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "level") return LevelRunBench.Run(args.AsSpan(1));
+        if (args.Length >= 1 && args[0] == "load") return LevelLoadBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "ads") return AdsFrameBench.Run(args.AsSpan(1));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "level") return WindowLevelBench.Run(args.AsSpan(2));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "look") return WindowLookBench.Run(args.AsSpan(2));
