@@ -6,6 +6,7 @@ using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
 using Valet.Game.Objectives;
+using Valet.Game.State;
 
 namespace Valet.Content.Level;
 
@@ -15,16 +16,20 @@ namespace Valet.Content.Level;
 /// </summary>
 public sealed class LevelContext
 {
-    public LevelContext(Runtime runtime, LevelHud hud, LevelWorld world)
+    public LevelContext(Runtime runtime, LevelHud hud, LevelWorld world, LevelSession session)
     {
         Rt = runtime;
         Hud = hud;
         World = world;
+        Session = session;
     }
 
     public Runtime Rt { get; }
     public LevelHud Hud { get; }
     public LevelWorld World { get; }
+
+    /// <summary>The level being played; the level's readers (its lot, its stations) are handed it.</summary>
+    public LevelSession Session { get; }
 
     /// <summary>A level's root, hidden until the controller switches it on. Its static body holds every solid piece below it.</summary>
     public SceneObject Root(int level)
@@ -62,6 +67,7 @@ public sealed class LevelContext
             FlyControls = Hud.FlyControls,
             progress = Hud.Progress,
             FullImage = Hud.FullImage,
+            Session = Session,
         });
     }
 

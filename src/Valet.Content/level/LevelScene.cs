@@ -9,7 +9,8 @@ using Valet.Packages.Vehicle;
 namespace Valet.Content.Level;
 
 /// <summary>
-/// Scene 1: every level of the catalogue, the level controller, the timer and the HUD. All levels are built; the
+/// Scene 1: every level of the catalogue, the level controller, the timer and the HUD. "Level" is read
+/// once, into the level session that every reader of the scene is handed. All levels are built; the
 /// controller switches on the chosen one. Levels that are not built yet say so.
 /// </summary>
 public static class LevelScene
@@ -19,6 +20,7 @@ public static class LevelScene
 
     public static void Build(Runtime rt)
     {
+        var session = ReadSession(rt);
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
         // Untagged: "level" is the tag of a checkpoint level's chain controller, which its gates look for.
@@ -27,9 +29,9 @@ public static class LevelScene
         var clicks = controller.Add(new AudioPlayer());
         var gp = controller.Add(new GamePlay());
 
-        var hud = LevelHud.Build(rt, gp);
+        var hud = LevelHud.Build(rt, gp, session);
         var world = LevelWorld.Build(rt, look, hud.Controls);
-        var ctx = new LevelContext(rt, hud, world);
+        var ctx = new LevelContext(rt, hud, world, session);
 
         var roots = new SceneObject?[LevelCatalogue.Count];
         for (var n = 1; n <= LevelCatalogue.Count; n++)
@@ -57,6 +59,7 @@ public static class LevelScene
         gp.msgPannel = hud.MsgPannel;
         gp.clicksoud = clicks;
         gp.soundforplay = ClickSound.Clip;
+        gp.Session = session;
 
         var timerObj = rt.Create("TimeController");
         timerObj.Add(new AudioPlayer());
@@ -68,6 +71,7 @@ public static class LevelScene
             buttonPaused = hud.PauseButton,
             player1 = hud.Controls,
             flycontrols = hud.FlyControls,
+            Session = session,
         });
 
         // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
@@ -90,7 +94,7 @@ public static class LevelScene
             Source = world.Damage, Bar = hud.Health, Panel = hud.HealthBack, Camera = world.Follow, Player = hits, Sound = Kit.Sounds.Crash,
         });
         hud.FailedPanel.Add(new FailReason { Text = hud.FailText, Health = healthBar });
-        hud.WinPanel.Add(new WinStars { Timer = timer, Health = healthBar, Stars = hud.WinStarRow, Line = hud.WinLine });
+        hud.WinPanel.Add(new WinStars { Timer = timer, Health = healthBar, Stars = hud.WinStarRow, Line = hud.WinLine, Session = session });
 
         // The way to the target, the speed and gear, and the bumpers' parking beeps.
         hud.Guide.Car = world.PlayerCar;
@@ -114,6 +118,15 @@ public static class LevelScene
     }
 
     private static void RaiseFail() => GamePlay.fail = true;
+
+    /// <summary>"Level", read once with the catalogue's facts about it: the session every reader of the scene is handed.</summary>
+    public static LevelSession ReadSession(Runtime rt)
+    {
+        var number = LevelNumber.Read(rt, out var text);
+        return LevelCatalogue.Find(number) is { } level
+            ? new LevelSession(number, text, level.Title, level.TimeLimit, level.Kind, level.Stations)
+            : new LevelSession(number, text);
+    }
 
     private static int[] BuildTimeLimits()
     {

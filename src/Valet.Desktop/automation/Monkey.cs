@@ -6,6 +6,7 @@ using Valet.Engine.Diagnostics;
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+using Valet.Game.State;
 namespace Valet.Desktop.Automation;
 
 /// <summary>
@@ -163,7 +164,7 @@ public sealed class Monkey
         }
         var level = built[_random.Next(built.Count)].Number;
         _levelsPlayed.Add(level);
-        _rt.Prefs.SetString("Level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _rt.Prefs.SetString(PrefKeys.Level, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _rt.LoadScene(GameContent.LevelScene);
     }
 

@@ -5,6 +5,7 @@ using Valet.Desktop.Cli;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Prefs;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 
 namespace Valet.Desktop.Startup;
@@ -77,7 +78,7 @@ public sealed class GameSession : IDisposable
         if (settings.Demo) start = DemoScene.Index;
         else if (settings.Level is { } level)
         {
-            prefs.SetString("Level", level.ToString(CultureInfo.InvariantCulture));
+            prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
             start = GameContent.LevelScene;
         }
         else start = GameContent.MenuScene;

@@ -1,6 +1,7 @@
 using Valet.Engine.Audio;
 using Valet.Engine.Scenes;
 using Valet.Game.Ads;
+using Valet.Game.State;
 
 namespace Valet.Game.Frontend;
 
@@ -23,6 +24,7 @@ public sealed class UI_Manager : Behaviour
     public SceneObject LoadingScreen = null!;
 
     private ADManager? admanager;
+    private readonly LockDisplay _locks = new();
 
     /// <summary>The one-time announcement panel.</summary>
     public SceneObject announcement = null!;
@@ -59,22 +61,15 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shows each level of the select locked or open, by its own unlock key.</summary>
     private void Locker()
     {
-        var prefs = Runtime.Prefs;
-        var count = Math.Min(Levels.Length, LockedLevels.Length);
         if (Levels.Length != LockedLevels.Length)
-            Runtime.Log.Write($"UI_Manager: {Levels.Length} level buttons but {LockedLevels.Length} locked placeholders; only the first {count} are shown locked or open");
-        for (var k = 0; k < count; k++)
-        {
-            var open = prefs.GetString("Level" + (k + 2)).Length > 0;
-            LockedLevels[k].SetShown(!open);
-            Levels[k].SetShown(open);
-        }
+            Runtime.Log.Write($"UI_Manager: {Levels.Length} level buttons but {LockedLevels.Length} locked placeholders; only the first {Math.Min(Levels.Length, LockedLevels.Length)} are shown locked or open");
+        _locks.Refresh(Runtime.Prefs, Levels, LockedLevels);
     }
 
     /// <summary>A level button: its name is the level number that the level scene reads.</summary>
     public void SaveSelectedLevel()
     {
-        if (Runtime.Selected is { } pressed) Runtime.Prefs.SetString("Level", pressed.Name);
+        if (Runtime.Selected is { } pressed) Runtime.Prefs.SetString(PrefKeys.Level, pressed.Name);
         LevelSelection.Hide();
         LoadingScreen.Show();
         admanager?.ShowInterstitial();

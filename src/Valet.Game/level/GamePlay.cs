@@ -15,7 +15,7 @@ namespace Valet.Game.Level;
 /// resume, restart, the way back to the menu, the in-level level select, skipping, the help overlay and
 /// the engine button. It does not decide success: the parking lot wins a level, the timer loses it on
 /// time, and a raised <see cref="fail"/> loses it here.
-/// <para>N, the selected level, is read from "Level" each time it is needed.</para>
+/// <para>N, the selected level, is the level session's: "Level" as the scene read it when it was built.</para>
 /// </summary>
 public sealed class GamePlay : Behaviour
 {
@@ -60,23 +60,24 @@ public sealed class GamePlay : Behaviour
     public FollowCamera? maincamera;
     public AudioPlayer? clicksoud;
     public AudioClip? soundforplay;
+    /// <summary>The level being played, set by the content when it builds the scene.</summary>
+    public LevelSession? Session;
 
     private const float HelpSeconds = 3f;
     private const float VehicleDelay = 2f;
     private const float ReloadDelay = 0.1f;
     private const float RefocusDelay = 0.1f;
 
-    // Unlock keys of the lock display, made once so the every-frame Locker allocates nothing.
-    private string[] _lockKeys = [];
+    private readonly LockDisplay _locks = new();
     private Action? _focus;
     private Action? _res;
 
-    private int N => LevelNumber.Current(Runtime);
+    private LevelSession Played => LevelSession.Required(Session, this);
 
     protected override void OnCreated()
     {
         FlyControls?.Hide();
-        var n = N;
+        var n = Played.Number;
         for (var i = 0; i < LevelsPlay.Length; i++)
             if (i + 1 == n) LevelsPlay[i]?.Show();
         _focus = focus;
@@ -86,7 +87,7 @@ public sealed class GamePlay : Behaviour
     protected override void OnFirstFrame()
     {
         admanager = ADManager.Find(Runtime);
-        if (LevelNumber.IsFlyLevel(N))
+        if (Played.Flies)
         {
             EnvironmentSelection?.Hide();
             ControlsSelectionPanel?.Hide();
@@ -125,29 +126,7 @@ public sealed class GamePlay : Behaviour
     }
 
     /// <summary>Refreshes the in-level lock display: an empty unlock key shows the placeholder, any other value the button.</summary>
-    public void Locker()
-    {
-        var count = Math.Min(Levels.Length, LockedLevels.Length);
-        if (_lockKeys.Length != count)
-        {
-            _lockKeys = new string[count];
-            for (var k = 0; k < count; k++) _lockKeys[k] = PrefKeys.UnlockKey(k + 2);
-        }
-        var prefs = Runtime.Prefs;
-        for (var k = 0; k < count; k++)
-        {
-            if (prefs.GetString(_lockKeys[k]).Length == 0)
-            {
-                LockedLevels[k]?.Show();
-                Levels[k]?.Hide();
-            }
-            if (prefs.GetString(_lockKeys[k]).Length != 0)
-            {
-                LockedLevels[k]?.Hide();
-                Levels[k]?.Show();
-            }
-        }
-    }
+    public void Locker() => _locks.Refresh(Runtime.Prefs, Levels, LockedLevels);
 
     public void Night()
     {
@@ -196,7 +175,7 @@ public sealed class GamePlay : Behaviour
     public void ControlsSelection()
     {
         Time.Scale = TimeScaleWriters.Running;
-        if (LevelNumber.IsFlyLevel(N))
+        if (Played.Flies)
         {
             FlyControls?.Show();
             Controls?.Hide();
@@ -238,7 +217,7 @@ public sealed class GamePlay : Behaviour
 
     public void Resume()
     {
-        if (LevelNumber.IsFlyLevel(N))
+        if (Played.Flies)
         {
             FlyControls?.Show();
         }
@@ -285,7 +264,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>Opens the next level without leaving this one.</summary>
     public void Skip()
     {
-        Runtime.Prefs.SetString(PrefKeys.NextUnlockKey(N), PrefKeys.Unlocked);
+        Runtime.Prefs.SetString(PrefKeys.NextUnlockKey(Played.Number), PrefKeys.Unlocked);
         Locker();
     }
 
@@ -294,9 +273,9 @@ public sealed class GamePlay : Behaviour
 
     private IEnumerator<Wait> show()
     {
-        HelpOf(N)?.Show();
+        HelpOf(Played.Number)?.Show();
         yield return Wait.For(HelpSeconds);
-        HelpOf(N)?.Hide();
+        HelpOf(Played.Number)?.Hide();
     }
 
     private SceneObject? HelpOf(int level)

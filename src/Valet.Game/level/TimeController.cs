@@ -35,6 +35,8 @@ public sealed class TimeController : Behaviour
     public SceneObject? flycontrols;
     /// <summary>Looked up on the first frame; a level started on its own, without the menu, has none.</summary>
     [Optional] public ADManager? admanager;
+    /// <summary>The level being played, set by the content when it builds the scene.</summary>
+    public LevelSession? Session;
 
     private const float FailPanelDelay = 0.5f;
 
@@ -48,7 +50,7 @@ public sealed class TimeController : Behaviour
     protected override void OnCreated()
     {
         isTimeOver = false;
-        var n = LevelNumber.Current(Runtime);
+        var n = LevelSession.Required(Session, this).Number;
         for (var i = 0; i < timeToCompleteLevels.Length; i++)
             if (i + 1 == n) timeToCompleteLevel = timeToCompleteLevels[i];
         var whole = (int)Math.Clamp(timeToCompleteLevel, 0f, 3600f);

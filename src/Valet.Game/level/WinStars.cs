@@ -24,6 +24,8 @@ public sealed class WinStars : Behaviour
     public HealthBar? Health;
     public UiImage?[] Stars = [];
     public Label? Line;
+    /// <summary>The level being played, set by the content when it builds the scene.</summary>
+    public LevelSession? Session;
 
     /// <summary>The stars this win earned (0 until the panel has been shown).</summary>
     public int Earned { get; private set; }
@@ -32,13 +34,12 @@ public sealed class WinStars : Behaviour
     {
         if (_done) return;
         _done = true;
-        var n = LevelNumber.Current(Runtime);
-        var limits = Timer?.timeToCompleteLevels ?? [];
-        var limit = n >= 1 && n <= limits.Length ? limits[n - 1] : Timer?.timeToCompleteLevel ?? 0f;
+        var level = LevelSession.Required(Session, this);
+        var limit = level.TimeLimit ?? Timer?.timeToCompleteLevel ?? 0f;
         var left = MathF.Max(0f, Timer?.timeToCompleteLevel ?? 0f);
         var health = Health?.Source?.Fraction ?? 1f;
         Earned = StarRecord.For(left, limit, health);
-        StarRecord.Record(Runtime.Prefs, n, Earned);
+        StarRecord.Record(Runtime.Prefs, level.Number, Earned);
         for (var i = 0; i < Stars.Length; i++)
             if (Stars[i] is { } star) star.Colour = i < Earned ? LevelStars.Lit : Unlit;
         if (Line is not null)

@@ -17,6 +17,8 @@ public sealed class ParkingLot : WheelCountingLot
     public SceneObject? FlyControls;
     /// <summary>Looked up on the first frame; a level started on its own, without the menu, has none.</summary>
     [Optional] public ADManager? admanager;
+    /// <summary>The level being played, set by the content when it builds the scene.</summary>
+    public LevelSession? Session;
 
     /// <summary>Score added per completed level.</summary>
     public const int ScorePerLevel = 200;
@@ -25,15 +27,15 @@ public sealed class ParkingLot : WheelCountingLot
 
     protected override void Complete()
     {
-        var n = LevelNumber.Current(Runtime);
-        if (LevelNumber.IsFlyLevel(n)) Time.Scale = TimeScaleWriters.Stopped;
+        var level = LevelSession.Required(Session, this);
+        if (level.Flies) Time.Scale = TimeScaleWriters.Stopped;
         else PlayerCar.FindFirst(Runtime)?.Body.Freeze();
         FlyControls?.Hide();
         controls?.Hide();
         FullImage?.Hide();
         Runtime.FindWithTag("UI", includeHidden: true)?.GetChild(0)?.Show();
         var prefs = Runtime.Prefs;
-        prefs.SetString(PrefKeys.NextUnlockKey(n), PrefKeys.Unlocked);
+        prefs.SetString(PrefKeys.NextUnlockKey(level.Number), PrefKeys.Unlocked);
         prefs.SetInt(PrefKeys.Score, PrefKeys.AddScore(prefs.GetInt(PrefKeys.Score), ScorePerLevel));
         TimeController.parktest = true;
         // The wheels are still inside: the bar empties now and goes on down as they leave.

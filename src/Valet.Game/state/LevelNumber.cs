@@ -5,8 +5,8 @@ namespace Valet.Game.State;
 /// <summary>
 /// Reads the level being played from "Level". The game itself only ever stores a level button's name
 /// there, but a hand-edited save can hold anything; the level scene then plays level 1 rather than
-/// an empty scene or a half-run completion, writes "1" back so that every later reader (the service
-/// stations compare the raw text) agrees, and says so once in the log.
+/// an empty scene or a half-run completion, writes "1" back so that the store agrees with what is
+/// played, and says so once in the log.
 /// </summary>
 public static class LevelNumber
 {
@@ -22,18 +22,18 @@ public static class LevelNumber
     }
 
     /// <summary>
-    /// The selected level N. A missing or unreadable value is replaced by <see cref="Fallback"/> in the
-    /// store (and logged) the first time it is read, so this is safe to call at any moment.
+    /// The selected level N, with <paramref name="text"/> the stored value it came from. A missing or
+    /// unreadable value is replaced by <see cref="Fallback"/> in the store (and logged), and
+    /// <paramref name="text"/> is then "1". The level scene reads it once, into its
+    /// <see cref="LevelSession"/>.
     /// </summary>
-    public static int Current(Runtime runtime)
+    public static int Read(Runtime runtime, out string text)
     {
-        var text = runtime.Prefs.GetString(PrefKeys.Level);
+        text = runtime.Prefs.GetString(PrefKeys.Level);
         if (TryParse(text, out var level)) return level;
         runtime.Log.Write($"level: \"Level\" holds \"{text}\", which is not a level number; playing level {Fallback}");
-        runtime.Prefs.SetString(PrefKeys.Level, Fallback.ToString(CultureInfo.InvariantCulture));
+        text = Fallback.ToString(CultureInfo.InvariantCulture);
+        runtime.Prefs.SetString(PrefKeys.Level, text);
         return Fallback;
     }
-
-    /// <summary>The levels that fly instead of driving: they skip the set-up panels and use their own controls.</summary>
-    public static bool IsFlyLevel(int level) => level is 6 or 17;
 }

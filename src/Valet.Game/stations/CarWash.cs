@@ -15,7 +15,7 @@ namespace Valet.Game.Stations;
 /// "mudpoint", drives into the bay at "soappoint", and the wash takes over: soap (7 s), rinse (6 s),
 /// brushes (15 s), then the bay exit with a prompt for 4 s before the controls come back. The fuel stop
 /// ("gaspoint", shown when the rinse ends) holds the car while the refuel bar fills, then prompts the
-/// player on to the tire shop, or in level 2 to park.
+/// player on to the tire shop, or to park where the fuel stop is the last station (level 2).
 /// <para>Nothing latches a station: each runs once because its own trigger object is hidden at once.
 /// The wash's sequences wait in game time, so pausing lengthens the stage under way.</para>
 /// </summary>
@@ -49,6 +49,8 @@ public sealed class CarWash : Behaviour
     public TextureImage? realtexture;
     public SceneObject? carpos;
     public SceneObject? carpos1;
+    /// <summary>The level being played, set by the content when it builds the scene.</summary>
+    public LevelSession? Session;
 
     // The fuel stop: empty in a level without one, and the tire shop's trigger in a level without that.
     [Optional] public UiImage? refuel;
@@ -184,8 +186,8 @@ public sealed class CarWash : Behaviour
         EnvOnOff?.Show();
         if (cam2 is not null) cam2.Enabled = false;
         if (cam1 is not null) cam1.Enabled = true;
-        // The stored text itself is compared: level 1 has no fuel stop after its wash.
-        var prompt = Runtime.Prefs.GetString(PrefKeys.Level) == "1" ? gopark : GoGasText;
+        // Level 1 has no fuel stop after its wash; the stored text itself decides (see ParksAfterWash).
+        var prompt = LevelSession.Required(Session, this).ParksAfterWash ? gopark : GoGasText;
         prompt?.Show();
         yield return Wait.For(ExitSeconds);
         prompt?.Hide();
@@ -221,17 +223,18 @@ public sealed class CarWash : Behaviour
 
     private IEnumerator<Wait> gpark()
     {
-        var level2 = LevelNumber.Current(Runtime) == 2;
+        // Level 2's fuel stop is its last station: it sends the car to park, and its arrow to the lot.
+        var parks = LevelSession.Required(Session, this).ParksAfterFuel;
         yield return Wait.For(FuelPromptDelay);
         parkbar?.Hide();
-        var prompt = level2 ? gopark : gotire;
+        var prompt = parks ? gopark : gotire;
         prompt?.Show();
         Body?.Freeze();
         yield return Wait.For(FuelPromptSeconds);
         prompt?.Hide();
         if (refuel is not null) refuel.FillAmount = 0f;
         Body?.Free();
-        if (level2) TireArrow?.Show();
+        if (parks) TireArrow?.Show();
     }
 
     private Body? Body => Owner.Get<Body>();

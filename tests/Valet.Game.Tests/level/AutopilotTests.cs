@@ -1,6 +1,7 @@
 using Valet.Content.Level;
 using Valet.Game.Ads;
 using Valet.Game.Level;
+using Valet.Game.State;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Tests.Level;

@@ -4,6 +4,7 @@ using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Ads;
+using Valet.Game.State;
 using Valet.Packages.Vehicle;
 using Valet.Packages.Weapons;
 

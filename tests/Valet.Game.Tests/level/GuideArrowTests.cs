@@ -5,6 +5,7 @@ using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
 using Valet.Game.Objectives;
+using Valet.Game.State;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Tests.Level;
@@ -79,7 +80,7 @@ public class GuideArrowTests
         game.Step();
         var arrow = game.Rt.FindFirst<GuideArrow>()!;
         // A checkpoint level points at its first gate first; every other level at its lot.
-        if (Content.Level.LevelCatalogue.Find(level)!.Kind == Content.Level.LevelKind.Checkpoints)
+        if (Content.Level.LevelCatalogue.Find(level)!.Kind == LevelKind.Checkpoints)
             Assert.Equal("Checkpoint1", arrow.Current!.Owner.Name);
         else
             Assert.NotNull(arrow.Current!.Owner.Get<WheelCountingLot>());

@@ -30,11 +30,8 @@ public class LevelCatalogueTests
     }
 
     [Fact]
-    public void The_levels_declared_as_flying_are_the_ones_the_level_controller_flies()
-    {
-        foreach (var level in LevelCatalogue.Built)
-            Assert.True(level.Kind == LevelKind.Fly == LevelNumber.IsFlyLevel(level.Number), level.ToString());
-    }
+    public void Levels_six_and_seventeen_are_the_ones_that_fly()
+        => Assert.Equal([6, 17], LevelCatalogue.Built.Where(static l => l.Kind == LevelKind.Fly).Select(static l => l.Number));
 
     [Fact]
     public void The_timer_is_given_the_catalogue_limits()

@@ -79,7 +79,7 @@ public class ParkingLotTests
     {
         var game = new SmallLevel(level);
         if (scoreBefore != 0) game.Rt.Prefs.SetInt("Score", scoreBefore);
-        var lot = new ParkingLot { progress = game.Progress, FullImage = game.FullImage };
+        var lot = new ParkingLot { progress = game.Progress, FullImage = game.FullImage, Session = game.Session };
         game.LevelRoots[int.Parse(level) - 1].Add(lot);
         game.StartPlay();
         game.Step();
@@ -128,7 +128,7 @@ public class ParkingLotTests
     public void The_fly_levels_pause_instead_of_stopping_the_car(string level)
     {
         var game = new SmallLevel(level);
-        var lot = new ParkingLot { progress = game.Progress, FullImage = game.FullImage, FlyControls = game.FlyControls };
+        var lot = new ParkingLot { progress = game.Progress, FullImage = game.FullImage, FlyControls = game.FlyControls, Session = game.Session };
         game.LevelRoots[int.Parse(level) - 1].Add(lot);
         game.Gp.ControlsSelection();
         game.Step();

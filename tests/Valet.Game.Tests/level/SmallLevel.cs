@@ -1,3 +1,4 @@
+using Valet.Content.Level;
 using Valet.Engine.Audio;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
@@ -13,8 +14,9 @@ namespace Valet.Game.Tests.Level;
 
 /// <summary>
 /// A two-scene game made in code: scene 0 holds only the ad manager, scene 1 a bare level scene with
-/// the controller, the timer, a parking lot, the "UI" panels and a car. Every reload builds it again
-/// and the fields below then point at the new objects.
+/// the controller, the timer, a parking lot, the "UI" panels and a car. Every reload builds it again,
+/// reading "Level" into a new session as the real scene does, and the fields below then point at the
+/// new objects.
 /// </summary>
 internal sealed class SmallLevel
 {
@@ -23,6 +25,7 @@ internal sealed class SmallLevel
     public readonly Runtime Rt = new();
     public GamePlay Gp = null!;
     public TimeController Timer = null!;
+    public LevelSession Session = null!;
     public ParkingLot Lot = null!;
     public SceneObject Ui = null!, Controls = null!, FlyControls = null!, EnvPanel = null!, SchemePanel = null!;
     public SceneObject MsgPanel = null!, RainFx = null!, Generator = null!, CameraObj = null!, Car = null!;
@@ -86,6 +89,7 @@ internal sealed class SmallLevel
 
     private void Build(Runtime rt)
     {
+        Session = LevelScene.ReadSession(rt);
         Ui = rt.Create("UI");
         Ui.Tag = "UI";
         foreach (var name in new[] { "LevelComplete", "LevelFailed", "LevelSelect", "PausePanel" }) rt.Create(name, Ui).Hide();
@@ -134,7 +138,7 @@ internal sealed class SmallLevel
         CameraObj.Add(new FollowCamera { Target = Car });
 
         var lotObj = rt.Create("ParkingLot", LevelRoots[2]);
-        Lot = lotObj.Add(new ParkingLot { controls = Controls, FlyControls = FlyControls, progress = Progress, FullImage = FullImage });
+        Lot = lotObj.Add(new ParkingLot { controls = Controls, FlyControls = FlyControls, progress = Progress, FullImage = FullImage, Session = Session });
 
         var controller = rt.Create("GamePlay");
         controller.Add(new AudioPlayer());
@@ -160,6 +164,7 @@ internal sealed class SmallLevel
             HelpGameObjects = Help,
             vhicleGenerator = Generator,
             msgPannel = MsgPanel,
+            Session = Session,
         });
 
         var timerObj = rt.Create("Timer");
@@ -173,6 +178,7 @@ internal sealed class SmallLevel
             buttonPaused = rt.Create("PasueButton"),
             player1 = Controls,
             flycontrols = FlyControls,
+            Session = Session,
         });
     }
 }

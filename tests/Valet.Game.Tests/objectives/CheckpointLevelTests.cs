@@ -3,6 +3,7 @@ using Valet.Engine.Audio;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
 using Valet.Game.Objectives;
+using Valet.Game.State;
 
 namespace Valet.Game.Tests;
 

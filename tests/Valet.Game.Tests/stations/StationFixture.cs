@@ -1,4 +1,5 @@
 using System.Numerics;
+using Valet.Content.Level;
 using Valet.Engine.Animations;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
@@ -59,6 +60,7 @@ internal sealed class StationFixture
                 refuel = Make("refuel", hidden: true).Add(new UiImage { FillAmount = 0f }),
                 tirepoint = Make("TirePoint", hidden: true), TireArrow = Make("TireArrow", hidden: true),
                 parkbar = Make("parkbar"), gotire = Make("gotire", hidden: true),
+                Session = LevelScene.ReadSession(rt),
             });
             foreach (var name in new[] { CarWash.SoapSpray, CarWash.RinseSpray, CarWash.RinseSpray2, CarWash.Brush1, CarWash.Brush2, CarWash.TopBrush })
                 Make(name).Add(new Animation { Enabled = false });

@@ -1,5 +1,6 @@
 using Valet.Content.Level;
 using Valet.Game.Objectives;
+using Valet.Game.State;
 using Valet.Packages.Traffic;
 using Valet.Packages.Vehicle;
 using Valet.Packages.Weapons;

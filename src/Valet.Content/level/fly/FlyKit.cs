@@ -94,6 +94,7 @@ public static class FlyKit
             FlyControls = ctx.Hud.FlyControls,
             progress = ctx.Hud.Progress,
             FullImage = ctx.Hud.FullImage,
+            Session = ctx.Session,
         });
     }
 

@@ -2,6 +2,7 @@ using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
+using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 using Valet.Packages.Vehicle;
 using static Valet.Content.Kit.UiKit;
@@ -51,11 +52,11 @@ public sealed class LevelHud
     public readonly SceneObject?[] LockedLevels = new SceneObject?[LevelCatalogue.Count - 1];
 
     /// <summary>Builds the HUD; the buttons call into <paramref name="gp"/>, which the scene wires afterwards.</summary>
-    public static LevelHud Build(Runtime rt, GamePlay gp)
+    public static LevelHud Build(Runtime rt, GamePlay gp, LevelSession session)
     {
         var h = new LevelHud();
         h.BuildHud(rt, gp);
-        h.BuildSetup(rt, gp);
+        h.BuildSetup(rt, gp, session);
         h.BuildResults(rt, gp);
         return h;
     }
@@ -169,7 +170,7 @@ public sealed class LevelHud
         drive.Brake.Owner.Get<UiImage>()!.Colour = new Colour(230, 100, 80);
     }
 
-    private void BuildSetup(Runtime rt, GamePlay gp)
+    private void BuildSetup(Runtime rt, GamePlay gp, LevelSession session)
     {
         Setup = Canvas(rt, "Setup", order: 5);
         Setup.Add(new ClearOfTopBanners());
@@ -194,7 +195,7 @@ public sealed class LevelHud
 
         var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
-        title.Add(new LevelTitle { label = LevelTitle });
+        title.Add(new LevelTitle { label = LevelTitle, Session = session });
 
         MsgPannel = Panel(rt, Setup, "msgPannel", Centred(0f, 20f, 860f, 380f));
         Text(rt, MsgPannel, "MsgText", Centred(0f, -110f, 800f, 90f), "This car flies! Take it up and land it\non the yellow pad before the clock runs out.", 30f, colour: Title);

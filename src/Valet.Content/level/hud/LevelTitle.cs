@@ -9,12 +9,14 @@ namespace Valet.Content.Level;
 public sealed class LevelTitle : Behaviour
 {
     public Label? label;
+    /// <summary>The level being played, set by the content when it builds the scene.</summary>
+    public LevelSession? Session;
 
     protected override void OnCreated()
     {
         if (label is null) return;
-        var n = LevelNumber.Current(Runtime);
-        var number = n.ToString(CultureInfo.InvariantCulture);
-        label.Text = "Level " + number + " - " + (LevelCatalogue.Find(n)?.Title ?? "coming soon");
+        var level = LevelSession.Required(Session, this);
+        var number = level.Number.ToString(CultureInfo.InvariantCulture);
+        label.Text = "Level " + number + " - " + (level.Title ?? "coming soon");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 using static Valet.Content.Kit.LevelPieces;
 
 namespace Valet.Content.Level;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 using static Valet.Content.Kit.LevelPieces;
 
 namespace Valet.Content.Level;

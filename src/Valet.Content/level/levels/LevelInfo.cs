@@ -1,37 +1,6 @@
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 namespace Valet.Content.Level;
-
-/// <summary>What kind of task a level sets the player, before the final lot.</summary>
-public enum LevelKind
-{
-    /// <summary>Drive to the lot and park.</summary>
-    Parking,
-
-    /// <summary>A first lot that hands over to a second part, then the final lot.</summary>
-    TwoPart,
-
-    /// <summary>Service stations (see <see cref="LevelInfo.Stations"/>) on the way to the lot.</summary>
-    Service,
-
-    /// <summary>A chain of checkpoints, then the lot.</summary>
-    Checkpoints,
-
-    /// <summary>Streets with moving traffic to find a way through.</summary>
-    Traffic,
-
-    /// <summary>The flying car, landed on a pad.</summary>
-    Fly,
-}
-
-/// <summary>The stations a service level has, in the order the car meets them.</summary>
-[Flags]
-public enum LevelStations
-{
-    None = 0,
-    Wash = 1,
-    Fuel = 2,
-    Tires = 4,
-}
 
 /// <summary>
 /// One level, declared once in its own file: its number, title, time limit, kind and builder. The

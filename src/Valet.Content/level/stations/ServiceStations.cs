@@ -72,6 +72,7 @@ public sealed class ServiceStations
             mudtexture = looks.Muddy,
             soaptexture = looks.Soapy,
             realtexture = looks.Clean,
+            Session = ctx.Session,
         };
         BuildPrompts();
     }
