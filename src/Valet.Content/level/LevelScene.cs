@@ -1,3 +1,4 @@
+using System.Globalization;
 using Valet.Engine.Audio;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
@@ -9,9 +10,9 @@ using Valet.Packages.Vehicle;
 namespace Valet.Content.Level;
 
 /// <summary>
-/// Scene 1: every level of the catalogue, the level controller, the timer and the HUD. "Level" is read
-/// once, into the level session that every reader of the scene is handed. All levels are built; the
-/// controller switches on the chosen one. Levels that are not built yet say so.
+/// Scene 1: the chosen level, the level controller, the timer and the HUD. "Level" is read once, into
+/// the level session that every reader of the scene is handed; only that level's content is built,
+/// and the controller switches it on. A level that is not built yet says so.
 /// </summary>
 public static class LevelScene
 {
@@ -32,10 +33,7 @@ public static class LevelScene
         var hud = LevelHud.Build(rt, gp, session);
         var world = LevelWorld.Build(rt, look, hud.Controls);
         var ctx = new LevelContext(rt, hud, world, session);
-
-        var roots = new SceneObject?[LevelCatalogue.Count];
-        for (var n = 1; n <= LevelCatalogue.Count; n++)
-            roots[n - 1] = LevelCatalogue.Find(n) is { } level ? level.Build(ctx) : ComingSoon.Build(rt, hud, n);
+        var roots = Roots(ctx, session.Number);
 
         gp.EnvironmentSelection = hud.EnvironmentSelection;
         gp.ControlsSelectionPanel = hud.ControlsSelectionPanel;
@@ -126,6 +124,28 @@ public static class LevelScene
         return LevelCatalogue.Find(number) is { } level
             ? new LevelSession(number, text, level.Title, level.TimeLimit, level.Kind, level.Stations)
             : new LevelSession(number, text);
+    }
+
+    /// <summary>
+    /// The controller's level roots: the chosen level built (or its "coming soon" notice), and for every
+    /// other level an empty root under the name its own would have, hidden as a level's root starts.
+    /// </summary>
+    private static SceneObject?[] Roots(LevelContext ctx, int chosen)
+    {
+        var roots = new SceneObject?[LevelCatalogue.Count];
+        for (var n = 1; n <= roots.Length; n++)
+        {
+            var level = LevelCatalogue.Find(n);
+            if (n == chosen)
+            {
+                roots[n - 1] = level is not null ? level.Build(ctx) : ComingSoon.Build(ctx.Rt, ctx.Hud, n);
+                continue;
+            }
+            var empty = ctx.Rt.Create((level is not null ? "Level" : "ComingSoon") + n.ToString(CultureInfo.InvariantCulture));
+            empty.Hide();
+            roots[n - 1] = empty;
+        }
+        return roots;
     }
 
     private static int[] BuildTimeLimits()

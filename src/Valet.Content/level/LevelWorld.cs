@@ -45,6 +45,9 @@ public sealed class LevelWorld
         w.PlayerCar = CarFactory.Build(rt, null, "PlayerCar", w.Look);
         w.PlayerCar.Controls = controls;
         w.Car = w.PlayerCar.Owner;
+        // The body wears its paint as a grained texture in every level, so that a station can turn it
+        // muddy or soapy and back; the stations take the same looks.
+        BodyLooks.Apply(w.PlayerCar.BodyMaterial!);
         w.Damage = w.Car.Get<Damage>()!;
 
         AddRainLook(rt, w);

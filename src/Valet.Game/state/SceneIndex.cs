@@ -9,7 +9,7 @@ public static class SceneIndex
     /// launch and by <c>GamePlay.MainMenu</c>.</summary>
     public const int Menu = 0;
 
-    /// <summary>Every level, the countdown, objectives and service stations. Loaded by the menu's level
+    /// <summary>The chosen level, the countdown, objectives and service stations. Loaded by the menu's level
     /// loading bar, <c>GamePlay.SaveSelectedLevel</c> and <c>GamePlay.Restart</c>.</summary>
     public const int Level = 1;
 }

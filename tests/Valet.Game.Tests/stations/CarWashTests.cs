@@ -73,12 +73,18 @@ public class CarWashTests
     }
 
     [Theory]
-    [InlineData("1", "gopark", "GoGasText")]
-    [InlineData("2", "GoGasText", "gopark")]
-    [InlineData("11", "GoGasText", "gopark")]
-    public void Level_one_is_sent_to_park_and_every_other_level_to_the_fuel_stop(string level, string prompt, string other)
+    [InlineData("1", null, "gopark", "GoGasText")]
+    [InlineData("2", null, "GoGasText", "gopark")]
+    [InlineData("11", null, "GoGasText", "gopark")]
+    // The stored text is compared, not the number it reads as.
+    [InlineData("01", null, "GoGasText", "gopark")]
+    // "Level" as it was when the scene was built decides, not what is written there during the wash.
+    [InlineData("1", "2", "gopark", "GoGasText")]
+    [InlineData("2", "1", "GoGasText", "gopark")]
+    public void Level_one_is_sent_to_park_and_every_other_level_to_the_fuel_stop(string level, string? later, string prompt, string other)
     {
         var f = new StationFixture(level);
+        if (later is not null) f.Rt.Prefs.SetString("Level", later);
         f.Enter("mudpoint");
         f.Run(3f);
         f.Enter("soappoint");

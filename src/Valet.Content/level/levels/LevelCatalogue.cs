@@ -2,9 +2,9 @@ namespace Valet.Content.Level;
 
 /// <summary>
 /// Every level the game has built, one line each. Everything that needs a level fact reads it: the
-/// level scene (roots, titles, limits), the level count of both level lists and the command line,
-/// the tests, the benches and the autopilot. A level number with no declaration here plays the
-/// "coming soon" notice.
+/// level scene (the chosen level's session and root, the limits), the level count of both level lists
+/// and the command line, the tests, the benches and the autopilot. A level number with no
+/// declaration here plays the "coming soon" notice.
 /// </summary>
 public static class LevelCatalogue
 {
