@@ -7,13 +7,12 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Loads the level scene of one level in a fresh game and prints one line:
-/// <c>level=N cold_ms=N load_ms=N objects=N own=N heap_mb=N peak_mb=N heap_reloaded_mb=N</c>.
+/// <c>level=N cold_ms=N load_ms=N objects=N own=N heap_mb=N peak_mb=N</c>.
 /// cold_ms is the first load (the JIT's first tier, as a player's first level); load_ms the median of
 /// <c>reloads</c> reloads after it (20 unless given), as "Restart" does; objects every object of the
 /// loaded scene, shown or hidden, and own those under the level's root; heap_mb the managed heap
 /// after a full collection with the level loaded once; peak_mb the process's peak working set then,
-/// before any reload (so run each level in a process of its own); heap_reloaded_mb the managed heap
-/// after the reloads, which stays near heap_mb when a reload leaves nothing behind.
+/// before any reload (so run each level in a process of its own).
 /// </summary>
 public static class LevelLoadBench
 {
@@ -37,12 +36,11 @@ public static class LevelLoadBench
         var times = new double[Math.Max(1, reloads)];
         for (var i = 0; i < times.Length; i++) times[i] = Load(rt);
         Array.Sort(times);
-        var reloaded = LiveHeap();
         GC.KeepAlive(rt);
 
         const double MB = 1048576.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level={level} cold_ms={cold:F1} load_ms={times[times.Length / 2]:F1} objects={objects} own={own} heap_mb={heap / MB:F1} peak_mb={peak / MB:F0} heap_reloaded_mb={reloaded / MB:F1}"));
+            $"level={level} cold_ms={cold:F1} load_ms={times[times.Length / 2]:F1} objects={objects} own={own} heap_mb={heap / MB:F1} peak_mb={peak / MB:F0}"));
         return 0;
     }
 
