@@ -72,6 +72,8 @@ public class LevelSessionTests
         var car = game.Rt.FindFirst<PlayerCar>(includeHidden: true)!.Owner;
         Assert.Equal(stations.HasFlag(LevelStations.Wash) ? 1 : 0, car.Components.Count(static c => c is CarWash));
         Assert.Equal(stations.HasFlag(LevelStations.Tires) ? 1 : 0, car.Components.Count(static c => c is TireShop));
+        // The body wears its grained clean paint whether or not a station is built to change it.
+        Assert.Equal("clean", car.Get<PlayerCar>()!.BodyMaterial!.MainTexture?.Name);
     }
 
     /// <summary>Every stored "Level" the game can meet, with leading zeros and a number it has no level for.</summary>
