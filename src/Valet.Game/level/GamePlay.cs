@@ -176,20 +176,23 @@ public sealed class GamePlay : Behaviour
 
     public void tilt()
     {
-        SteeringSettings.SteerByTilt = true;
-        SteeringSettings.SteerByWheel = false;
+        var scheme = SteeringSettings.Of(Runtime);
+        scheme.SteerByTilt = true;
+        scheme.SteerByWheel = false;
     }
 
     public void buttons()
     {
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = false;
+        var scheme = SteeringSettings.Of(Runtime);
+        scheme.SteerByTilt = false;
+        scheme.SteerByWheel = false;
     }
 
     public void steering()
     {
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = true;
+        var scheme = SteeringSettings.Of(Runtime);
+        scheme.SteerByTilt = false;
+        scheme.SteerByWheel = true;
     }
 
     /// <summary>Confirms the control scheme: play starts.</summary>
