@@ -27,7 +27,7 @@ public sealed partial class ADManager : Behaviour
 {
     /// <summary>The player has come back from a level to the menu at least once in this run. Set by
     /// <c>GamePlay.MainMenu</c>, never reset; the start-up loads no top banner once it is set.</summary>
-    public static bool home;
+    [ThreadStatic] public static bool home;
 
     // Managers made so far in each run: a manager's serial is its place in that count, lower is older.
     private static readonly ConditionalWeakTable<Runtime, StrongBox<long>> Made = new();
