@@ -17,7 +17,7 @@ namespace Valet.Game.State;
 /// xunit a test class's constructor and a synchronous test method run on one thread, so a game made in
 /// the constructor and played in the method is sound; a game must not be kept in a fixture that tests
 /// share (it is built on another thread than the tests), nor played across an <c>await</c> (the test
-/// may resume on another thread). Games played one after another on one thread share the flags, as a
+/// resumes on another thread, and is disposed there). Games played one after another on one thread share the flags, as a
 /// process does, so each starts with <see cref="ResetForNewProcess"/>.
 /// </para>
 /// <list type="table">
