@@ -23,21 +23,21 @@ public sealed class LoadingWait1 : Behaviour
     /// <summary>The main menu.</summary>
     public SceneObject menu = null!;
 
-    private ADManager? admanager;
+    private ADManager? _adManager;
 
-    private int a;
+    private int _percent;
 
-    protected override void OnFirstFrame() => admanager = ADManager.Find(Runtime);
+    protected override void OnFirstFrame() => _adManager = ADManager.Find(Runtime);
 
     protected override void OnFrame()
     {
         full.FillAmount += StepPerFrame;
-        a = (int)(full.FillAmount * 100f);
-        percentage.Text = PercentText.Of(a);
+        _percent = (int)(full.FillAmount * 100f);
+        percentage.Text = PercentText.Of(_percent);
         if (full.FillAmount != 1f) return;
         percentage.Text = PercentText.Final;
         menu.Show();
         Owner.Hide();
-        admanager?.ShowInterstitial();
+        _adManager?.ShowInterstitial();
     }
 }

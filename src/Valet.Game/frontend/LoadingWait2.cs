@@ -17,13 +17,13 @@ public sealed class LoadingWait2 : Behaviour
     /// <summary>The percentage under the bar.</summary>
     public Label percentage = null!;
 
-    private int a;
+    private int _percent;
 
     protected override void OnFrame()
     {
         full.FillAmount += StepPerFrame;
-        a = (int)(full.FillAmount * 100f);
-        percentage.Text = PercentText.Of(a);
+        _percent = (int)(full.FillAmount * 100f);
+        percentage.Text = PercentText.Of(_percent);
         if (full.FillAmount != 1f) return;
         percentage.Text = PercentText.Final;
         Runtime.LoadScene(LevelScene);

@@ -7,7 +7,7 @@ public sealed class Rotatetire : Behaviour
 {
     // Degrees per frame on purpose: the prop spins with the frame rate and keeps spinning while
     // the game is paused.
-    private static readonly Vector3 _stepPerFrame = new(20f, 0f, 0f);
+    private static readonly Vector3 StepPerFrame = new(20f, 0f, 0f);
 
-    protected override void OnFrame() => Owner.Rotate(_stepPerFrame);
+    protected override void OnFrame() => Owner.Rotate(StepPerFrame);
 }

@@ -8,7 +8,7 @@ public sealed class rotaterx : Behaviour
 {
     // Degrees per frame on purpose: the prop spins with the frame rate and keeps spinning while
     // the game is paused.
-    private static readonly Vector3 _stepPerFrame = new(0f, 20f, 0f);
+    private static readonly Vector3 StepPerFrame = new(0f, 20f, 0f);
 
-    protected override void OnFrame() => Owner.Rotate(_stepPerFrame);
+    protected override void OnFrame() => Owner.Rotate(StepPerFrame);
 }
