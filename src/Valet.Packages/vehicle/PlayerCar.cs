@@ -128,7 +128,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         if (!InputAllowed) return DriveInput.None;
         if (ExternalInput is { } external) return external.Clamped();
         var input = DriveInput.FromDevices(Runtime.Input);
-        if (SteeringSettings.SteerByTilt)
+        if (SteeringSettings.Of(Runtime).SteerByTilt)
         {
             // On the desktop the pointer's place across the window stands for the device's tilt.
             var x = (Runtime.Input.PointerNormalized.X - 0.5f) * 2f;
