@@ -69,6 +69,25 @@ public class ScriptTests
     }
 
     [Fact]
+    public void A_hash_inside_a_word_is_part_of_it_and_one_after_a_space_starts_a_comment()
+    {
+        using var dir = new TempFolder();
+        var run = RunDemo(dir, """
+            pref Name Bay#2   # the bay's own name
+            pref Tag "#1"
+            pref Note plain#
+            dump
+            """);
+
+        Assert.True(run.Code == 0, run.Errors);
+        using var dump = JsonDocument.Parse(Assert.Single(run.OutputLines));
+        var prefs = dump.RootElement.GetProperty("prefs");
+        Assert.Equal("Bay#2", prefs.GetProperty("Name").GetString());
+        Assert.Equal("#1", prefs.GetProperty("Tag").GetString());
+        Assert.Equal("plain#", prefs.GetProperty("Note").GetString());
+    }
+
+    [Fact]
     public void A_failing_expect_exits_1_naming_its_line_and_dumps_the_state()
     {
         using var dir = new TempFolder();
@@ -96,6 +115,7 @@ public class ScriptTests
     [Theory]
     [InlineData("jump Advance", 1)]
     [InlineData("frames 2\nwait soon", 2)]
+    [InlineData("wait -1", 1)]
     [InlineData("frames -1", 1)]
     [InlineData("key Warp 1", 1)]
     [InlineData("key W soon", 1)]

@@ -13,7 +13,7 @@ public class StaticSceneryTests
     {
         public readonly Runtime Rt = new();
         public SceneObject Root = null!, Road = null!, Wall = null!, Tree = null!, Crown = null!;
-        public SceneObject Crate = null!, Gate = null!, Arm = null!, Folded = null!, Glass = null!;
+        public SceneObject Crate = null!, Held = null!, HeldRoof = null!, Gate = null!, Arm = null!, Folded = null!, Glass = null!;
         public readonly StaticScenery Scenery = new(new ShapeLibrary());
         public readonly Material Asphalt = new("Asphalt", new Colour(60, 60, 66));
         public readonly Material Brick = new("Brick", new Colour(160, 80, 60));
@@ -31,6 +31,10 @@ public class StaticSceneryTests
                 Crown = Part(rt, "Crown", Tree, new Vector3(0f, 1.5f, 0f), Brick, Vector3.One);
                 Crate = Part(rt, "Crate", Root, new Vector3(3f, 0.5f, 3f), Brick, Vector3.One);
                 Crate.Add(new Body { Kind = BodyKind.Free });
+                // A parked car held still, as a wreck or a car in a bay is, until the game frees it.
+                Held = Part(rt, "Held", Root, new Vector3(-3f, 0.5f, 12f), Brick, new Vector3(1.8f, 1f, 4f));
+                Held.Add(new Body { Kind = BodyKind.Frozen });
+                HeldRoof = Part(rt, "HeldRoof", Held, new Vector3(0f, 0.8f, 0f), Brick, new Vector3(1.6f, 0.6f, 2f));
                 Gate = rt.Create("Gate", Root);
                 Arm = Part(rt, "Arm", Gate, new Vector3(0f, 1f, 0f), Brick, new Vector3(4f, 0.2f, 0.2f));
                 Gate.Add(new Animation().AddTrack(new SpinTrack { Target = Arm, DegreesPerSecond = new Vector3(0f, 0f, 30f) }));
@@ -60,8 +64,9 @@ public class StaticSceneryTests
         var level = new Level();
 
         Assert.All([level.Road, level.Wall, level.Tree, level.Crown], o => Assert.True(level.IsStill(o), o.Name));
-        // A free body, an animated part, a part hidden when the scene was first drawn, a see-through one.
-        Assert.All([level.Crate, level.Arm, level.Folded, level.Glass], o => Assert.False(level.IsStill(o), o.Name));
+        // A free body, a frozen one and a part on it (frozen bodies are freed later), an animated part,
+        // a part hidden when the scene was first drawn, a see-through one.
+        Assert.All([level.Crate, level.Held, level.HeldRoof, level.Arm, level.Folded, level.Glass], o => Assert.False(level.IsStill(o), o.Name));
         Assert.Equal(4, level.Scenery.StillCount);
         Assert.Equal(24, level.Vertices(level.Asphalt));
     }

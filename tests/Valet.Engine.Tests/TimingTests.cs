@@ -68,6 +68,120 @@ public class TimingTests
         Assert.Equal(expectedFrame, ranAt);
     }
 
+    /// <summary>
+    /// One frame of <paramref name="frameTime"/> real seconds at <paramref name="scale"/> after a quiet
+    /// one: what the clocks move by and how many 0.02 s physics steps it runs, then how many the next
+    /// ordinary frame (0.02 s at scale 1) runs. A bad frame time moves nothing; a stall counts as the
+    /// longest frame; a frame owed more than the step limit drops the rest instead of paying it later.
+    /// </summary>
+    [Theory]
+    [InlineData(0.04f, 1f, 0.04f, 0.04f, 2)]
+    [InlineData(float.NaN, 1f, 0f, 0f, 0)]
+    [InlineData(-0.5f, 1f, 0f, 0f, 0)]
+    [InlineData(float.NegativeInfinity, 1f, 0f, 0f, 0)]
+    [InlineData(30f, 1f, 0.1f, 0.1f, 5)]
+    [InlineData(float.PositiveInfinity, 1f, 0.1f, 0.1f, 5)]
+    [InlineData(30f, 0f, 0f, 0.1f, 0)]
+    // 0.2 s and 0.4 s of game time are owed 10 and 20 steps: 8 run, and the next frame runs only its own.
+    [InlineData(0.1f, 2f, 0.2f, 0.1f, 8)]
+    [InlineData(30f, 4f, 0.4f, 0.1f, 8)]
+    public void The_frame_clock_takes_any_frame_time_in_its_stride(float frameTime, float scale, float gameStep, float realStep, int physicsSteps)
+    {
+        var rt = new Runtime();
+        rt.Step(FrameTime);
+        var (now, realNow, steps) = (rt.Time.Now, rt.Time.UnscaledNow, rt.Physics.Steps);
+
+        rt.Time.Scale = scale;
+        rt.Step(frameTime);
+
+        Assert.Equal(gameStep, rt.Time.Delta, 5);
+        Assert.Equal(realStep, rt.Time.UnscaledDelta, 5);
+        Assert.Equal(now + gameStep, rt.Time.Now, 5);
+        Assert.Equal(realNow + realStep, rt.Time.UnscaledNow, 5);
+        Assert.Equal(physicsSteps, rt.Physics.Steps - steps);
+
+        rt.Time.Scale = 1f;
+        steps = rt.Physics.Steps;
+        rt.Step(0.02f);
+        Assert.Equal(1, rt.Physics.Steps - steps);
+        Assert.True(double.IsFinite(rt.Time.Now) && double.IsFinite(rt.Time.UnscaledNow));
+    }
+
+    /// <summary>
+    /// A repeating call runs on its own schedule, whatever the frame time: each run falls in the first
+    /// frame at or after delay + k × interval, so a frame time that does not divide the interval never
+    /// makes it drift late, run after run.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_repeating_call_keeps_to_its_schedule_when_frames_do_not_divide_its_interval(bool unscaled)
+    {
+        const float Frame = 3f / 64f;
+        const double Interval = 0.25;
+        var rt = new Runtime();
+        var owner = rt.Create("Owner").Add<Idle>();
+        var runs = new List<double>();
+        void Tick() => runs.Add(unscaled ? rt.Time.UnscaledNow : rt.Time.Now);
+        if (unscaled) owner.CallRepeatingUnscaled("Tick", Tick, 0.25f, 0.25f);
+        else owner.CallRepeating("Tick", Tick, 0.25f, 0.25f);
+
+        // 64 frames: exactly 3 s on either clock.
+        rt.Time.Scale = unscaled ? 0.5f : 1f;
+        for (var f = 0; f < 64; f++) rt.Step(Frame);
+
+        Assert.Equal(12, runs.Count);
+        for (var k = 0; k < runs.Count; k++)
+            Assert.InRange(runs[k], Interval * (k + 1), Interval * (k + 1) + Frame);
+    }
+
+    /// <summary>
+    /// A wait or a call started once the two clocks read differently (after a pause, game time is
+    /// behind real time) is counted from its own clock's now: real-time ones 0.5 real seconds on,
+    /// game-time ones 0.5 game seconds on, here at half speed.
+    /// </summary>
+    [Theory]
+    [InlineData("call", 64)]
+    [InlineData("repeating call", 64)]
+    [InlineData("sequence", 64)]
+    [InlineData("unscaled call", 32)]
+    [InlineData("unscaled repeating call", 32)]
+    [InlineData("unscaled sequence", 32)]
+    public void A_wait_started_after_a_pause_counts_from_its_own_clocks_now(string kind, int framesLater)
+    {
+        var rt = new Runtime();
+        var owner = rt.Create("Owner").Add<Idle>();
+        // One second of play, then one of pause: the game clock reads 1 s, the real one 2 s.
+        for (var f = 0; f < 64; f++) rt.Step(FrameTime);
+        rt.Time.Scale = 0f;
+        for (var f = 0; f < 64; f++) rt.Step(FrameTime);
+        rt.Time.Scale = 0.5f;
+
+        var startedAt = rt.Time.Frame;
+        long ranAt = -1;
+        void Mark()
+        {
+            if (ranAt < 0) ranAt = rt.Time.Frame;
+        }
+        IEnumerator<Wait> WaitThenMark(Wait wait)
+        {
+            yield return wait;
+            Mark();
+        }
+        switch (kind)
+        {
+            case "call": owner.CallLater("Mark", Mark, 0.5f); break;
+            case "repeating call": owner.CallRepeating("Mark", Mark, 0.5f, 1f); break;
+            case "sequence": owner.StartSequence(WaitThenMark(Wait.For(0.5f))); break;
+            case "unscaled call": owner.CallLaterUnscaled("Mark", Mark, 0.5f); break;
+            case "unscaled repeating call": owner.CallRepeatingUnscaled("Mark", Mark, 0.5f, 1f); break;
+            case "unscaled sequence": owner.StartSequence(WaitThenMark(Wait.ForUnscaled(0.5f))); break;
+        }
+        for (var f = 0; f < 200 && ranAt < 0; f++) rt.Step(FrameTime);
+
+        Assert.Equal(framesLater, ranAt - startedAt);
+    }
+
     /// <summary>Wherever in frame 2 a sequence starts, its "next frame" is frame 3.</summary>
     [Theory]
     [InlineData("first frame")]
@@ -213,6 +327,48 @@ public class TimingTests
 
         for (var f = 0; f < 128; f++) rt.Step(FrameTime);
         Assert.Equal(["X.b", "X.a", "Y.y", "X.d"], ran);
+    }
+
+    /// <summary>
+    /// A sequence whose object is hidden (or whose behaviour is switched off) while it waits has ended
+    /// for good: shown again before the wait would have run out, its next step never runs, and its
+    /// handle says so. A timed call of the same behaviour goes on through it all.
+    /// </summary>
+    [Theory]
+    [InlineData("hidden", 10)]
+    [InlineData("hidden", 0)]
+    [InlineData("parent hidden", 10)]
+    [InlineData("disabled", 10)]
+    [InlineData("disabled", 0)]
+    public void A_sequence_hidden_mid_wait_ends_and_does_not_come_back_when_shown(string how, int hiddenFrames)
+    {
+        var rt = new Runtime();
+        var parent = rt.Create("Parent");
+        var obj = rt.Create("A", parent);
+        var owner = obj.Add<Idle>();
+        var after = false;
+        var called = false;
+        IEnumerator<Wait> Routine()
+        {
+            yield return Wait.For(1f);
+            after = true;
+        }
+        var handle = owner.StartSequence(Routine(), "Routine");
+        owner.CallLater("Call", () => called = true, 1f);
+        for (var f = 0; f < 16; f++) rt.Step(FrameTime);
+
+        // Off and on again: in frames of their own, or at once, between two frames.
+        Action off = how switch { "hidden" => obj.Hide, "parent hidden" => parent.Hide, _ => () => owner.Enabled = false };
+        Action on = how switch { "hidden" => obj.Show, "parent hidden" => parent.Show, _ => () => owner.Enabled = true };
+        off();
+        for (var f = 0; f < hiddenFrames; f++) rt.Step(FrameTime);
+        on();
+        Assert.False(handle.IsRunning);
+        for (var f = 0; f < 128; f++) rt.Step(FrameTime);
+
+        Assert.False(after);
+        Assert.False(handle.IsRunning);
+        Assert.True(called);
     }
 
     /// <summary>Sequences belong to a behaviour that is running; timed calls to one that exists.</summary>

@@ -26,9 +26,9 @@ public static class MenuPieces
     public static readonly Material Interior = new("ShowroomSky", new Colour(30, 32, 38)) { Horizon = new Colour(60, 64, 72) };
 
     /// <summary>The colour panel behind each turntable, one per look.</summary>
-    public static Material BayBackdrop(int look) => _backdrops[look % _backdrops.Length];
+    public static Material BayBackdrop(int look) => Backdrops[look % Backdrops.Length];
 
-    private static readonly Material[] _backdrops =
+    private static readonly Material[] Backdrops =
     [
         new("BayA", new Colour(70, 92, 140)),
         new("BayB", new Colour(120, 72, 96)),

@@ -24,11 +24,11 @@ public static class MenuScene
     /// <summary>What the level loading screen tells the player while the bar fills.</summary>
     public const string LevelTip = "Park with all four wheels inside the yellow lot before the clock runs out.";
 
-    private static readonly Colour _screen = new(14, 18, 28, 250);
-    private static readonly Colour _dim = new(6, 8, 14, 170);
-    private static readonly Colour _barBack = new(40, 46, 60);
-    private static readonly Colour _muted = new(170, 178, 190);
-    private static readonly Colour _lockedTile = new(64, 70, 84, 235);
+    private static readonly Colour Screen = new(14, 18, 28, 250);
+    private static readonly Colour Dim = new(6, 8, 14, 170);
+    private static readonly Colour BarBack = new(40, 46, 60);
+    private static readonly Colour Muted = new(170, 178, 190);
+    private static readonly Colour LockedTile = new(64, 70, 84, 235);
 
     public static void Build(Runtime rt)
     {
@@ -86,10 +86,10 @@ public static class MenuScene
             OffsetMax = new Vector2(420f, -40f),
         });
         UiKit.Text(rt, panel, "MenuTitle", UiKit.Anchored(0.5f, 0f, 0f, 90f, 360f, 90f), "VALET", 84f);
-        UiKit.Text(rt, panel, "MenuTagline", UiKit.Anchored(0.5f, 0f, 0f, 150f, 360f, 30f), "Drive it. Wash it. Park it.", 22f, colour: _muted);
+        UiKit.Text(rt, panel, "MenuTagline", UiKit.Anchored(0.5f, 0f, 0f, 150f, 360f, 30f), "Drive it. Wash it. Park it.", 22f, colour: Muted);
         UiKit.Button(rt, panel, "More", UiKit.Anchored(0.5f, 0.5f, 0f, 70f, 300f, 60f), "MORE GAMES", click, (nameof(UI_Manager.More), ui.More));
         UiKit.Button(rt, panel, "PrivacyPolicy", UiKit.Anchored(0.5f, 0.5f, 0f, 145f, 300f, 60f), "PRIVACY POLICY", click, (nameof(UI_Manager.PrivacyPolicy), ui.PrivacyPolicy));
-        UiKit.Text(rt, panel, "MenuFooter", UiKit.Anchored(0.5f, 1f, 0f, -40f, 360f, 24f), "Twenty levels. One lot at a time.", 18f, colour: _muted);
+        UiKit.Text(rt, panel, "MenuFooter", UiKit.Anchored(0.5f, 1f, 0f, -40f, 360f, 24f), "Twenty levels. One lot at a time.", 18f, colour: Muted);
 
         // The sound switch, top right: its picture, its toggle and the switch behaviour together.
         UiKit.Panel(rt, menu, "SoundBack", UiKit.Anchored(1f, 0f, -80f, 92f, 130f, 150f)).Get<UiImage>()!.BlocksPointer = false;
@@ -101,7 +101,7 @@ public static class MenuScene
         toggle.Changed += _ => switcher.AudioControl();
         UiKit.Text(rt, menu, "SoundLabel", UiKit.Anchored(1f, 0f, -80f, 146f, 140f, 26f), "SOUND", 20f);
 
-        var quitPanel = UiKit.Panel(rt, menu, "QuitPanel", UiRect.Fill(), _dim);
+        var quitPanel = UiKit.Panel(rt, menu, "QuitPanel", UiRect.Fill(), Dim);
         // Over the showroom, right of the menu panel, so it covers none of the menu's buttons.
         var quitBox = UiKit.Panel(rt, quitPanel, "QuitBox", UiKit.Centred(210f, 0f, 540f, 250f));
         UiKit.Text(rt, quitBox, "QuitQuestion", UiKit.Centred(0f, -60f, 480f, 50f), "Leave the showroom?", 36f);
@@ -112,7 +112,7 @@ public static class MenuScene
         UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 220f, 300f, 60f), "QUIT", click, MenuPieces.Show(quitPanel), (nameof(UI_Manager.Quitad), ui.Quitad));
 
         // The one-time announcement; the controller shows it on the very first launch.
-        var announcement = UiKit.Panel(rt, menu, "announcement", UiRect.Fill(), _dim);
+        var announcement = UiKit.Panel(rt, menu, "announcement", UiRect.Fill(), Dim);
         var box = UiKit.Panel(rt, announcement, "AnnouncementBox", UiKit.Centred(0f, 0f, 680f, 400f));
         UiKit.Text(rt, box, "AnnouncementTitle", UiKit.Centred(0f, -140f, 600f, 56f), "Welcome to Valet", 44f);
         UiKit.Text(rt, box, "AnnouncementBody", UiKit.Centred(0f, -10f, 600f, 170f),
@@ -130,7 +130,7 @@ public static class MenuScene
         UiKit.Image(rt, screen, "CarShade", new UiRect { AnchorMin = new Vector2(0f, 0.62f), AnchorMax = Vector2.One }, Colour.White, MenuPieces.Shade).BlocksPointer = false;
         UiKit.Image(rt, screen, "CarTopShade", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0.22f) }, Colour.White, MenuPieces.ShadeTop).BlocksPointer = false;
         UiKit.Text(rt, screen, "CarTitle", UiKit.Anchored(0.5f, 0f, 0f, 56f, 700f, 56f), "CHOOSE YOUR CAR", 46f);
-        var hint = UiKit.Text(rt, screen, "CarHint", UiKit.Anchored(0.5f, 0f, 0f, 100f, 800f, 28f), "Use < and > to walk the showroom, then press SELECT", 22f, colour: _muted);
+        var hint = UiKit.Text(rt, screen, "CarHint", UiKit.Anchored(0.5f, 0f, 0f, 100f, 800f, 28f), "Use < and > to walk the showroom, then press SELECT", 22f, colour: Muted);
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });
 
         UiKit.Button(rt, screen, "Backad", UiKit.Anchored(0f, 0f, 110f, 56f, 170f, 56f), "< MENU",
@@ -140,8 +140,8 @@ public static class MenuScene
 
         var info = UiKit.Panel(rt, screen, "CarInfo", UiKit.Anchored(0.5f, 1f, 0f, -170f, 600f, 110f));
         var title = UiKit.Text(rt, info, "CarName", UiKit.Centred(0f, -22f, 560f, 44f), "", 36f);
-        var details = UiKit.Text(rt, info, "CarHandling", UiKit.Centred(0f, 24f, 560f, 30f), "", 22f, colour: _muted);
-        var counter = UiKit.Text(rt, info, "CarCount", UiKit.Anchored(1f, 0f, -44f, 22f, 80f, 24f), "", 18f, colour: _muted);
+        var details = UiKit.Text(rt, info, "CarHandling", UiKit.Centred(0f, 24f, 560f, 30f), "", 22f, colour: Muted);
+        var counter = UiKit.Text(rt, info, "CarCount", UiKit.Anchored(1f, 0f, -44f, 22f, 80f, 24f), "", 18f, colour: Muted);
         var looks = CarLooks.All;
         var names = new string[looks.Count];
         var handling = new string[looks.Count];
@@ -164,11 +164,11 @@ public static class MenuScene
 
     private static void LevelSelection(Runtime rt, SceneObject screen, SceneObject carSelection, SceneObject loading, UI_Manager ui, (string, Action) click)
     {
-        screen.Add(new UiImage { Colour = _dim });
+        screen.Add(new UiImage { Colour = Dim });
         var box = UiKit.Panel(rt, screen, "LevelBox", UiKit.Centred(0f, 0f, 820f, 580f));
         UiKit.Text(rt, box, "LevelTitle", UiKit.Centred(0f, -240f, 600f, 56f), "SELECT LEVEL", 44f);
         UiKit.Button(rt, box, "BackToCars", UiKit.Centred(-330f, -240f, 130f, 52f), "< CARS", click, MenuPieces.Hide(screen), MenuPieces.Show(carSelection));
-        var hint = UiKit.Text(rt, box, "LevelHint", UiKit.Centred(0f, 245f, 700f, 28f), "Finish a level to open the next one", 22f, colour: _muted);
+        var hint = UiKit.Text(rt, box, "LevelHint", UiKit.Centred(0f, 245f, 700f, 28f), "Finish a level to open the next one", 22f, colour: Muted);
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });
 
         var levels = new SceneObject[LevelCatalogue.Count - 1];
@@ -189,10 +189,10 @@ public static class MenuScene
             StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 24f, 20f, 5f);
             if (n == 1) continue;
             levels[n - 2] = button.Owner;
-            var placeholder = UiKit.Panel(rt, box, "Locked" + n, UiKit.Centred(x, y, 116f, 88f), _lockedTile);
+            var placeholder = UiKit.Panel(rt, box, "Locked" + n, UiKit.Centred(x, y, 116f, 88f), LockedTile);
             placeholder.Get<UiImage>()!.Rounding = 14f;
-            UiKit.Image(rt, placeholder, "Locked" + n + "Padlock", UiKit.Centred(0f, -10f, 40f, 40f), _muted, MenuPieces.Padlock).BlocksPointer = false;
-            UiKit.Text(rt, placeholder, "Locked" + n + "Number", UiKit.Centred(0f, 26f, 100f, 24f), name, 20f, colour: _muted);
+            UiKit.Image(rt, placeholder, "Locked" + n + "Padlock", UiKit.Centred(0f, -10f, 40f, 40f), Muted, MenuPieces.Padlock).BlocksPointer = false;
+            UiKit.Text(rt, placeholder, "Locked" + n + "Number", UiKit.Centred(0f, 26f, 100f, 24f), name, 20f, colour: Muted);
             locked[n - 2] = placeholder;
         }
         ui.Levels = levels;
@@ -210,31 +210,31 @@ public static class MenuScene
         screen.Add(new PointerHandler()).OnDown(nameof(HoldToStart.Down), hold.Down).OnUp(nameof(HoldToStart.UP), hold.UP);
 
         UiKit.Text(rt, screen, "StartTitle", UiKit.Anchored(0.5f, 0f, 0f, 130f, 900f, 130f), "VALET", 128f);
-        UiKit.Text(rt, screen, "StartTagline", UiKit.Anchored(0.5f, 0f, 0f, 215f, 900f, 36f), "Drive it. Wash it. Park it.", 30f, colour: _muted);
+        UiKit.Text(rt, screen, "StartTagline", UiKit.Anchored(0.5f, 0f, 0f, 215f, 900f, 36f), "Drive it. Wash it. Park it.", 30f, colour: Muted);
         UiKit.Image(rt, screen, "StartRing", UiKit.Centred(0f, 90f, 230f, 230f), new Colour(20, 24, 34, 220)).Rounding = 115f;
         var img = UiKit.Image(rt, screen, "img", UiKit.Centred(0f, 90f, 210f, 210f), UiKit.ButtonColour);
         img.Rounding = 105f;
         img.Fill = FillMethod.Radial;
         img.FillAmount = 1f;
         UiKit.Text(rt, screen, "StartCaption", UiKit.Centred(0f, 90f, 200f, 80f), "HOLD\nTO START", 30f, colour: UiKit.ButtonText).Shadow = false;
-        UiKit.Text(rt, screen, "StartHint", UiKit.Anchored(0.5f, 1f, 0f, -50f, 900f, 30f), "Press and hold the button", 22f, colour: _muted);
+        UiKit.Text(rt, screen, "StartHint", UiKit.Anchored(0.5f, 1f, 0f, -50f, 900f, 30f), "Press and hold the button", 22f, colour: Muted);
         hold.img = img;
     }
 
     private static void MenuLoadingScreen(Runtime rt, SceneObject screen, SceneObject menu)
     {
-        screen.Add(new UiImage { Colour = _screen });
+        screen.Add(new UiImage { Colour = Screen });
         UiKit.Text(rt, screen, "LoadingTitle", UiKit.Centred(0f, -110f, 900f, 130f), "VALET", 120f);
-        UiKit.Text(rt, screen, "LoadingCaption", UiKit.Centred(0f, 40f, 640f, 30f), "Opening the showroom", 24f, colour: _muted);
+        UiKit.Text(rt, screen, "LoadingCaption", UiKit.Centred(0f, 40f, 640f, 30f), "Opening the showroom", 24f, colour: Muted);
         var (full, percentage) = Bar(rt, screen);
         screen.Add(new LoadingWait1 { full = full, percentage = percentage, menu = menu });
     }
 
     private static void LevelLoadingScreen(Runtime rt, SceneObject screen)
     {
-        screen.Add(new UiImage { Colour = _screen });
+        screen.Add(new UiImage { Colour = Screen });
         UiKit.Text(rt, screen, "LevelLoadingTitle", UiKit.Centred(0f, -110f, 900f, 80f), "LOADING LEVEL", 64f);
-        UiKit.Text(rt, screen, "LevelLoadingCaption", UiKit.Centred(0f, 40f, 640f, 30f), "Warming up the engine", 24f, colour: _muted);
+        UiKit.Text(rt, screen, "LevelLoadingCaption", UiKit.Centred(0f, 40f, 640f, 30f), "Warming up the engine", 24f, colour: Muted);
         var (full, percentage) = Bar(rt, screen);
         screen.Add(new LoadingWait2 { full = full, percentage = percentage });
         var tip = UiKit.Text(rt, screen, "msgText", UiKit.Anchored(0.5f, 1f, 0f, -90f, 1000f, 34f), "", 26f);
@@ -247,7 +247,7 @@ public static class MenuScene
         UiKit.Image(rt, screen, "LoadingWaitShade", new UiRect { AnchorMin = new Vector2(0f, 0.55f), AnchorMax = Vector2.One }, Colour.White, MenuPieces.Shade);
         UiKit.Text(rt, screen, "LoadingWaitTitle", UiKit.Anchored(0.5f, 1f, 0f, -150f, 900f, 60f), "Getting the cars ready", 48f);
         UiKit.Text(rt, screen, "LoadingWaitTip", UiKit.Anchored(0.5f, 1f, 0f, -95f, 1000f, 30f),
-            "Each car handles differently: light ones turn quick, heavy ones hold the road.", 22f, colour: _muted);
+            "Each car handles differently: light ones turn quick, heavy ones hold the road.", 22f, colour: Muted);
         // Its animation wakes when the wait ends; the screen hands over in the next frame.
         screen.Add(new Animation { Enabled = false });
         screen.Add(new LoadingWait { CarSelection = carSelection });
@@ -255,7 +255,7 @@ public static class MenuScene
 
     private static (UiImage Full, Label Percentage) Bar(Runtime rt, SceneObject screen)
     {
-        UiKit.Image(rt, screen, "BarBack", UiKit.Centred(0f, 90f, 660f, 30f), _barBack).Rounding = 8f;
+        UiKit.Image(rt, screen, "BarBack", UiKit.Centred(0f, 90f, 660f, 30f), BarBack).Rounding = 8f;
         var full = UiKit.Image(rt, screen, "full", UiKit.Centred(0f, 90f, 660f, 30f), UiKit.ButtonColour);
         full.Fill = FillMethod.Horizontal;
         full.FillAmount = 0f;

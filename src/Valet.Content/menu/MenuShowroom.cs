@@ -23,8 +23,8 @@ internal static class MenuShowroom
     public static Vector3 Along(float bays, float y = 0f, float z = 0f) => new(-bays * BaySpacing, y, z);
 
     /// <summary>Where each viewpoint stands relative to its car, and where it looks.</summary>
-    private static readonly Vector3 _viewOffset = new(2.6f, 1.75f, -6.4f);
-    private static readonly Vector3 _lookOffset = new(0f, 0.7f, 0f);
+    private static readonly Vector3 ViewOffset = new(2.6f, 1.75f, -6.4f);
+    private static readonly Vector3 LookOffset = new(0f, 0.7f, 0f);
 
     /// <summary>Builds the showroom; returns the viewpoints (in screen order) and the selection camera.</summary>
     public static (SceneObject[] Views, smothlyfollowcam Camera) Build(Runtime rt)
@@ -57,8 +57,8 @@ internal static class MenuShowroom
             var centre = Along(i);
             Bay(rt, room, i, centre);
             var view = rt.Create("CarView" + i);
-            var from = centre + _viewOffset;
-            view.SetPose(from, MenuPieces.LookAt(from, centre + _lookOffset));
+            var from = centre + ViewOffset;
+            view.SetPose(from, MenuPieces.LookAt(from, centre + LookOffset));
             // Viewpoints only lend their pose to the selection camera; they never draw.
             view.Add(new Camera { Enabled = false, FieldOfView = 55f });
             views[i] = view;

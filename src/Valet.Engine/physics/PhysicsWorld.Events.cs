@@ -11,6 +11,9 @@ namespace Valet.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<TriggerPair> _seen = new();
+    // Overlaps whose bodies both slept as the step began, in the order of _overlapping. Jitter tests
+    // none of them in that step, not even one whose body it wakes at the start of the step.
+    private readonly List<TriggerPair> _sleptAtStart = new();
     private List<TriggerPair> _overlapping = new();
     private List<TriggerPair> _next = new();
     private readonly List<ArbiterKey> _begun = new();
@@ -96,9 +99,10 @@ public sealed partial class PhysicsWorld
             else if (c < 0)
             {
                 var p = previous[i++];
-                if (Asleep(p))
+                if (Asleep(p) || _sleptAtStart.BinarySearch(p) >= 0)
                 {
-                    // Jitter drops the pairs of resting bodies; they still overlap.
+                    // Jitter drops the pairs of resting bodies; they still overlap. One just woken
+                    // was not tested in this step: its overlap is known again from the next step.
                     _next.Add(p);
                     _events.Add(new PhysicsEvent(EventKind.Stay, p.A, p.B, 0f));
                 }
@@ -117,6 +121,13 @@ public sealed partial class PhysicsWorld
         }
         (_overlapping, _next) = (_next, _overlapping);
         CollectCollisions();
+    }
+
+    private void NoteSleepingPairs()
+    {
+        _sleptAtStart.Clear();
+        for (var i = 0; i < _overlapping.Count; i++)
+            if (Asleep(_overlapping[i])) _sleptAtStart.Add(_overlapping[i]);
     }
 
     private static bool Asleep(TriggerPair p)

@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
             RunSteppers();
             _begun.Clear();
             _seen.Clear();
+            NoteSleepingPairs();
             _world.Step(dt, false);
             WriteBack();
         }

@@ -19,13 +19,13 @@ public abstract class LoadingBar(float stepPerFrame) : Behaviour
     /// <summary>The percentage under the bar.</summary>
     public Label percentage = null!;
 
-    private int a;
+    private int _percent;
 
     protected override void OnFrame()
     {
         full.FillAmount += _stepPerFrame;
-        a = (int)(full.FillAmount * 100f);
-        percentage.Text = PercentText.Of(a);
+        _percent = (int)(full.FillAmount * 100f);
+        percentage.Text = PercentText.Of(_percent);
         if (full.FillAmount != 1f) return;
         percentage.Text = PercentText.Final;
         OnFull();

@@ -7,31 +7,31 @@ public sealed class LoadingWait : Behaviour
 {
     private const float WaitSeconds = 6f;
 
-    private bool playing;
+    private bool _playing;
 
     /// <summary>The vehicle-selection screen.</summary>
     public SceneObject CarSelection = null!;
 
     /// <summary>True once this showing's wait is over (the hand-over happens in the next frame).</summary>
-    public bool IsDone => playing;
+    public bool IsDone => _playing;
 
     protected override void OnEnabled()
     {
         // Every showing waits afresh.
         StartSequence(Wait(), nameof(Wait));
-        playing = false;
+        _playing = false;
     }
 
     private IEnumerator<Engine.Timing.Wait> Wait()
     {
         yield return Engine.Timing.Wait.For(WaitSeconds);
-        playing = true;
+        _playing = true;
         if (Owner.Get<Animation>() is { } animation) animation.Enabled = true;
     }
 
     protected override void OnFrame()
     {
-        if (!playing) return;
+        if (!_playing) return;
         CarSelection.Show();
         Owner.Hide();
     }

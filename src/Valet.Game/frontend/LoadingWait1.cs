@@ -12,14 +12,14 @@ public sealed class LoadingWait1() : LoadingBar(stepPerFrame: 0.003f)
     /// <summary>The main menu.</summary>
     public SceneObject menu = null!;
 
-    private ADManager? admanager;
+    private ADManager? _adManager;
 
-    protected override void OnFirstFrame() => admanager = ADManager.Find(Runtime);
+    protected override void OnFirstFrame() => _adManager = ADManager.Find(Runtime);
 
     protected override void OnFull()
     {
         menu.Show();
         Owner.Hide();
-        admanager?.ShowInterstitial();
+        _adManager?.ShowInterstitial();
     }
 }

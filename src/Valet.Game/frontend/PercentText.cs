@@ -3,12 +3,12 @@ namespace Valet.Game.Frontend;
 /// <summary>The bars' percentage texts, made once so a bar's every-frame step builds no strings.</summary>
 internal static class PercentText
 {
-    private static readonly string[] _texts = Make();
+    private static readonly string[] Texts = Make();
 
     public const string Final = "98 %";
 
     /// <summary>The decimal text of <paramref name="value"/> (cached for 0..100).</summary>
-    public static string Of(int value) => value >= 0 && value < _texts.Length ? _texts[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Of(int value) => value >= 0 && value < Texts.Length ? Texts[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string[] Make()
     {

@@ -22,7 +22,7 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The level loading screen shown once a level is chosen.</summary>
     public SceneObject LoadingScreen = null!;
 
-    private ADManager? admanager;
+    private ADManager? _adManager;
 
     /// <summary>The one-time announcement panel.</summary>
     public SceneObject announcement = null!;
@@ -43,7 +43,7 @@ public sealed class UI_Manager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        admanager = ADManager.Find(Runtime);
+        _adManager = ADManager.Find(Runtime);
         var prefs = Runtime.Prefs;
         if (prefs.GetString("Start").Length == 0)
         {
@@ -77,12 +77,12 @@ public sealed class UI_Manager : Behaviour
         if (Runtime.Selected is { } pressed) Runtime.Prefs.SetString("Level", pressed.Name);
         LevelSelection.Hide();
         LoadingScreen.Show();
-        admanager?.ShowInterstitial();
+        _adManager?.ShowInterstitial();
     }
 
-    public void Backad() => admanager?.ShowInterstitial();
+    public void Backad() => _adManager?.ShowInterstitial();
 
-    public void Quitad() => admanager?.GameplayAd();
+    public void Quitad() => _adManager?.GameplayAd();
 
     public void More() => Runtime.Platform.OpenUrl(MenuLinks.More);
 

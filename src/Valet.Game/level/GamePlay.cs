@@ -54,7 +54,7 @@ public sealed class GamePlay : Behaviour
     public SceneObject? vhicleGenerator;
     /// <summary>The level is lost. Raised by the death step of the car's damage; handled once per level.</summary>
     public static bool fail;
-    private bool a;
+    private bool _lossHandled;
     /// <summary>The message panel shown instead of the set-up panels in the fly levels.</summary>
     public SceneObject? msgPannel;
     public FollowCamera? maincamera;
@@ -100,7 +100,7 @@ public sealed class GamePlay : Behaviour
         if (maincamera is not null) maincamera.Enabled = false;
         Time.Scale = TimeScaleWriters.Stopped;
         fail = false;
-        a = false;
+        _lossHandled = false;
     }
 
     private IEnumerator<Wait> vhicle()
@@ -113,11 +113,11 @@ public sealed class GamePlay : Behaviour
     protected override void OnFrame()
     {
         // Also at time scale 0. A loss is handled once per level load; a later raise stays set.
-        if (!a && fail)
+        if (!_lossHandled && fail)
         {
             FlyControls?.Hide();
             ResultPanel(1)?.Show();
-            a = true;
+            _lossHandled = true;
             fail = false;
             admanager?.GameplayAd();
         }

@@ -20,17 +20,17 @@ public sealed class CarDamageNew : Behaviour
     public const string SensorName = "Player Sensor";
 
     public float health = FullHealth;
-    private bool dead;
+    private bool _dead;
     /// <summary>The wreck left in the car's place.</summary>
     public ObjectTemplate? destroyedCar;
     /// <summary>The car's own physics body.</summary>
     public Body? rgb;
     /// <summary>The traffic spawner, found when the car is wrecked.</summary>
     [Optional] public Spawner? g;
-    private SceneObject? playerSensor;
+    private SceneObject? _playerSensor;
 
     /// <summary>Wrecked and waiting to be moved back (tests read it).</summary>
-    public bool IsDead => dead;
+    public bool IsDead => _dead;
 
     /// <summary>Wrecks spawned by this car so far.</summary>
     public int Wrecks { get; private set; }
@@ -44,17 +44,17 @@ public sealed class CarDamageNew : Behaviour
 
     private void PlayerSensor()
     {
-        if (playerSensor is null || playerSensor.IsRemoved)
+        if (_playerSensor is null || _playerSensor.IsRemoved)
         {
-            playerSensor = Owner.FindChild(SensorName);
+            _playerSensor = Owner.FindChild(SensorName);
             return;
         }
-        var p = playerSensor.LocalPosition;
-        playerSensor.LocalPosition = p with { Z = p.Z + SensorShift };
+        var p = _playerSensor.LocalPosition;
+        _playerSensor.LocalPosition = p with { Z = p.Z + SensorShift };
         CancelCalls();
         // The cancel takes every pending call with it; a wreck due to be moved back in this same
         // pass would stay frozen where it was hit for good, so its move is asked for again.
-        if (dead) CallLater(nameof(ChangePosition), ChangePosition, 0f);
+        if (_dead) CallLater(nameof(ChangePosition), ChangePosition, 0f);
     }
 
     /// <summary>Makes the first box volume of the car's own object a trigger.</summary>
@@ -73,10 +73,10 @@ public sealed class CarDamageNew : Behaviour
     public void ReduceEnemyHealth(float damage)
     {
         health -= damage;
-        if (health > 0f || dead) return;
+        if (health > 0f || _dead) return;
         rgb?.Freeze();
         g = Spawner.FindFirst(Runtime);
-        dead = true;
+        _dead = true;
         CallLater(nameof(ChangePosition), ChangePosition, 0f);
         if (destroyedCar is not null)
         {
@@ -90,6 +90,6 @@ public sealed class CarDamageNew : Behaviour
         rgb?.Free();
         if (g is not null) Owner.Position = g.HoldingPosition;
         health = FullHealth;
-        dead = false;
+        _dead = false;
     }
 }

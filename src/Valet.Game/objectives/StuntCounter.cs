@@ -13,21 +13,21 @@ public sealed class StuntCounter : Behaviour
     public const string DestinationTag = "Destination";
 
     // Set on the first frame, cleared once counted: several parts tagged "body" may enter in one step.
-    private bool check;
+    private bool _canCount;
 
     /// <summary>The checkpoint can still count (tests read it).</summary>
-    public bool CanCount => check;
+    public bool CanCount => _canCount;
 
-    protected override void OnFirstFrame() => check = true;
+    protected override void OnFirstFrame() => _canCount = true;
 
     protected override void OnTriggerEntered(SceneObject other)
     {
-        if (Owner.Tag == DestinationTag || other.Tag != BodyTag || !check) return;
+        if (Owner.Tag == DestinationTag || other.Tag != BodyTag || !_canCount) return;
         var box = FirstBox();
         if (box is not null) box.Enabled = false;
         CheckpointController.currentcheckpoint++;
         Runtime.FindWithTag(CheckpointController.Tag)?.Get<CheckpointController>()?.updatecheckpoint();
-        check = false;
+        _canCount = false;
     }
 
     private Volume? FirstBox()

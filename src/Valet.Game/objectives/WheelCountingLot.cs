@@ -13,29 +13,29 @@ public abstract class WheelCountingLot : Behaviour
     /// <summary>Shown while some wheel is counted, hidden when none is and on completion.</summary>
     public SceneObject? FullImage;
     // 0.25 per counted wheel inside. Quarters are exact in float, so four entries make exactly 1.
-    private float CFS;
+    private float _fill;
 
     private const float StepPerWheel = 0.25f;
 
     /// <summary>The fill value (tests read it).</summary>
-    public float Fill => CFS;
+    public float Fill => _fill;
 
     protected override void OnTriggerEntered(SceneObject other)
     {
-        if (WheelNames.IsWheel(other.Name)) CFS += StepPerWheel;
+        if (WheelNames.IsWheel(other.Name)) _fill += StepPerWheel;
     }
 
     protected override void OnTriggerLeft(SceneObject other)
     {
-        if (WheelNames.IsWheel(other.Name)) CFS -= StepPerWheel;
+        if (WheelNames.IsWheel(other.Name)) _fill -= StepPerWheel;
     }
 
     protected override void OnFrame()
     {
         // Also while paused: the bar shows what the last physics step left.
-        if (progress is not null) progress.FillAmount = CFS;
-        if (CFS == 0f) FullImage?.Hide();
-        else if (CFS > 0f) FullImage?.Show();
+        if (progress is not null) progress.FillAmount = _fill;
+        if (_fill == 0f) FullImage?.Hide();
+        else if (_fill > 0f) FullImage?.Show();
         if (progress is not null && progress.FillAmount == 1f) Complete();
     }
 
@@ -43,5 +43,5 @@ public abstract class WheelCountingLot : Behaviour
     protected abstract void Complete();
 
     /// <summary>Starts the count again from no wheels (the wheels still inside count down as they leave).</summary>
-    protected void EmptyBar() => CFS = 0f;
+    protected void EmptyBar() => _fill = 0f;
 }

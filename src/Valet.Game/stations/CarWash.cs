@@ -52,7 +52,7 @@ public sealed class CarWash : Behaviour
 
     // The fuel stop: empty in a level without one, and the tire shop's trigger in a level without that.
     [Optional] public UiImage? refuel;
-    private bool isrefueling;
+    private bool _isRefueling;
     [Optional] public SceneObject? tirepoint;
     [Optional] public SceneObject? TireArrow;
     [Optional] public SceneObject? parkbar;
@@ -68,7 +68,7 @@ public sealed class CarWash : Behaviour
     public const string Brush1 = "brush1", Brush2 = "brush2", TopBrush = "upbrush";
 
     /// <summary>True while the refuel bar is filling.</summary>
-    public bool IsRefueling => isrefueling;
+    public bool IsRefueling => _isRefueling;
 
     protected override void OnFirstFrame()
     {
@@ -196,7 +196,7 @@ public sealed class CarWash : Behaviour
     private void FuelStop()
     {
         refuel?.Owner.Show();
-        isrefueling = true;
+        _isRefueling = true;
         Body?.Freeze();
         tirepoint?.Show();
         TireArrow?.Show();
@@ -208,11 +208,11 @@ public sealed class CarWash : Behaviour
     protected override void OnFrame()
     {
         if (refuel is null) return;
-        if (isrefueling) refuel.FillAmount += Time.Delta * FillRate;
+        if (_isRefueling) refuel.FillAmount += Time.Delta * FillRate;
         // No latch: this repeats on every frame on which the bar is full, until gpark empties it.
         if (refuel.FillAmount == 1f)
         {
-            isrefueling = false;
+            _isRefueling = false;
             controls?.Show();
             refuel.Owner.Hide();
             Body?.Free();

@@ -43,7 +43,7 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     public SceneObject? Controls { get; set; }
 
     /// <summary>On-screen buttons; found in the scene when not set.</summary>
-    public OnScreenFlyControls? OnScreen { get; set; }
+    [Optional] public OnScreenFlyControls? OnScreen { get; set; }
 
     public FlyInput LastInput { get; private set; }
 

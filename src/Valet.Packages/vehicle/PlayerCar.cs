@@ -56,7 +56,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     public SceneObject? Controls { get => _driver.Controls; set => _driver.Controls = value; }
 
     /// <summary>The on-screen buttons, pedals and wheel; found in the scene when not set.</summary>
-    public OnScreenDriveControls? OnScreen { get => _driver.OnScreen; set => _driver.OnScreen = value; }
+    [Optional] public OnScreenDriveControls? OnScreen { get => _driver.OnScreen; set => _driver.OnScreen = value; }
 
     /// <summary>What the car drove on in the last step (after combining every source).</summary>
     public DriveInput LastInput => _input;

@@ -28,7 +28,7 @@ public sealed class SteeringWheelControl : Behaviour
     public float Steer => MaxAngle > 0f ? Angle / MaxAngle : 0f;
 
     /// <summary>A small marker moved round the rim; its rectangle is re-centred each frame.</summary>
-    public UiRect? Knob { get; set; }
+    [Optional] public UiRect? Knob { get; set; }
 
     /// <summary>Pictures turned to the shown angle about their centres.</summary>
     public UiImage[] Pictures { get; set; } = [];

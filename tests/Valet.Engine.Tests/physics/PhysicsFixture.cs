@@ -70,6 +70,17 @@ public static class PhysicsFixture
         return o;
     }
 
+    /// <summary>
+    /// Tells the behaviours of <paramref name="target"/> of a solid contact with <paramref name="other"/>
+    /// of exactly <paramref name="impulse"/> N·s, as a physics step would: for the edge of a threshold,
+    /// which no real crash meets to the newton-second.
+    /// </summary>
+    public static void Hit(SceneObject target, SceneObject other, float impulse)
+    {
+        foreach (var c in target.Components)
+            if (c is Behaviour { IsActive: true } b) b.OnCollision(other, impulse);
+    }
+
     public static void Run(Runtime rt, float seconds)
     {
         var frames = (int)MathF.Round(seconds / Frame);

@@ -56,6 +56,29 @@ public class PhysicsWorldTests
         Assert.InRange(gateLog.Lines.Count(l => l.StartsWith("stay")), 17, 21);
     }
 
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_stays_in_it_until_it_moves_out()
+    {
+        var rt = new Runtime();
+        Floor(rt);
+        var bay = Trigger(rt, "Bay", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        var bayLog = bay.Add(new EventRecorder());
+        var crate = Box(rt, "Crate", new Vector3(0f, 1.5f, 0f), BodyKind.Free);
+
+        // Long past the second of rest after which a still body sleeps.
+        Run(rt, 6f);
+        Assert.Equal(["enter Crate", "stay Crate"], bayLog.Folded());
+        var stays = bayLog.Lines.Count;
+        Run(rt, 1f);
+        Assert.True(bayLog.Lines.Count > stays, "the stay goes on while it sleeps");
+
+        // Woken and pushed out: one leave, when it is out, and no leave and enter again as it wakes.
+        crate.Get<Body>()!.Velocity = new Vector3(8f, 0f, 0f);
+        Run(rt, 1.5f);
+        Assert.Equal(["enter Crate", "stay Crate", "leave Crate"], bayLog.Folded());
+        Assert.True(crate.Position.X > 2.5f, $"left the bay at x = {crate.Position.X}");
+    }
+
     [Theory]
     [InlineData("hidden")]
     [InlineData("disabled")]

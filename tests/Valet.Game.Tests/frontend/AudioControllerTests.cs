@@ -7,8 +7,8 @@ namespace Valet.Game.Tests.Frontend;
 
 public class AudioControllerTests
 {
-    private static readonly Sprite _on = new("on");
-    private static readonly Sprite _off = new("off");
+    private static readonly Sprite OnSprite = new("on");
+    private static readonly Sprite OffSprite = new("off");
 
     private sealed class Fixture
     {
@@ -31,7 +31,7 @@ public class AudioControllerTests
                 sw = r.Create("Sound");
                 sw.Add(new UiImage());
                 var toggle = sw.Add(new Toggle { IsOn = toggleWasOn });
-                var controller = sw.Add(new AudioController { On = _on, Off = _off, audio = player });
+                var controller = sw.Add(new AudioController { On = OnSprite, Off = OffSprite, audio = player });
                 toggle.Changed += _ => controller.AudioControl();
             });
             Switch = sw;
@@ -53,7 +53,7 @@ public class AudioControllerTests
         var f = new Fixture(audio, toggleWasOn);
 
         Assert.Equal(on, f.Toggle.IsOn);
-        Assert.Same(on ? _on : _off, f.Image.Sprite);
+        Assert.Same(on ? OnSprite : OffSprite, f.Image.Sprite);
         Assert.Equal(!on, f.Audio.Mute);
         if (stored is null && audio is null) Assert.False(f.Rt.Prefs.HasKey("Audio"));
         else Assert.Equal(stored ?? audio, f.Rt.Prefs.GetString("Audio"));
@@ -67,7 +67,7 @@ public class AudioControllerTests
         f.Toggle.IsOn = false;
         Assert.Equal("off", f.Rt.Prefs.GetString("Audio"));
         Assert.True(f.Audio.Mute);
-        Assert.Same(_off, f.Image.Sprite);
+        Assert.Same(OffSprite, f.Image.Sprite);
 
         f.Switch.Hide();
         f.Switch.Show();

@@ -38,14 +38,32 @@ public class LevelSceneTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(4, 4)]
-    [InlineData(9, 0)]
-    [InlineData(-1, 0)]
-    public void The_car_takes_the_selected_look(int selected, int look)
+    // Each look on a level of each kind; on the fly levels the craft wears it. A choice out of range gets the first car.
+    [InlineData(0, 0, 3)]
+    [InlineData(1, 1, 7)]
+    [InlineData(2, 2, 14)]
+    [InlineData(3, 3, 20)]
+    [InlineData(4, 4, 4)]
+    [InlineData(2, 2, 6)]
+    [InlineData(4, 4, 17)]
+    [InlineData(9, 0, 1)]
+    [InlineData(-1, 0, 6)]
+    public void The_car_takes_the_selected_look_on_every_kind_of_level(int selected, int look, int level)
     {
-        var game = new ScenePlayer("3", fromMenu: false, selectedVehicle: selected);
-        Assert.Same(CarLooks.At(look).Handling, PlayerCar.FindFirst(game.Rt)!.Handling);
+        var game = new ScenePlayer(level.ToString(), fromMenu: false, selectedVehicle: selected);
+        var wanted = CarLooks.At(look);
+
+        if (LevelCatalogue.Find(level)!.Kind == LevelKind.Fly)
+        {
+            var craft = game.Shown("Level" + level)!.GetInChildren<FlyCraft>()!;
+            Assert.Equal(wanted.Name + " paint", craft.Owner.FindChild("Hull")!.FindChild("Body")!.Get<Mesh>()!.Material!.Name);
+        }
+        else
+        {
+            var car = PlayerCar.FindFirst(game.Rt)!;
+            Assert.Same(wanted.Handling, car.Handling);
+            Assert.Equal(wanted.Name + " paint", car.BodyMaterial!.Name);
+        }
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Valet.Game.Frontend;
 using Valet.Game.Level;
 using Valet.Game.State;
 using Valet.Game.Tests.Frontend;
+using Valet.Packages.Vehicle;
+using Valet.Packages.Weapons;
 
 namespace Valet.Game.Tests.Level;
 
@@ -56,6 +58,33 @@ public class StarsTests
         Assert.Equal(LevelStars.Lit, game.Shown("Stars31")!.Get<UiImage>()!.Colour);
         Assert.NotNull(game.Shown("Lock5Padlock"));
     }
+
+    /// <summary>
+    /// A win on level 3 (90 s) with this much time and health left: the first stars lit on the result
+    /// card, as many as earned and the rest not, and the same on the level's button in the list.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 0.2f, "*--")]
+    [InlineData(29f, 1f, "**-")]
+    [InlineData(80f, 0.5f, "**-")]
+    [InlineData(80f, 1f, "***")]
+    public void The_stars_lit_are_the_first_as_many_as_the_win_earned(float left, float health, string lit)
+    {
+        var game = new ScenePlayer("3");
+        game.Rt.FindFirst<TimeController>()!.timeToCompleteLevel = left;
+        PlayerCar.FindFirst(game.Rt)!.Owner.Get<Damage>()!.Health = health * 100f;
+
+        game.Ui.GetChild(0)!.Show();
+        Assert.Equal(lit, Pattern(game, "WinStars"));
+
+        game.Rt.Prefs.SetString("Level3", "unlocked");
+        game.Press("next");
+        game.Step();
+        Assert.Equal(lit, Pattern(game, "Stars3"));
+    }
+
+    private static string Pattern(ScenePlayer game, string row)
+        => string.Concat(Enumerable.Range(1, 3).Select(i => game.Shown(row + i)!.Get<UiImage>()!.Colour == LevelStars.Lit ? '*' : '-'));
 
     [Fact]
     public void The_menus_level_buttons_show_each_levels_best()

@@ -19,6 +19,23 @@ public class TimerTests
     }
 
     [Fact]
+    public void The_countdown_label_reads_every_second_on_the_way_down()
+    {
+        var game = new SmallLevel("30", editorLimit: 75f);
+        game.StartPlay();
+        var shown = new List<string> { game.Timer.timeTM!.Text };
+        while (game.Timer.timeToCompleteLevel >= 0f)
+        {
+            game.Step();
+            if (game.Timer.timeTM.Text != shown[^1]) shown.Add(game.Timer.timeTM.Text);
+        }
+
+        // 1:15, 1:14 … 1:10 (seventy seconds), … 1:00, 0:59 … 0:09 (padded), … 0:00.
+        var expected = Enumerable.Range(0, 76).Reverse().Select(static s => $"{s / 60}:{s % 60:00}");
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
     public void A_time_more_than_a_second_below_zero_reads_zero()
         => Assert.Equal("0:00", TimeController.Format(-75.5f));
 

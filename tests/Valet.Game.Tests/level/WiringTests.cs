@@ -9,13 +9,13 @@ namespace Valet.Game.Tests.Level;
 /// <summary>
 /// The game's code tolerates an empty reference (a behaviour whose panel was never wired simply does
 /// nothing), so a forgotten wire would reach the player silently. This walks every behaviour of the
-/// menu and of every built level and holds each reference field to being set, unless the behaviour
-/// marks the field optional.
+/// menu and of every built level and holds each reference (a public field, or a property that content
+/// sets) to being set, unless the behaviour marks it optional.
 /// </summary>
 public class WiringTests
 {
     [Fact]
-    public void Every_reference_field_of_the_menu_is_set()
+    public void Every_reference_of_the_menu_is_set()
     {
         var rt = Scene(SceneIndex.Menu, level: null);
         var unwired = Unwired(rt);
@@ -24,7 +24,7 @@ public class WiringTests
 
     [Theory]
     [MemberData(nameof(LevelSceneTests.BuiltLevels), MemberType = typeof(LevelSceneTests))]
-    public void Every_reference_field_of_a_built_level_is_set(int level)
+    public void Every_reference_of_a_built_level_is_set(int level)
     {
         var rt = Scene(SceneIndex.Level, level);
         var unwired = Unwired(rt);
@@ -32,13 +32,13 @@ public class WiringTests
     }
 
     [Fact]
-    public void A_field_left_empty_is_found_and_an_optional_one_is_not()
+    public void A_reference_left_empty_is_found_and_an_optional_one_is_not()
     {
         var rt = new Runtime();
         var o = rt.Create("Wired");
-        o.Add(new Probe { Target = o, Parts = [o] });
-        o.Add(new Probe { Parts = [o, null] });
-        Assert.Equal(["Wired: Probe.Target", "Wired: Probe.Parts[1]"], Unwired(rt));
+        o.Add(new Probe { Target = o, Parts = [o], Follow = o, Panels = [o] });
+        o.Add(new Probe { Parts = [o, null], Panels = [null] });
+        Assert.Equal(["Wired: Probe.Target", "Wired: Probe.Parts[1]", "Wired: Probe.Follow", "Wired: Probe.Panels[0]"], Unwired(rt));
     }
 
     private sealed class Probe : Behaviour
@@ -47,6 +47,12 @@ public class WiringTests
         public SceneObject?[] Parts = [];
         [Optional] public Label? Caption = null;
         public string Words = "";
+
+        public SceneObject? Follow { get; set; }
+        public SceneObject?[] Panels { get; set; } = [];
+        [Optional] public Label? Hint { get; set; }
+        public SceneObject? Found { get; private set; }
+        public Label? Shown => null;
     }
 
     private static Runtime Scene(int index, int? level)
@@ -67,7 +73,10 @@ public class WiringTests
         return rt;
     }
 
-    /// <summary>"Object: Type.field" for every empty reference field of every behaviour in the scene, shown or hidden.</summary>
+    /// <summary>
+    /// "Object: Type.member" for every empty reference of every behaviour in the scene, shown or hidden:
+    /// its public fields and the public properties that content sets (a property with a public setter).
+    /// </summary>
     private static List<string> Unwired(Runtime rt)
     {
         var found = new List<string>();
@@ -77,11 +86,11 @@ public class WiringTests
             {
                 if (component is not Behaviour) continue;
                 var type = component.GetType();
-                foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                foreach (var (member, memberType, value) in References(type))
                 {
-                    if (!IsReference(field.FieldType) || field.IsDefined(typeof(OptionalAttribute), inherit: true)) continue;
-                    var where = obj.Path + ": " + type.Name + "." + field.Name;
-                    switch (field.GetValue(component))
+                    if (!IsReference(memberType) || member.IsDefined(typeof(OptionalAttribute), inherit: true)) continue;
+                    var where = obj.Path + ": " + type.Name + "." + member.Name;
+                    switch (value(component))
                     {
                         case null:
                             found.Add(where);
@@ -95,6 +104,18 @@ public class WiringTests
             }
         }
         return found;
+    }
+
+    private static IEnumerable<(MemberInfo Member, Type Type, Func<object, object?> Value)> References(Type type)
+    {
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            yield return (field, field.FieldType, field.GetValue);
+        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            // A getter alone is the behaviour's own state, worked out at run time, not a wire.
+            if (property.SetMethod is not { IsPublic: true } || property.GetIndexParameters().Length > 0) continue;
+            yield return (property, property.PropertyType, property.GetValue);
+        }
     }
 
     private static bool IsReference(Type t)

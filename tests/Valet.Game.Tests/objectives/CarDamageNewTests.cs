@@ -57,6 +57,8 @@ public class CarDamageNewTests
     // Damage dealt in turn; the health left, and whether the car was wrecked.
     [InlineData("40", 0f, true)]
     [InlineData("39", 1f, false)]
+    [InlineData("39.99", 0.01f, false)]
+    [InlineData("40.01", -0.01f, true)]
     [InlineData("39 1", 0f, true)]
     [InlineData("100", -60f, true)]
     [InlineData("-5", 45f, false)]
@@ -64,7 +66,7 @@ public class CarDamageNewTests
     {
         var car = new Car();
         foreach (var hit in hits.Split(' ')) car.Damage.ReduceEnemyHealth(float.Parse(hit, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(left, car.Damage.health);
+        Assert.Equal(left, car.Damage.health, 3);
         Assert.Equal(wrecked, car.Damage.IsDead);
         Assert.Equal(wrecked, car.Body.IsFrozen);
         Assert.Equal(wrecked ? 1 : 0, car.WrecksBuilt);

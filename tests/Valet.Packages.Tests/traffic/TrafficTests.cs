@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
@@ -160,6 +161,34 @@ public class TrafficTests
         // Knocked, it gathers itself and stands upright again.
         street.Run(4f);
         Assert.True(Vector3.Dot(car.Owner.Up, Vector3.UnitY) > 0.98f);
+    }
+
+    /// <summary>
+    /// Contacts from the player's car of exact strengths ("seconds later:N·s"), the first at once: a
+    /// hit counts from 1500 N·s up, 0.01 a N·s above it, and contact that begins again within half a
+    /// second of a counted one is the same hit (a contact in that half second does not make it longer).
+    /// </summary>
+    [Theory]
+    [InlineData("0:1499.5", "")]
+    [InlineData("0:1500.5", "0.005")]
+    [InlineData("0:3000 0.45:3000", "15")]
+    [InlineData("0:3000 0.55:3000", "15 15")]
+    [InlineData("0:3000 0.3:3000 0.3:3000", "15 15")]
+    public void A_hit_counts_from_the_threshold_up_and_once_in_half_a_second(string contacts, string damages)
+    {
+        var street = new Street(cars: 1, speed: 0.01f);
+        var car = street.First;
+        street.Run(1f);
+        Assert.True(car.Driving);
+
+        foreach (var contact in contacts.Split(' '))
+        {
+            var parts = contact.Split(':');
+            street.Run(float.Parse(parts[0], CultureInfo.InvariantCulture));
+            PhysicsFixture.Hit(car.Owner, street.Player.Owner, float.Parse(parts[1], CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(damages, string.Join(' ', street.Hits.Select(h => MathF.Round(h.Damage, 3).ToString(CultureInfo.InvariantCulture))));
     }
 
     [Fact]

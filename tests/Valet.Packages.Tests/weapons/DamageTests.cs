@@ -75,6 +75,23 @@ public class DamageTests
         Assert.Equal(100f, damage.Health);
     }
 
+    [Theory]
+    // 3000 N·s is the weakest hit that counts; each N·s of it takes 0.004 of the 100 health.
+    [InlineData(2999.5f, 100f)]
+    [InlineData(3000f, 88f)]
+    [InlineData(3000.5f, 87.998f)]
+    public void A_hit_counts_from_the_threshold_up(float impulse, float health)
+    {
+        var rt = new Runtime();
+        var car = rt.Create("Car");
+        var damage = car.Add(new Damage());
+        rt.Step(PhysicsFixture.Frame);
+
+        PhysicsFixture.Hit(car, rt.Create("Wall"), impulse);
+
+        Assert.Equal(health, damage.Health, 3);
+    }
+
     [Fact]
     public void The_death_step_runs_once_when_health_reaches_zero()
     {
