@@ -12,8 +12,8 @@ internal static class BenchLevel
     public static Runtime Game(int level)
     {
         SharedFlags.ResetForNewProcess();
-        LaunchOptions.Autopilot = true;
         var rt = new Runtime();
+        LaunchOptions.Of(rt).Autopilot = true;
         GameContent.Register(rt);
         rt.Prefs.SetString(PrefKeys.Level, level.ToString(CultureInfo.InvariantCulture));
         return rt;

@@ -23,15 +23,6 @@ public class GlDriverTests
     public void Mesa_told_to_render_in_software_is_expected_to()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Mesa's switch is read on Linux only");
-        var before = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
-        try
-        {
-            Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1");
-            Assert.True(GlDriver.SoftwareExpected());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", before);
-        }
+        Assert.True(GlDriver.SoftwareExpected(forcedSoftware: "1"));
     }
 }

@@ -1,3 +1,4 @@
-// Game tests share process-wide flags (the ad manager's `home`, the steering switches), so they
-// run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side. Each plays its own game on its own thread: what a game changes belongs to
+// its runtime, and the shared flags are kept per thread (see SharedFlags for the rule that keeps
+// this sound).
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

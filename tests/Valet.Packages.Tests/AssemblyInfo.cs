@@ -1,2 +1,3 @@
-// The steering switches are process-wide, so tests that touch them must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side. Each drives its own runtime, and what a game changes (the steering
+// switches too) belongs to its runtime.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -110,7 +110,7 @@ public static class LevelScene
         beeps.Mute = hits.Mute;
         world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });
 
-        if (LaunchOptions.Autopilot) world.Car.Add<Autopilot>();
+        if (LaunchOptions.Of(rt).Autopilot) world.Car.Add<Autopilot>();
     }
 
     private static void RaiseFail() => GamePlay.fail = true;

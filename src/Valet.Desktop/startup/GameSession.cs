@@ -68,8 +68,8 @@ public sealed class GameSession : IDisposable
             logFile?.Dispose();
             throw new StartupException("preferences: " + e.Message);
         }
-        LaunchOptions.Autopilot = settings.Autopilot;
         var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
+        LaunchOptions.Of(runtime).Autopilot = settings.Autopilot;
         Register(runtime);
         ConfigureAds(runtime, settings);
 

@@ -37,11 +37,14 @@ public static unsafe class GlDriver
     /// string needs an open window): on Linux, when Mesa is told to render in software or there is
     /// no graphics device node at all (a virtual machine, a container). Elsewhere a GPU is assumed.
     /// </summary>
-    public static bool SoftwareExpected()
+    public static bool SoftwareExpected() => SoftwareExpected(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"));
+
+    /// <summary>The same, with Mesa's switch (<c>LIBGL_ALWAYS_SOFTWARE</c>) given rather than read from
+    /// this process's environment, which every thread and every program it starts shares.</summary>
+    public static bool SoftwareExpected(string? forcedSoftware)
     {
         if (!OperatingSystem.IsLinux()) return false;
-        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
-        if (forced is "1" or "true" or "yes") return true;
+        if (forcedSoftware is "1" or "true" or "yes") return true;
         try
         {
             return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0;

@@ -18,24 +18,22 @@ namespace Valet.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static long _enabledCount;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Higher wins when several cameras are enabled.</summary>
     public int Priority { get; set; }
 
-    /// <summary>When the camera was last enabled, as a count shared by every camera.</summary>
+    /// <summary>When the camera was last enabled, as a count shared by every camera of its runtime.</summary>
     internal long EnabledOrder { get; private set; }
 
     // Each runtime's cameras, so the choice walks the cameras, not every object, each frame.
-    private static readonly ConditionalWeakTable<Runtime, List<Camera>> Cameras = new();
+    private static readonly ConditionalWeakTable<Runtime, RuntimeCameras> Cameras = new();
 
     protected internal override void OnAttached()
     {
-        EnabledOrder = Interlocked.Increment(ref _enabledCount);
-        var cameras = Cameras.GetValue(Runtime, static _ => new List<Camera>());
+        var cameras = Cameras.GetValue(Runtime, static _ => new RuntimeCameras());
+        EnabledOrder = ++cameras.Enablings;
         // Runs with nothing drawing (headless) too: drop the cameras of objects removed since, so a
         // list kept across scene loads does not hold every old scene alive.
         cameras.RemoveAll(static c => c.Owner.IsRemoved);
@@ -44,7 +42,7 @@ public sealed class Camera : Component
 
     internal override void OnEnabledChanged()
     {
-        if (Enabled) EnabledOrder = Interlocked.Increment(ref _enabledCount);
+        if (Enabled) EnabledOrder = ++Cameras.GetValue(Runtime, static _ => new RuntimeCameras()).Enablings;
     }
 
     /// <summary>The camera the view is drawn through now, by the rule above; null when there is none.</summary>
@@ -68,5 +66,11 @@ public sealed class Camera : Component
         }
         if (removed) cameras.RemoveAll(static c => c.Owner.IsRemoved);
         return best;
+    }
+
+    private sealed class RuntimeCameras : List<Camera>
+    {
+        /// <summary>Cameras enabled so far in the runtime, the last one's <see cref="EnabledOrder"/>.</summary>
+        public long Enablings;
     }
 }

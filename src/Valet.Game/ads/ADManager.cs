@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Valet.Engine.Scenes;
 using Valet.Packages.AdNetworks;
 
@@ -26,10 +27,10 @@ public sealed partial class ADManager : Behaviour
 {
     /// <summary>The player has come back from a level to the menu at least once in this run. Set by
     /// <c>GamePlay.MainMenu</c>, never reset; the start-up loads no top banner once it is set.</summary>
-    public static bool home;
+    [ThreadStatic] public static bool home;
 
-    // Creation serial across the process: lower is older. Runtimes in one process (tests) never meet.
-    private static long _nextSerial;
+    // Managers made so far in each run: a manager's serial is its place in that count, lower is older.
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<long>> Made = new();
     private readonly List<ADManager> _found = new();
     private long _serial;
     private int _countedAtLoads = -1;
@@ -46,9 +47,9 @@ public sealed partial class ADManager : Behaviour
 
     private AdNetworks Networks => AdNetworks.Of(Runtime);
 
-    private static AdIdentifiers Ids => AdIdentifiers.Current;
+    private AdIdentifiers Ids => AdIdentifiers.Of(Runtime);
 
-    protected override void OnCreated() => _serial = Interlocked.Increment(ref _nextSerial);
+    protected override void OnCreated() => _serial = ++Made.GetValue(Runtime, static _ => new StrongBox<long>()).Value;
 
     protected override void OnFirstFrame()
     {

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Valet.Engine.Scenes;
+
 namespace Valet.Game.Ads;
 
 /// <summary>
@@ -6,8 +9,10 @@ namespace Valet.Game.Ads;
 /// </summary>
 public sealed record AdIdentifiers
 {
-    /// <summary>The identifiers the game is built with.</summary>
-    public static AdIdentifiers Current { get; set; } = new();
+    private static readonly ConditionalWeakTable<Runtime, AdIdentifiers> ByRuntime = new();
+
+    /// <summary>The identifiers <paramref name="runtime"/>'s ad requests use: the ones the game is built with.</summary>
+    public static AdIdentifiers Of(Runtime runtime) => ByRuntime.GetValue(runtime, static _ => new AdIdentifiers());
 
     /// <summary>AdMob application: "ca-app-pub-", the publisher number, "~" and 10 digits.</summary>
     public string AdMobApplication { get; init; } = "ca-app-pub-4417350928861273~6093518274";

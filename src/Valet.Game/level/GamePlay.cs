@@ -25,7 +25,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>Root of each level's content; element N−1 belongs to level N.</summary>
     public SceneObject?[] LevelsPlay = [];
     /// <summary>Rain was chosen for this level. Reset on the first frame.</summary>
-    public static bool env;
+    [ThreadStatic] public static bool env;
     /// <summary>The hint that the engine button hides.</summary>
     public SceneObject? message;
     /// <summary>The engine start/stop button; its image shows <see cref="stop"/> or <see cref="run"/>.</summary>
@@ -53,7 +53,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>The traffic generator, shown 2 s of game time into play.</summary>
     public SceneObject? vhicleGenerator;
     /// <summary>The level is lost. Raised by the death step of the car's damage; handled once per level.</summary>
-    public static bool fail;
+    [ThreadStatic] public static bool fail;
     private bool _lossHandled;
     /// <summary>The message panel shown instead of the set-up panels in the fly levels.</summary>
     public SceneObject? msgPannel;
@@ -176,20 +176,23 @@ public sealed class GamePlay : Behaviour
 
     public void tilt()
     {
-        SteeringSettings.SteerByTilt = true;
-        SteeringSettings.SteerByWheel = false;
+        var scheme = SteeringSettings.Of(Runtime);
+        scheme.SteerByTilt = true;
+        scheme.SteerByWheel = false;
     }
 
     public void buttons()
     {
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = false;
+        var scheme = SteeringSettings.Of(Runtime);
+        scheme.SteerByTilt = false;
+        scheme.SteerByWheel = false;
     }
 
     public void steering()
     {
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = true;
+        var scheme = SteeringSettings.Of(Runtime);
+        scheme.SteerByTilt = false;
+        scheme.SteerByWheel = true;
     }
 
     /// <summary>Confirms the control scheme: play starts.</summary>

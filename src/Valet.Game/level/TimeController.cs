@@ -23,14 +23,14 @@ public sealed class TimeController : Behaviour
     /// <summary>Remaining seconds. Replaced on creation by the level's limit when the table has one.</summary>
     public float timeToCompleteLevel;
     /// <summary>Time-over has been handled.</summary>
-    public static bool isTimeOver;
+    [ThreadStatic] public static bool isTimeOver;
     /// <summary>The countdown is frozen by <see cref="Pasue"/>.</summary>
-    public static bool isGamePaused;
+    [ThreadStatic] public static bool isGamePaused;
     /// <summary>The button that <see cref="Pasue"/> hides.</summary>
     public SceneObject? buttonPaused;
     [Optional] public SceneObject? zoomSprite;
     /// <summary>The level is completed: running out of time no longer fails it. Set by the parking lot.</summary>
-    public static bool parktest;
+    [ThreadStatic] public static bool parktest;
     public SceneObject? player1;
     public SceneObject? flycontrols;
     /// <summary>Looked up on the first frame; a level started on its own, without the menu, has none.</summary>

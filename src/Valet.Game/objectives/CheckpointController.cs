@@ -19,7 +19,7 @@ public sealed class CheckpointController : Behaviour
     public AudioClip? checkpointsound;
 
     /// <summary>Checkpoints passed in the current level; 0 from the controller's first frame.</summary>
-    public static int currentcheckpoint;
+    [ThreadStatic] public static int currentcheckpoint;
 
     protected override void OnFirstFrame()
     {

@@ -3,10 +3,23 @@ using System.Reflection;
 namespace Valet.Game.State;
 
 /// <summary>
-/// Where the process-wide flags live. Each is a public static field of the one class that owns it and
+/// Where the game-wide flags live. Each is a public static field of the one class that owns it and
 /// resets it; others read or write it directly (no accessors, no change notification, readers poll).
-/// They start false (or 0) with the process, survive scene loads, and are reset by their owners, never
+/// They start false (or 0) with the game, survive scene loads, and are reset by their owners, never
 /// by a scene load itself.
+/// <para>
+/// Each flag is <see cref="ThreadStaticAttribute">thread-static</see>: a game runs all its code on one
+/// thread (building, scene loads, frames, scripts), so per thread is the same as per process for a
+/// game, and two games played side by side on two threads (parallel tests) never see each other's
+/// flags. The rule that keeps this sound: a game is built and stepped on one thread only, from its
+/// first scene to its last frame. The desktop host steps on its main thread; the link opener's worker
+/// thread only starts a program and queues a line for the frame's thread, and touches no flag. In
+/// xunit a test class's constructor and a synchronous test method run on one thread, so a game made in
+/// the constructor and played in the method is sound; a game must not be kept in a fixture that tests
+/// share (it is built on another thread than the tests), nor played across an <c>await</c> (the test
+/// resumes on another thread, and is disposed there). Games played one after another on one thread share the flags, as a
+/// process does, so each starts with <see cref="ResetForNewProcess"/>.
+/// </para>
 /// <list type="table">
 /// <item><term><see cref="Level.GamePlay.env"/></term><description>rain chosen for this level. Reset on
 /// GamePlay's first frame; set by <c>GamePlay.Rain</c>; read by the car wash and tire shop to turn the rain
@@ -29,8 +42,9 @@ namespace Valet.Game.State;
 /// manager's start-up (no top banner once it is set).</description></item>
 /// </list>
 /// Every public static field of a game class that is not read-only is one of these flags, and
-/// <see cref="Names"/>/<see cref="TryRead"/> find them by that rule, so a flag added to its owner is
-/// known to scripts and to the state dump with no further edit.
+/// <see cref="Names"/>/<see cref="TryRead"/>/<see cref="ResetForNewProcess"/> find them by that rule,
+/// so a flag added to its owner is known to scripts and to the state dump, and reset, with no further
+/// edit.
 /// </summary>
 public static class SharedFlags
 {
@@ -74,17 +88,13 @@ public static class SharedFlags
     }
 
     /// <summary>
-    /// Puts every flag back to its process-start value. The game never calls this (owners reset their
-    /// own flags at their own moments); tests and tools that run many games in one process do.
+    /// Puts every flag of this thread back to its start value (false, 0). The game never calls this
+    /// (owners reset their own flags at their own moments); tests and tools that run many games one
+    /// after another on a thread do, before each.
     /// </summary>
     public static void ResetForNewProcess()
     {
-        Level.GamePlay.env = false;
-        Level.GamePlay.fail = false;
-        Level.TimeController.parktest = false;
-        Level.TimeController.isTimeOver = false;
-        Level.TimeController.isGamePaused = false;
-        Ads.ADManager.home = false;
-        Objectives.CheckpointController.currentcheckpoint = 0;
+        foreach (var f in Fields.Value)
+            f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
     }
 }

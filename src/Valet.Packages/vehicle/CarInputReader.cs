@@ -32,7 +32,7 @@ internal sealed class CarInputReader
         if (!Allowed) return DriveInput.None;
         if (External is { } external) return external.Clamped();
         var input = DriveInput.FromDevices(runtime.Input);
-        var steerByTilt = SteeringSettings.SteerByTilt;
+        var steerByTilt = SteeringSettings.Of(runtime).SteerByTilt;
         if (steerByTilt) input = DriveInput.Combine(input, new DriveInput(Tilt(runtime.Input), 0f));
         if (OnScreen is null && !_lookedForOnScreen)
         {

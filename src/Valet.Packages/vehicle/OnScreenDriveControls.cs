@@ -5,7 +5,7 @@ namespace Valet.Packages.Vehicle;
 /// <summary>
 /// The on-screen driving controls: arrow buttons (the buttons scheme), an on-screen steering wheel
 /// (the wheel scheme) and the pedals, which every scheme shows. Held buttons drive the car while the
-/// pointer stays down on them. Each frame it shows the steering of the scheme chosen in
+/// pointer stays down on them. Each frame it shows the steering of the scheme chosen in the run's
 /// <see cref="SteeringSettings"/> and hides the other.
 /// </summary>
 public sealed class OnScreenDriveControls : Behaviour
@@ -26,9 +26,10 @@ public sealed class OnScreenDriveControls : Behaviour
     public DriveInput Read()
     {
         var d = new DriveInput();
-        if (!SteeringSettings.SteerByTilt)
+        var scheme = SteeringSettings.Of(Runtime);
+        if (!scheme.SteerByTilt)
         {
-            if (SteeringSettings.SteerByWheel)
+            if (scheme.SteerByWheel)
             {
                 if (Wheel is { IsActive: true } wheel) d.Steer = wheel.Steer;
             }
@@ -52,8 +53,9 @@ public sealed class OnScreenDriveControls : Behaviour
 
     protected override void OnFrame()
     {
-        var wheel = SteeringSettings.SteerByWheel && !SteeringSettings.SteerByTilt;
-        Arrows?.SetShown(!SteeringSettings.SteerByWheel && !SteeringSettings.SteerByTilt);
+        var scheme = SteeringSettings.Of(Runtime);
+        var wheel = scheme.SteerByWheel && !scheme.SteerByTilt;
+        Arrows?.SetShown(!scheme.SteerByWheel && !scheme.SteerByTilt);
         Wheel?.Owner.SetShown(wheel);
     }
 

@@ -1,13 +1,25 @@
+using System.Runtime.CompilerServices;
+using Valet.Engine.Scenes;
 namespace Valet.Packages.Vehicle;
 
 /// <summary>
-/// The process-wide steering switches. Both off: on-screen buttons. Not saved.
+/// The steering switches of one game run (one runtime). Both off: on-screen buttons. Not saved, so
+/// every run starts on the buttons.
 /// </summary>
-public static class SteeringSettings
+public sealed class SteeringSettings
 {
+    private static readonly ConditionalWeakTable<Runtime, SteeringSettings> ByRuntime = new();
+
+    private SteeringSettings()
+    {
+    }
+
+    /// <summary>The switches of <paramref name="runtime"/>, made on first use with both off.</summary>
+    public static SteeringSettings Of(Runtime runtime) => ByRuntime.GetValue(runtime, static _ => new SteeringSettings());
+
     /// <summary>Steer by device tilt (on the desktop: the pointer's horizontal position, or a gamepad stick).</summary>
-    public static bool SteerByTilt { get; set; }
+    public bool SteerByTilt { get; set; }
 
     /// <summary>Steer by the on-screen steering wheel.</summary>
-    public static bool SteerByWheel { get; set; }
+    public bool SteerByWheel { get; set; }
 }

@@ -1,5 +1,3 @@
-using Valet.Content;
-
 namespace Valet.Desktop.Tests.Support;
 
 /// <summary>What one run of <c>valet</c> in this process printed and returned.</summary>
@@ -17,15 +15,8 @@ public static class App
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        try
-        {
-            var code = ValetApp.Run(args, output, errors);
-            return new RunResult(code, output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            LaunchOptions.Autopilot = false;
-        }
+        var code = ValetApp.Run(args, output, errors);
+        return new RunResult(code, output.ToString(), errors.ToString());
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Ads;
 using Valet.Packages.AdNetworks;
@@ -89,7 +90,7 @@ public class AdMobPlacementTests
     [Fact]
     public void The_identifiers_have_their_forms_and_share_their_account_numbers()
     {
-        var ids = AdIdentifiers.Current;
+        var ids = AdIdentifiers.Of(new Runtime());
         var app = Regex.Match(ids.AdMobApplication, @"^ca-app-pub-(\d{16})~\d{10}$");
         Assert.True(app.Success, ids.AdMobApplication);
         Assert.Equal(38, ids.AdMobApplication.Length);
@@ -111,7 +112,7 @@ public class AdMobPlacementTests
     public void The_start_up_passes_the_identifiers_to_the_networks()
     {
         var game = new AdGame();
-        var ids = AdIdentifiers.Current;
+        var ids = AdIdentifiers.Of(game.Rt);
         Assert.Equal(ids.AdMobApplication, game.Net.AdMob.ApplicationId);
         Assert.Equal(ids.VideoGame, game.Net.Video.GameId);
         Assert.False(game.Net.Video.TestMode);

@@ -80,20 +80,6 @@ public class GamePlayTests
     }
 
     [Theory]
-    [InlineData("tilt", true, false)]
-    [InlineData("buttons", false, false)]
-    [InlineData("steering", false, true)]
-    public void Scheme_buttons_set_both_steering_switches(string scheme, bool tilt, bool wheel)
-    {
-        var game = new SmallLevel("3");
-        SteeringSettings.SteerByTilt = !tilt;
-        SteeringSettings.SteerByWheel = !wheel;
-        typeof(GamePlay).GetMethod(scheme)!.Invoke(game.Gp, null);
-        Assert.Equal(tilt, SteeringSettings.SteerByTilt);
-        Assert.Equal(wheel, SteeringSettings.SteerByWheel);
-    }
-
-    [Theory]
     [InlineData("6")]
     [InlineData("17")]
     public void The_fly_levels_skip_the_set_up_and_use_the_fly_controls(string level)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Valet.Content.Level;
 using Valet.Engine.Rendering;
 using Valet.Engine.Ui;
@@ -110,8 +111,8 @@ public class LevelSceneTests
         Assert.Null(game.Shown("LevelTitle"));
         Assert.Equal(1f, game.Rt.Time.Scale);
         Assert.NotNull(game.Shown("Controls"));
-        Assert.False(SteeringSettings.SteerByTilt);
-        Assert.False(SteeringSettings.SteerByWheel);
+        Assert.False(SteeringSettings.Of(game.Rt).SteerByTilt);
+        Assert.False(SteeringSettings.Of(game.Rt).SteerByWheel);
         Assert.True(FollowCamera.FindFirst(game.Rt)!.Enabled);
 
         game.Press("Pause");
@@ -151,7 +152,7 @@ public class LevelSceneTests
         game.Rt.Prefs.SetString("Level10", "unlocked");
         game.Press("day");
         game.Press("tilt");
-        Assert.True(SteeringSettings.SteerByTilt);
+        Assert.True(SteeringSettings.Of(game.Rt).SteerByTilt);
         game.Press("Pause");
         game.Press("SelectLevel");
         Assert.NotNull(game.Shown("LevelSelect"));
@@ -183,5 +184,71 @@ public class LevelSceneTests
         Assert.Same(ads, Assert.Single(all));
         Assert.Equal(1f, game.Rt.Time.Scale);
         Assert.Equal(0, game.Rt.Errors);
+    }
+
+    /// <summary>
+    /// Each scheme's button leaves the car steered by that scheme's control alone: the tilt (on the
+    /// desktop the pointer's place across the window), the on-screen wheel, or the arrows.
+    /// </summary>
+    [Theory]
+    [InlineData("tilt", "tilt")]
+    [InlineData("steering", "wheel")]
+    [InlineData("buttons", "arrows")]
+    public void A_scheme_button_makes_the_car_steer_by_its_control_and_by_no_other(string button, string control)
+    {
+        var game = new ScenePlayer("3");
+        game.Press("day");
+        game.Press(button);
+
+        foreach (var other in new[] { "tilt", "wheel", "arrows" })
+        {
+            var steer = SteerRightBy(game, other);
+            if (other == control) Assert.True(steer > 0.5f, $"{other}: steer {steer}");
+            else Assert.True(steer == 0f, $"{other} steers {steer} in the {button} scheme");
+        }
+    }
+
+    /// <summary>Turns right by one control as a player would, and gives the steering the car took from it.</summary>
+    private static float SteerRightBy(ScenePlayer game, string control)
+    {
+        var rt = game.Rt;
+        var controls = rt.FindFirst<OnScreenDriveControls>(includeHidden: true)!;
+        rt.Input.PointerNormalized = new Vector2(0.5f, 0.5f);
+        float steer;
+        switch (control)
+        {
+            case "tilt":
+                rt.Input.PointerNormalized = new Vector2(0.9f, 0.5f);
+                game.Step(3);
+                steer = PlayerCar.FindFirst(rt)!.LastInput.Steer;
+                rt.Input.PointerNormalized = new Vector2(0.5f, 0.5f);
+                break;
+            case "wheel":
+                // Take the top of the wheel and drag it a quarter turn clockwise, a little each frame.
+                var rect = rt.Ui.RectOf(controls.Wheel!.Owner);
+                var r = rect.Height * 0.4f;
+                rt.Input.Pointer = rect.Centre + new Vector2(0f, -r);
+                rt.Ui.PointerDown(rt.Input.Pointer);
+                for (var a = 0; a <= 90; a += 5)
+                {
+                    var rad = a * MathF.PI / 180f;
+                    rt.Input.Pointer = rect.Centre + new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * r;
+                    game.Step();
+                }
+                steer = PlayerCar.FindFirst(rt)!.LastInput.Steer;
+                rt.Ui.PointerUp(rt.Input.Pointer);
+                break;
+            default:
+                var at = rt.Ui.RectOf(controls.SteerRight!.Owner).Centre;
+                rt.Input.Pointer = at;
+                rt.Ui.PointerDown(at);
+                game.Step(3);
+                steer = PlayerCar.FindFirst(rt)!.LastInput.Steer;
+                rt.Ui.PointerUp(at);
+                break;
+        }
+        // Let a released wheel spring back before the next control is tried.
+        game.Step(30);
+        return steer;
     }
 }

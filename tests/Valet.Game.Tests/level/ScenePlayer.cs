@@ -1,7 +1,6 @@
 using Valet.Content;
 using Valet.Engine.Scenes;
 using Valet.Game.State;
-using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Tests.Level;
 
@@ -20,9 +19,7 @@ internal sealed class ScenePlayer
     {
         Rt = new Runtime(new RuntimeOptions { Seed = seed });
         SharedFlags.ResetForNewProcess();
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = false;
-        LaunchOptions.Autopilot = autopilot;
+        LaunchOptions.Of(Rt).Autopilot = autopilot;
         GameContent.Register(Rt);
         if (fromMenu)
         {

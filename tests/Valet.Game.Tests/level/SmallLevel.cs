@@ -39,8 +39,6 @@ internal sealed class SmallLevel
     public SmallLevel(string? level = "3", int[]? limits = null, float editorLimit = 90f)
     {
         SharedFlags.ResetForNewProcess();
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = false;
         Limits = limits ?? [60, 60, 120, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60, 60];
         EditorLimit = editorLimit;
         Rt.Scenes.Register(SceneIndex.Menu, "menu", rt => rt.Create("ADManager").Add<ADManager>());

@@ -58,7 +58,6 @@ public class WiringTests
     private static Runtime Scene(int index, int? level)
     {
         SharedFlags.ResetForNewProcess();
-        LaunchOptions.Autopilot = false;
         var rt = new Runtime();
         GameContent.Register(rt);
         if (level is not null)

@@ -25,8 +25,6 @@ public class TrafficTests
 
         public Street(int cars, float speed = 8f, float interval = 4f, float fill = 0f, float length = 120f)
         {
-            SteeringSettings.SteerByTilt = false;
-            SteeringSettings.SteerByWheel = false;
             PhysicsFixture.Floor(Rt, "Ground", 400f);
             Player = CarFactory.Build(Rt, null, "Player", CarFixture.Balanced);
             Player.PlaceAt(new Vector3(30f, 0f, 0f), Quaternion.Identity);

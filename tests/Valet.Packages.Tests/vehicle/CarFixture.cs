@@ -13,8 +13,6 @@ internal static class CarFixture
     /// <summary>A floor and the balanced car at the origin, facing +Z, settled on its springs.</summary>
     public static (Runtime Rt, PlayerCar Car) FlatGround(int look = Balanced, float floor = 400f)
     {
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = false;
         var rt = new Runtime();
         PhysicsFixture.Floor(rt, "Ground", floor);
         var car = CarFactory.Build(rt, null, "Car", look);

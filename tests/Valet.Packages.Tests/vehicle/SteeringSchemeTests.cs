@@ -8,7 +8,7 @@ using static Valet.Packages.Tests.Vehicle.CarFixture;
 
 namespace Valet.Packages.Tests.Vehicle;
 
-public sealed class SteeringSchemeTests : IDisposable
+public sealed class SteeringSchemeTests
 {
     private readonly Runtime _rt;
     private readonly PlayerCar _car;
@@ -21,12 +21,6 @@ public sealed class SteeringSchemeTests : IDisposable
         _controls = DriveControlsUi.Build(_rt, canvas);
         _car.Controls = _controls.Owner;
         _rt.Step(PhysicsFixture.Frame);
-    }
-
-    public void Dispose()
-    {
-        SteeringSettings.SteerByTilt = false;
-        SteeringSettings.SteerByWheel = false;
     }
 
     private Vector2 CentreOf(SceneObject o) => _rt.Ui.RectOf(o).Centre;
@@ -55,7 +49,7 @@ public sealed class SteeringSchemeTests : IDisposable
     [Fact]
     public void Wheel_scheme_dragging_the_wheel_clockwise_steers_right_and_it_springs_back()
     {
-        SteeringSettings.SteerByWheel = true;
+        SteeringSettings.Of(_rt).SteerByWheel = true;
         _rt.Step(PhysicsFixture.Frame);
         Assert.False(_controls.Arrows!.ShownInHierarchy);
         var wheel = _controls.Wheel!;
@@ -88,7 +82,7 @@ public sealed class SteeringSchemeTests : IDisposable
     [InlineData(0.9f, -1)]
     public void Tilt_scheme_the_pointer_across_the_window_stands_for_the_tilt(float pointerX, int sign)
     {
-        SteeringSettings.SteerByTilt = true;
+        SteeringSettings.Of(_rt).SteerByTilt = true;
         _rt.Input.PointerNormalized = new Vector2(pointerX, 0.5f);
 
         Hold(_rt, 2.5f, Key.Up);
@@ -100,7 +94,7 @@ public sealed class SteeringSchemeTests : IDisposable
     [Fact]
     public void Tilt_scheme_a_pointer_in_the_middle_drives_straight()
     {
-        SteeringSettings.SteerByTilt = true;
+        SteeringSettings.Of(_rt).SteerByTilt = true;
         _rt.Input.PointerNormalized = new Vector2(0.52f, 0.5f);
 
         Hold(_rt, 2f, Key.Up);

@@ -45,7 +45,7 @@ public static class FlyKit
             Speedometer = ctx.Hud.Speedo.Owner,
             Reward = ctx.Hud.Ui.GetChild(0)?.FindChild("LevelCompleteCard")?.FindChild("Reward")?.Get<Label>(),
         });
-        if (LaunchOptions.Autopilot) craft.Owner.Add<FlyPilot>();
+        if (LaunchOptions.Of(rt).Autopilot) craft.Owner.Add<FlyPilot>();
         return craft;
     }
 
