@@ -13,8 +13,6 @@ namespace Valet.Desktop.Window;
 /// </summary>
 public sealed class InputBridge
 {
-    private const float StickDeadZone = 0.15f;
-
     private readonly (Key Key, KeyboardKey Raylib)[] _keys;
     private bool _leftTriggerAwake;
     private bool _rightTriggerAwake;
@@ -62,7 +60,7 @@ public sealed class InputBridge
             return false;
         }
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        input.Stick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        input.Stick = StickResponse.PadRest.Apply(stick);
         input.Accelerator = Trigger(GamepadAxis.RightTrigger, ref _rightTriggerAwake);
         input.BrakePedal = Trigger(GamepadAxis.LeftTrigger, ref _leftTriggerAwake);
         input.GamepadHandbrake = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);

@@ -1,13 +1,5 @@
 using System.Numerics;
-using Valet.Engine.Scenes;
 namespace Valet.Game.Frontend;
 
-/// <summary></summary>
-public sealed class RotateTireChange : Behaviour
-{
-    // Degrees per frame on purpose: the prop spins with the frame rate and keeps spinning while
-    // the game is paused.
-    private static readonly Vector3 StepPerFrame = new(0f, 10f, 0f);
-
-    protected override void OnFrame() => Owner.Rotate(StepPerFrame);
-}
+/// <summary>A spinning prop: 10° a frame about its own y.</summary>
+public sealed class RotateTireChange() : SpinningProp(new Vector3(0f, 10f, 0f));

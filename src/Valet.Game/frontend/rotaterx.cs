@@ -1,14 +1,6 @@
 using System.Numerics;
-using Valet.Engine.Scenes;
 namespace Valet.Game.Frontend;
 
-/// <summary></summary>
+/// <summary>A spinning prop: 20° a frame about its own y.</summary>
 #pragma warning disable CS8981 // the all-lower-case name is the one the scenes use
-public sealed class rotaterx : Behaviour
-{
-    // Degrees per frame on purpose: the prop spins with the frame rate and keeps spinning while
-    // the game is paused.
-    private static readonly Vector3 StepPerFrame = new(0f, 20f, 0f);
-
-    protected override void OnFrame() => Owner.Rotate(StepPerFrame);
-}
+public sealed class rotaterx() : SpinningProp(new Vector3(0f, 20f, 0f));

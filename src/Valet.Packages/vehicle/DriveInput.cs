@@ -43,9 +43,10 @@ public struct DriveInput
         if (input.IsHeld(Key.Up) || input.IsHeld(Key.W)) d.Throttle = 1f;
         if (input.IsHeld(Key.Down) || input.IsHeld(Key.S)) d.Brake = 1f;
         d.Handbrake = input.IsHeld(Key.Space) || input.GamepadHandbrake;
-        d.Steer += DeadZone(input.Stick.X);
-        d.Throttle = MathF.Max(d.Throttle, MathF.Max(input.Accelerator, DeadZone(input.Stick.Y)));
-        d.Brake = MathF.Max(d.Brake, MathF.Max(input.BrakePedal, DeadZone(-input.Stick.Y)));
+        var axis = StickResponse.PadAxis;
+        d.Steer += axis.Apply(input.Stick.X);
+        d.Throttle = MathF.Max(d.Throttle, MathF.Max(input.Accelerator, axis.Apply(input.Stick.Y)));
+        d.Brake = MathF.Max(d.Brake, MathF.Max(input.BrakePedal, axis.Apply(-input.Stick.Y)));
         return d.Clamped();
     }
 
@@ -61,8 +62,6 @@ public struct DriveInput
     public readonly DriveInput Clamped() => new(Clamp(Steer, -1f), Clamp(Throttle, 0f), Clamp(Brake, 0f), Handbrake, Clamp(Reverse, 0f));
 
     private static float Clamp(float v, float min) => float.IsNaN(v) ? 0f : Math.Clamp(v, min, 1f);
-
-    private static float DeadZone(float v) => v > 0.12f ? v : v < -0.12f ? v : 0f;
 
     public override readonly string ToString() => $"steer {Steer:0.##} throttle {Throttle:0.##} brake {Brake:0.##} reverse {Reverse:0.##}{(Handbrake ? " handbrake" : "")}";
 }

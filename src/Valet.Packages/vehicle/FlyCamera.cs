@@ -14,13 +14,14 @@ public sealed class FlyCamera : Behaviour
 {
     private bool _snap = true;
     private Vector3 _heading = Vector3.UnitZ;
-    private float _reach = float.MaxValue;
 
     /// <summary>Metres kept between the camera and a solid behind it.</summary>
     public const float Clearance = 0.4f;
 
+    private readonly CameraBoom _boom = new(Clearance, shortest: 1.5f, easeOutRate: 6f);
+
     /// <summary>Metres a second at which the camera eases back out once the way is clear.</summary>
-    public float ClearRate { get; set; } = 6f;
+    public float ClearRate { get => _boom.EaseOutRate; set => _boom.EaseOutRate = value; }
 
     public SceneObject? Target { get; set; }
 
@@ -49,7 +50,7 @@ public sealed class FlyCamera : Behaviour
     protected override void OnEnabled()
     {
         _snap = true;
-        _reach = float.MaxValue;
+        _boom.Reset();
     }
 
     protected override void OnLate()
@@ -77,8 +78,8 @@ public sealed class FlyCamera : Behaviour
     }
 
     /// <summary>
-    /// The camera's place, pulled in towards the craft so that no solid lies between them. Backed up
-    /// against a wall, it looks from higher up instead, over the craft.
+    /// The camera's place, kept on the boom from the craft so that no solid lies between them. Backed
+    /// up against a wall, it looks from higher up instead, over the craft.
     /// </summary>
     private Vector3 KeepClear(SceneObject target, Vector3 desired, Vector3 position, float dt)
     {
@@ -88,23 +89,18 @@ public sealed class FlyCamera : Behaviour
         if (full < 1e-4f) return position;
         back /= full;
         var body = target.Get<Body>();
-        var allowed = Room(from, back, full, body);
+        var allowed = _boom.Room(Runtime.Physics, from, back, full, body);
         if (allowed < full * 0.6f)
         {
             var steep = Vector3.Normalize(back + Vector3.UnitY * 2f);
-            var above = Room(from, steep, full, body);
+            var above = _boom.Room(Runtime.Physics, from, steep, full, body);
             if (above > allowed)
             {
-                back = steep;
                 allowed = above;
                 position = from + steep * full;
             }
         }
-        _reach = allowed <= _reach || _snap ? allowed : MathF.Min(allowed, _reach + ClearRate * dt);
-        var offset = position - from;
-        return offset.Length() <= _reach ? position : from + Vector3.Normalize(offset) * _reach;
+        _boom.Settle(allowed, dt);
+        return _boom.Hold(from, Vector3.Normalize(position - from), position);
     }
-
-    private float Room(Vector3 from, Vector3 direction, float full, Body? craft)
-        => Runtime.Physics.RayCast(from, direction, full + Clearance, out var hit, craft) ? MathF.Max(1.5f, hit.Distance - Clearance) : full;
 }

@@ -20,7 +20,7 @@ public sealed class FollowCamera : Behaviour
 
     private bool _snap = true;
     private Vector3 _heading = Vector3.UnitZ;
-    private float _reach = float.MaxValue;
+    private readonly CameraBoom _boom = new(Clearance, shortest: 0.6f, easeOutRate: 5f);
     private float _shake;
     private float _shakeClock;
     private float _lift;
@@ -55,7 +55,7 @@ public sealed class FollowCamera : Behaviour
     }
 
     /// <summary>How fast the camera backs out again once the way behind is clear, in metres per second.</summary>
-    public float ClearRate { get; set; } = 5f;
+    public float ClearRate { get => _boom.EaseOutRate; set => _boom.EaseOutRate = value; }
 
     /// <summary>The current shake, in metres of jolt; it dies away in about half a second.</summary>
     public float Shaking => _shake;
@@ -66,7 +66,7 @@ public sealed class FollowCamera : Behaviour
     protected override void OnEnabled()
     {
         _snap = true;
-        _reach = float.MaxValue;
+        _boom.Reset();
         _lift = 0f;
     }
 
@@ -118,22 +118,15 @@ public sealed class FollowCamera : Behaviour
         return length > 1e-4f && Runtime.Physics.RayCast(from, line / length, length, out _, ignore);
     }
 
-    /// <summary>The camera's place pulled in along the ray from <paramref name="look"/> so no solid lies between.</summary>
+    /// <summary>The camera's place kept on the boom from <paramref name="look"/> towards its desired place, so no solid lies between.</summary>
     private Vector3 KeepClear(SceneObject target, Vector3 look, Vector3 desired, Vector3 position, float dt)
     {
         var back = desired - look;
         var full = back.Length();
         if (full < 1e-4f) return position;
         back /= full;
-        var allowed = full;
-        if (Runtime.Physics.RayCast(look, back, full + Clearance, out var hit, target.Get<Body>()))
-            allowed = MathF.Max(0.6f, hit.Distance - Clearance);
-        // In at once (never a frame inside the wall), out gently.
-        _reach = allowed <= _reach || _snap ? allowed : MathF.Min(allowed, _reach + ClearRate * dt);
-        var offset = position - look;
-        var distance = offset.Length();
-        if (distance <= _reach || distance < 1e-4f) return position;
-        return look + back * _reach;
+        _boom.Settle(_boom.Room(Runtime.Physics, look, back, full, target.Get<Body>()), dt);
+        return _boom.Hold(look, back, position);
     }
 
     private Vector3 Jolt(Quaternion rotation, float dt)

@@ -15,7 +15,7 @@ public sealed class OrbitCamera : Behaviour
 {
     private bool _on;
     private float _angle;
-    private float _reach;
+    private readonly CameraBoom _boom = new(FollowCamera.Clearance, shortest: 2f, easeOutRate: 3f);
 
     /// <summary>The car circled; the first car when not set.</summary>
     public SceneObject? Target;
@@ -60,18 +60,15 @@ public sealed class OrbitCamera : Behaviour
             // Start behind the car, a little to its side, as the chase camera left it.
             var f = target!.Forward;
             _angle = MathF.Atan2(-f.X, -f.Z) + 0.35f;
-            _reach = Distance;
+            _boom.Reset(Distance);
             _on = true;
         }
         _angle += Rate * (MathF.PI / 180f) * Time.UnscaledDelta;
         var centre = target!.Position + Vector3.UnitY * 0.7f;
         var away = Vector3.Normalize(new Vector3(MathF.Sin(_angle) * Distance, Height - 0.7f, MathF.Cos(_angle) * Distance));
         var full = new Vector2(Distance, Height - 0.7f).Length();
-        var allowed = full;
-        if (Runtime.Physics.RayCast(centre, away, full + FollowCamera.Clearance, out var hit, target.Get<Body>()))
-            allowed = MathF.Max(2f, hit.Distance - FollowCamera.Clearance);
-        _reach = allowed < _reach ? allowed : MathF.Min(allowed, _reach + 3f * Time.UnscaledDelta);
-        var position = centre + away * _reach;
+        var reach = _boom.Settle(_boom.Room(Runtime.Physics, centre, away, full, target.Get<Body>()), Time.UnscaledDelta);
+        var position = centre + away * reach;
         var look = FollowCamera.LookRotation(centre - position);
         var tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, FrameBelow * (MathF.PI / 180f));
         Owner.SetPose(position, look * tip);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Valet.Engine.Input;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
@@ -11,9 +10,10 @@ namespace Valet.Packages.Vehicle;
 /// drives and brakes, within a friction limit set by the load on it. The body's origin (its centre of
 /// mass) sits on the road under the car's middle, so a placement marker on the ground puts it down
 /// right, and the car does not tip over on kerbs.
-/// <para>Input comes, in this order of precedence, from <see cref="ExternalInput"/> (an autopilot),
-/// or else from the keyboard and gamepad together with the on-screen controls of the chosen steering
-/// scheme. Nothing reaches the car while <see cref="Controls"/> is set and hidden.</para>
+/// <para>What the driver asks of it is gathered by a <see cref="CarInputReader"/> before each physics
+/// step: <see cref="ExternalInput"/> (an autopilot), or else the player's devices and the on-screen
+/// controls of the chosen steering scheme. Nothing reaches the car while <see cref="Controls"/> is set
+/// and hidden.</para>
 /// </summary>
 public sealed class PlayerCar : Behaviour, IPhysicsStep
 {
@@ -25,10 +25,10 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     private const float SpringTravel = 0.30f;
 
     private readonly Wheel[] _wheels = new Wheel[4];
+    private readonly CarInputReader _driver = new();
     private DriveInput _input;
     private float _steer;
     private bool _reversing;
-    private bool _lookedForOnScreen;
 
     /// <summary>The chassis body (on the car's own object).</summary>
     public Body Body => Owner.Get<Body>()!;
@@ -50,13 +50,13 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     public float Speed { get; private set; }
 
     /// <summary>When set, the car drives on this instead of the player's devices (an autopilot).</summary>
-    public DriveInput? ExternalInput { get; set; }
+    public DriveInput? ExternalInput { get => _driver.External; set => _driver.External = value; }
 
     /// <summary>The on-screen driving controls; while this object is hidden no driving input reaches the car.</summary>
-    public SceneObject? Controls { get; set; }
+    public SceneObject? Controls { get => _driver.Controls; set => _driver.Controls = value; }
 
     /// <summary>The on-screen buttons, pedals and wheel; found in the scene when not set.</summary>
-    [Optional] public OnScreenDriveControls? OnScreen { get; set; }
+    [Optional] public OnScreenDriveControls? OnScreen { get => _driver.OnScreen; set => _driver.OnScreen = value; }
 
     /// <summary>What the car drove on in the last step (after combining every source).</summary>
     public DriveInput LastInput => _input;
@@ -112,7 +112,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
     protected override void OnFrame()
     {
-        if (InputAllowed && Runtime.Input.WentDown(Key.E)) ToggleEngine();
+        if (_driver.EngineKeyPressed(Runtime.Input)) ToggleEngine();
     }
 
     protected override void OnLate()
@@ -121,33 +121,10 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         if (Headlights is not null) Headlights.Enabled = EngineRunning;
     }
 
-    private bool InputAllowed => Controls is null || (Controls.ShownInHierarchy && !Controls.IsRemoved);
-
-    private DriveInput ReadInput()
-    {
-        if (!InputAllowed) return DriveInput.None;
-        if (ExternalInput is { } external) return external.Clamped();
-        var input = DriveInput.FromDevices(Runtime.Input);
-        if (SteeringSettings.Of(Runtime).SteerByTilt)
-        {
-            // On the desktop the pointer's place across the window stands for the device's tilt.
-            var x = (Runtime.Input.PointerNormalized.X - 0.5f) * 2f;
-            var tilt = MathF.Abs(x) < 0.06f ? 0f : x * 1.4f;
-            input = DriveInput.Combine(input, new DriveInput(tilt, 0f));
-        }
-        if (OnScreen is null && !_lookedForOnScreen)
-        {
-            _lookedForOnScreen = true;
-            OnScreen = Runtime.FindFirst<OnScreenDriveControls>(includeHidden: true);
-        }
-        if (OnScreen is { IsActive: true } screen) input = DriveInput.Combine(input, screen.Read());
-        return input;
-    }
-
     void IPhysicsStep.OnPhysicsStep(float dt)
     {
         var body = Body;
-        _input = ReadInput();
+        _input = _driver.Read(Runtime);
         var forward = Owner.Forward;
         if (body.Kind != BodyKind.Free)
         {

@@ -7,15 +7,25 @@ namespace Valet.Game.Tests.Frontend;
 /// <summary>The six spinning props: a fixed angle about one of their own axes on every frame.</summary>
 public class SpinningPropTests
 {
-    public static TheoryData<string, Vector3> Props => new()
+    // The design's table: the axis of the prop's own that it turns about, and degrees per frame.
+    private static readonly (string Kind, char Axis, float Degrees)[] Design =
+    [
+        (nameof(rotater), 'z', 10f),
+        (nameof(rotater1), 'x', 20f),
+        (nameof(rotater2), 'y', -1f),
+        (nameof(rotaterx), 'y', 20f),
+        (nameof(Rotatetire), 'x', 20f),
+        (nameof(RotateTireChange), 'y', 10f),
+    ];
+
+    public static TheoryData<string, char, float, float> Props()
     {
-        { nameof(rotater), new Vector3(0f, 0f, 10f) },
-        { nameof(rotater1), new Vector3(20f, 0f, 0f) },
-        { nameof(rotater2), new Vector3(0f, -1f, 0f) },
-        { nameof(rotaterx), new Vector3(0f, 20f, 0f) },
-        { nameof(Rotatetire), new Vector3(20f, 0f, 0f) },
-        { nameof(RotateTireChange), new Vector3(0f, 10f, 0f) },
-    };
+        var rows = new TheoryData<string, char, float, float>();
+        foreach (var (kind, axis, degrees) in Design)
+            foreach (var scale in new[] { 1f, 0f })
+                rows.Add(kind, axis, degrees, scale);
+        return rows;
+    }
 
     private static Behaviour Make(string kind) => kind switch
     {
@@ -29,21 +39,32 @@ public class SpinningPropTests
 
     [Theory]
     [MemberData(nameof(Props))]
-    public void Each_frame_turns_the_prop_by_its_angle_about_its_own_axis_even_when_stopped(string kind, Vector3 degrees)
+    public void After_some_frames_each_prop_has_turned_by_its_angle_about_its_own_axis_at_any_time_scale(string kind, char axis, float degreesPerFrame, float timeScale)
     {
+        const int Frames = 7;
         var rt = new Runtime();
         // A tilted start shows the turn is about the prop's own axes, not the world's.
         var start = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
         var prop = rt.Create("Prop");
         prop.LocalRotation = start;
         prop.Add(Make(kind));
-        rt.Time.Scale = 0f;
+        rt.Time.Scale = timeScale;
 
-        rt.Steps(3);
+        rt.Steps(Frames);
 
-        var expected = start;
-        for (var i = 0; i < 3; i++) expected *= Turn(degrees);
-        AssertSameRotation(expected, prop.LocalRotation);
+        // The turn since the start, seen in the prop's own frame: it keeps the axis where it was and
+        // swings a line across the axis by the angle, right-handed about it.
+        var turn = Quaternion.Conjugate(start) * prop.LocalRotation;
+        var (along, across) = axis switch
+        {
+            'x' => (Vector3.UnitX, Vector3.UnitY),
+            'y' => (Vector3.UnitY, Vector3.UnitZ),
+            _ => (Vector3.UnitZ, Vector3.UnitX),
+        };
+        Assert.True(Vector3.Distance(along, Vector3.Transform(along, turn)) < 1e-4f, $"{kind} moved its {axis} axis");
+        var swung = Vector3.Transform(across, turn);
+        var turned = MathF.Atan2(Vector3.Dot(Vector3.Cross(across, swung), along), Vector3.Dot(across, swung)) * (180f / MathF.PI);
+        Assert.Equal(Frames * degreesPerFrame, turned, 2);
     }
 
     [Fact]
@@ -72,12 +93,6 @@ public class SpinningPropTests
 
         Assert.True(Vector3.Transform(Vector3.UnitZ, back.LocalRotation).X < 0f);
         Assert.True(Vector3.Transform(Vector3.UnitZ, forth.LocalRotation).X > 0f);
-    }
-
-    private static Quaternion Turn(Vector3 degrees)
-    {
-        const float ToRad = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(degrees.Y * ToRad, degrees.X * ToRad, degrees.Z * ToRad);
     }
 
     private static void AssertSameRotation(Quaternion expected, Quaternion actual)

@@ -14,7 +14,7 @@ public class FlyCraftTests
     {
         var rt = new Runtime();
         PhysicsFixture.Floor(rt, "Ground");
-        var craft = FlyCraft.Build(rt, null, "Craft", CarLooks.Sedan);
+        var craft = FlyCraftFactory.Build(rt, null, "Craft", CarLooks.Sedan);
         PhysicsFixture.Run(rt, 0.5f);
         return (rt, craft);
     }

@@ -29,7 +29,7 @@ public static class FlyKit
     public static FlyCraft Craft(LevelContext ctx, SceneObject root, Vector3 at, float yaw)
     {
         var rt = ctx.Rt;
-        var craft = FlyCraft.Build(rt, root, "FlyCraft", ctx.World.Look);
+        var craft = FlyCraftFactory.Build(rt, root, "FlyCraft", ctx.World.Look);
         craft.Owner.LocalPosition = at;
         craft.Owner.SetLocalEuler(new Vector3(0f, yaw, 0f));
         craft.Controls = ctx.Hud.FlyControls;
