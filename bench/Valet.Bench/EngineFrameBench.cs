@@ -4,6 +4,7 @@ using BenchmarkDotNet.Engines;
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
 using Valet.Engine.Timing;
+
 namespace Valet.Bench;
 
 /// <summary>

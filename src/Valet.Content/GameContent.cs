@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Content;
 
 /// <summary>Registers the game's scenes with a runtime: 0 is the menu, 1 the level scene.</summary>

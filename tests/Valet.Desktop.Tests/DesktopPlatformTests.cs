@@ -1,6 +1,7 @@
 using Valet.Desktop.Tests.Support;
 using Valet.Desktop.Window;
 using Valet.Engine.Diagnostics;
+
 namespace Valet.Desktop.Tests;
 
 public class DesktopPlatformTests

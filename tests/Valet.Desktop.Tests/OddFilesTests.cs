@@ -4,6 +4,7 @@ using Valet.Desktop.Tests.Support;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 using Valet.Engine.Prefs;
+
 namespace Valet.Desktop.Tests;
 
 /// <summary>

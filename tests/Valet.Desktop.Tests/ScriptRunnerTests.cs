@@ -4,6 +4,7 @@ using Valet.Desktop.Headless;
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Desktop.Tests;
 
 /// <summary>Scripts against small scenes built here, run by the headless runner at 60 frames a second.</summary>

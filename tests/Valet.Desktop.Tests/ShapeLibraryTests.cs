@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Desktop.Rendering;
 using Valet.Engine.Rendering;
+
 namespace Valet.Desktop.Tests;
 
 public class ShapeLibraryTests

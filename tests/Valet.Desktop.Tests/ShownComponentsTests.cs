@@ -1,6 +1,7 @@
 using Valet.Desktop.Rendering;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Tests;
 
 public class ShownComponentsTests

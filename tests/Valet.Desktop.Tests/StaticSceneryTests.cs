@@ -4,6 +4,7 @@ using Valet.Engine.Animations;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Tests;
 
 public class StaticSceneryTests

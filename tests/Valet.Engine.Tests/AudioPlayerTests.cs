@@ -1,5 +1,6 @@
 using Valet.Engine.Audio;
 using Valet.Engine.Scenes;
+
 namespace Valet.Engine.Tests;
 
 public class AudioPlayerTests

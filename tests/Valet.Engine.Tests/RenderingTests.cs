@@ -1,5 +1,6 @@
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Engine.Tests;
 
 public class RenderingTests

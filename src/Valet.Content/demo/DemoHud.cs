@@ -3,6 +3,7 @@ using Valet.Engine.Audio;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Content.Demo;
 
 /// <summary>

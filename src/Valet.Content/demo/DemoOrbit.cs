@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Content.Demo;
 
 /// <summary>Swings the camera slowly back and forth around a point, always looking at it.</summary>

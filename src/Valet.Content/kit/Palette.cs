@@ -1,4 +1,5 @@
 using Valet.Engine.Rendering;
+
 namespace Valet.Content.Kit;
 
 /// <summary>The shared materials of the game's low-poly look. Made once per process.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Ui;
+
 namespace Valet.Content.Kit;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Content.Kit;
 
 /// <summary>Builders for low-poly scenery made of primitive shapes.</summary>

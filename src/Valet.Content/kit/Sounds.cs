@@ -1,4 +1,5 @@
 using Valet.Engine.Audio;
+
 namespace Valet.Content.Kit;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Content.Kit;
 
 /// <summary>Small builders for UI objects, so scenes read as a list of what is on screen.</summary>

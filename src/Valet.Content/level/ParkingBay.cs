@@ -3,6 +3,7 @@ using Valet.Content.Kit;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Content.Level;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Ads;
 using Valet.Game.Frontend;
+using Valet.Game.State;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Content.Menu;
@@ -156,7 +157,7 @@ public static class MenuScene
 
         // The car in view is the one the level builds.
         UiKit.Button(rt, screen, "Select", UiKit.Anchored(0.5f, 1f, 0f, -62f, 280f, 76f), "SELECT",
-            click, ("SaveSelectedVehicle", () => rt.Prefs.SetInt("SelectedVehicle", camera.CurrentActiveCarIndex)),
+            click, ("SaveSelectedVehicle", () => rt.Prefs.SetInt(PrefKeys.SelectedVehicle, camera.CurrentActiveCarIndex)),
             MenuPieces.Hide(screen), MenuPieces.Show(levelSelection));
     }
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Valet.Engine.Audio;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Audio;
 
 /// <summary>

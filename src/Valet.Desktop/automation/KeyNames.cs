@@ -1,4 +1,5 @@
 using Valet.Engine.Input;
+
 namespace Valet.Desktop.Automation;
 
 /// <summary>Key names as scripts write them: the names of <see cref="Key"/>, in any letter case.</summary>

@@ -7,6 +7,7 @@ using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.State;
+
 namespace Valet.Desktop.Automation;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Valet.Engine.Input;
+
 namespace Valet.Desktop.Automation;
 
 public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads, Damage }

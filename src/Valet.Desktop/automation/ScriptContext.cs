@@ -1,6 +1,7 @@
 using Valet.Engine.Audio;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Automation;
 
 /// <summary>What a running script remembers about the log and the sounds, and a list it reuses for lookups.</summary>

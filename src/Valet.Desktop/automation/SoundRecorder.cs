@@ -1,4 +1,5 @@
 using Valet.Engine.Audio;
+
 namespace Valet.Desktop.Automation;
 
 /// <summary>Passes every sound on to the host's audio and tells the script which clips started.</summary>

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Valet.Content.Level;
 using Valet.Engine.Platform;
+
 namespace Valet.Desktop.Cli;
 
 /// <summary>

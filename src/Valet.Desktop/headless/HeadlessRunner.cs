@@ -2,6 +2,7 @@ using Valet.Desktop.Automation;
 using Valet.Desktop.Startup;
 using Valet.Engine.Platform;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Headless;
 
 /// <summary>

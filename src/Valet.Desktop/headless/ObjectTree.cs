@@ -1,5 +1,6 @@
 using System.Text;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Headless;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Rendering;
 
 /// <summary>Where the frame is seen from: the chosen camera's world pose and lens.</summary>

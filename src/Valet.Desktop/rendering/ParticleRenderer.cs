@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Rendering;
 
 /// <summary>

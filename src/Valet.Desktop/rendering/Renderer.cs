@@ -4,6 +4,7 @@ using Raylib_cs;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Rendering;
 
 /// <summary>

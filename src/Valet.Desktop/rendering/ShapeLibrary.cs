@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Rendering;
+
 namespace Valet.Desktop.Rendering;
 
 /// <summary>One corner of a triangle of a unit shape.</summary>

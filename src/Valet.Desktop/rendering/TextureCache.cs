@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Valet.Engine.Rendering;
+
 namespace Valet.Desktop.Rendering;
 
 /// <summary>

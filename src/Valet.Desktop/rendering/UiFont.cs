@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using Valet.Engine.Diagnostics;
+
 namespace Valet.Desktop.Rendering;
 
 /// <summary>

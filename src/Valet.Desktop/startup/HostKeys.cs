@@ -1,6 +1,7 @@
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Desktop.Startup;
 
 /// <summary>

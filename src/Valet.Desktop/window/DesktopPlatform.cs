@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
+
 namespace Valet.Desktop.Window;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Valet.Desktop.Startup;
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
+
 namespace Valet.Desktop.Window;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Valet.Desktop.Cli;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Engine.Diagnostics;
+
 namespace Valet.Desktop.Window;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Valet.Engine.Diagnostics;
+
 namespace Valet.Engine.Platform;
 
 /// <summary>What the game asks of the operating system. The host implements it.</summary>

@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Engine.Ui;
 
 /// <summary>Marks the root of a UI tree. Canvases draw over the 3D view, lower <see cref="Order"/> first.</summary>

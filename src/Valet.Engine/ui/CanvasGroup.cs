@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Engine.Ui;
 
 /// <summary>Fades an object's UI subtree: every element under it is drawn at this opacity.</summary>

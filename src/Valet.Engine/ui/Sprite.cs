@@ -1,4 +1,5 @@
 using Valet.Engine.Rendering;
+
 namespace Valet.Engine.Ui;
 
 /// <summary>A picture for UI images: a texture made in code, or a flat tint when it has none.</summary>

@@ -1,4 +1,5 @@
 using Valet.Engine.Rendering;
+
 namespace Valet.Engine.Ui;
 
 /// <summary>

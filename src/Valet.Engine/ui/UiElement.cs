@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Engine.Ui;
 
 /// <summary>A visible UI element. Elements later in the tree draw on top and are hit first.</summary>

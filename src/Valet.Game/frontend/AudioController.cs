@@ -1,6 +1,8 @@
 using Valet.Engine.Audio;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+using Valet.Game.State;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class AudioController : Behaviour
         var toggle = Owner.Get<Toggle>()!;
         var image = Owner.Get<UiImage>()!;
         // Only exactly "On" means sound; a missing entry or any other text is off.
-        if (Runtime.Prefs.GetString("Audio") != "On")
+        if (Runtime.Prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn)
         {
             image.Sprite = Off;
             toggle.IsOn = false;
@@ -47,13 +49,13 @@ public sealed class AudioController : Behaviour
         {
             image.Sprite = On;
             audio.Mute = false;
-            Runtime.Prefs.SetString("Audio", "On");
+            Runtime.Prefs.SetString(PrefKeys.Audio, PrefKeys.AudioOn);
         }
         else
         {
             image.Sprite = Off;
             audio.Mute = true;
-            Runtime.Prefs.SetString("Audio", "off");
+            Runtime.Prefs.SetString(PrefKeys.Audio, "off");
         }
     }
 }

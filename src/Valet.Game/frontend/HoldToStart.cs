@@ -1,6 +1,8 @@
 using Valet.Engine.Scenes;
 using Valet.Engine.Timing;
 using Valet.Engine.Ui;
+using Valet.Game.State;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>
@@ -27,16 +29,16 @@ public sealed class HoldToStart : Behaviour
     protected override void OnFirstFrame()
     {
         var prefs = Runtime.Prefs;
-        if (prefs.GetString("Loader") == "no")
+        if (prefs.GetString(PrefKeys.Loader) == "no")
         {
-            prefs.SetString("Hold", "Yes");
-            prefs.SetString("Loader", "Yes");
-            prefs.SetInt("SelectedVehicle", 0);
+            prefs.SetString(PrefKeys.Hold, "Yes");
+            prefs.SetString(PrefKeys.Loader, "Yes");
+            prefs.SetInt(PrefKeys.SelectedVehicle, 0);
         }
-        if (prefs.GetString("Hold") == "no")
+        if (prefs.GetString(PrefKeys.Hold) == "no")
         {
             LoadingScreen.Show();
-            prefs.SetString("Hold", "Yes");
+            prefs.SetString(PrefKeys.Hold, "Yes");
             Owner.Hide();
         }
         i = 1f;

@@ -1,5 +1,6 @@
 using Valet.Engine.Animations;
 using Valet.Engine.Scenes;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>A screen that stays up for 6 s of game time, then opens the vehicle selection.</summary>

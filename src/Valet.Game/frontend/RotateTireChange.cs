@@ -1,4 +1,5 @@
 using System.Numerics;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>A spinning prop: 10° a frame about its own y.</summary>

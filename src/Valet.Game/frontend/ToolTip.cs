@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>A hint object that hides itself on its first frame unless the scene says to keep it.</summary>

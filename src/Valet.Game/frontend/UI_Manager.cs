@@ -38,21 +38,21 @@ public sealed class UI_Manager : Behaviour
     protected override void OnCreated()
     {
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt("onstart") == 1) return;
+        if (prefs.GetInt(PrefKeys.onstart) == 1) return;
         announcement.Show();
-        prefs.SetInt("onstart", 1);
+        prefs.SetInt(PrefKeys.onstart, 1);
     }
 
     protected override void OnFirstFrame()
     {
         _adManager = ADManager.Find(Runtime);
         var prefs = Runtime.Prefs;
-        if (prefs.GetString("Start").Length == 0)
+        if (prefs.GetString(PrefKeys.Start).Length == 0)
         {
-            prefs.SetString("Audio", "On");
-            prefs.SetString("Start", "On");
+            prefs.SetString(PrefKeys.Audio, PrefKeys.AudioOn);
+            prefs.SetString(PrefKeys.Start, "On");
         }
-        if (Owner.Get<AudioPlayer>() is { } own) own.Mute = prefs.GetString("Audio") != "On";
+        if (Owner.Get<AudioPlayer>() is { } own) own.Mute = prefs.GetString(PrefKeys.Audio) != PrefKeys.AudioOn;
         // A level left from its pause panel arrives here with the game stopped.
         Time.Scale = 1f;
         Locker();

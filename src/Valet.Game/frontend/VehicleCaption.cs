@@ -1,5 +1,6 @@
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Timing;
+
 namespace Valet.Game.Frontend;
 
 /// <summary>

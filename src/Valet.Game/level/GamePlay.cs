@@ -47,7 +47,6 @@ public sealed class GamePlay : Behaviour
     public SceneObject?[] Levels = [];
     /// <summary>Locked placeholders, same length and order as <see cref="Levels"/>.</summary>
     public SceneObject?[] LockedLevels = [];
-    /// <summary>Help overlay of each level; element N−1 belongs to level N.</summary>
     /// <summary>Element N−1 is level N's help overlay; a level without one shows none.</summary>
     [Optional] public SceneObject?[] HelpGameObjects = [];
     /// <summary>The traffic generator, shown 2 s of game time into play.</summary>

@@ -1,5 +1,6 @@
 using Valet.Engine.Scenes;
 using Valet.Engine.Timing;
+
 namespace Valet.Game.Objectives;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Game.Objectives;
 
 /// <summary>

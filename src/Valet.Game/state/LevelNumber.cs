@@ -1,5 +1,6 @@
 using System.Globalization;
 using Valet.Engine.Scenes;
+
 namespace Valet.Game.State;
 
 /// <summary>

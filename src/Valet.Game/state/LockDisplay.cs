@@ -1,5 +1,6 @@
 using Valet.Engine.Prefs;
 using Valet.Engine.Scenes;
+
 namespace Valet.Game.State;
 
 /// <summary>

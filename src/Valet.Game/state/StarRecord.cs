@@ -1,5 +1,6 @@
 using System.Globalization;
 using Valet.Engine.Prefs;
+
 namespace Valet.Game.State;
 
 /// <summary>

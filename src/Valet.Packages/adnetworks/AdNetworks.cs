@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>

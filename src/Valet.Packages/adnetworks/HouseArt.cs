@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Packages.AdNetworks;
 
 /// <summary>The pictures of the house ads, made of UI rectangles.</summary>

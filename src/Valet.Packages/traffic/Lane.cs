@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Traffic;
 
 /// <summary>

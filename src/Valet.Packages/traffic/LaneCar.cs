@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Traffic;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Physics;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

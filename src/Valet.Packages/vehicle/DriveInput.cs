@@ -1,4 +1,5 @@
 using Valet.Engine.Input;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>Builds the flying car of the fly levels: a car's shell on four ducted rotors.</summary>

@@ -1,4 +1,5 @@
 using Valet.Engine.Input;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>What the pilot asks of the craft: each axis −1..1.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Audio;
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>

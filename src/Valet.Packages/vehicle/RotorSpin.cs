@@ -1,5 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Vehicle;
 
 /// <summary>Turns the rotor blades; a look only.</summary>

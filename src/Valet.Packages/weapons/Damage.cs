@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Packages.Weapons;
 
 /// <summary>

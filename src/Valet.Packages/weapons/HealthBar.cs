@@ -1,5 +1,6 @@
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+
 namespace Valet.Packages.Weapons;
 
 /// <summary>A HUD bar showing a <see cref="Damage"/> component's health as the fill of an image.</summary>

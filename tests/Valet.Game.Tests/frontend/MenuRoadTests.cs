@@ -1,5 +1,6 @@
 using Valet.Content;
 using Valet.Engine.Ui;
+
 namespace Valet.Game.Tests.Frontend;
 
 /// <summary>The whole road through the menu scene, pressed by a player from a cold start.</summary>

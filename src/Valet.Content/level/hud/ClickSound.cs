@@ -1,4 +1,5 @@
 using Valet.Engine.Audio;
+
 namespace Valet.Content.Level;
 
 /// <summary>The short click the level's buttons make.</summary>

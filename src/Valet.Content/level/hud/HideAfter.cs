@@ -1,5 +1,6 @@
 using Valet.Engine.Scenes;
 using Valet.Engine.Timing;
+
 namespace Valet.Content.Level;
 
 /// <summary>Hides its object a few seconds of game time after it is first shown (one-off prompts).</summary>

@@ -1,4 +1,5 @@
 using Valet.Engine.Scenes;
+
 namespace Valet.Content.Level;
 
 /// <summary>Shows <see cref="Target"/> while this object is shown (a HUD card that belongs to a level).</summary>

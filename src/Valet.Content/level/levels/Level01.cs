@@ -28,7 +28,7 @@ public static class Level01
 
         ServiceStations.Streets(ctx, root, 8f, new Vector2(0f, -10f), new Vector2(0f, 96f), new Vector2(26f, 96f));
         Wall(rt, root, new Vector2(-4f, -11f), new Vector2(4f, -11f), 1.2f);
-        var s = new ServiceStations(ctx, root, Number);
+        var s = new ServiceStations(ctx, root);
         s.Mud(new Vector2(0f, 16f), 0f);
         s.WashBay(new Vector2(0f, 48f), 0f);
         s.Finish();

@@ -28,7 +28,7 @@ public static class Level11
 
         ServiceStations.Streets(ctx, root, 8f, new Vector2(-10f, 0f), new Vector2(84f, 0f), new Vector2(84f, 112f), new Vector2(50f, 112f));
         Wall(rt, root, new Vector2(-11f, -4f), new Vector2(-11f, 4f), 1.2f);
-        var s = new ServiceStations(ctx, root, Number);
+        var s = new ServiceStations(ctx, root);
         s.Mud(new Vector2(14f, 0f), 90f);
         s.WashBay(new Vector2(44f, 0f), 90f);
         s.FuelStop(new Vector2(84f, 36f), 0f);

@@ -28,7 +28,7 @@ public static class Level15
 
         ServiceStations.Streets(ctx, root, 8f, new Vector2(0f, -10f), new Vector2(0f, 84f), new Vector2(72f, 84f), new Vector2(72f, 6f));
         Wall(rt, root, new Vector2(-4f, -11f), new Vector2(4f, -11f), 1.2f);
-        var s = new ServiceStations(ctx, root, Number);
+        var s = new ServiceStations(ctx, root);
         s.Mud(new Vector2(0f, 14f), 0f);
         s.WashBay(new Vector2(0f, 44f), 0f);
         s.FuelStop(new Vector2(36f, 84f), 90f);

@@ -1,5 +1,6 @@
 using Valet.Engine.Scenes;
 using Valet.Game.State;
+
 namespace Valet.Content.Level;
 
 /// <summary>

@@ -28,17 +28,15 @@ public sealed partial class ServiceStations
     private readonly LevelContext _ctx;
     private readonly Runtime _rt;
     private readonly SceneObject _root;
-    private readonly int _level;
     private readonly SceneObject _hud;
     private readonly CarWash _wash;
     private TireShop? _tires;
 
-    public ServiceStations(LevelContext ctx, SceneObject root, int level)
+    public ServiceStations(LevelContext ctx, SceneObject root)
     {
         _ctx = ctx;
         _rt = ctx.Rt;
         _root = root;
-        _level = level;
         var looks = BodyLooks.Apply(ctx.World.PlayerCar.BodyMaterial!);
         _hud = Canvas(_rt, "StationHud", order: 1);
         _hud.SetParent(root);
