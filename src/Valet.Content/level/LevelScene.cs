@@ -16,8 +16,11 @@ namespace Valet.Content.Level;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Time limit in whole seconds per level, from the catalogue; element N−1 is level N.</summary>
-    public static readonly int[] TimeLimits = BuildTimeLimits();
+    /// <summary>
+    /// Time limit in whole seconds per level, from the catalogue; element N−1 is level N. A new table
+    /// each time, so a scene's timer owns its own and no two runtimes share one.
+    /// </summary>
+    public static int[] TimeLimits => BuildTimeLimits();
 
     public static void Build(Runtime rt)
     {

@@ -308,6 +308,9 @@ public sealed partial class PhysicsWorld
             _volumes.RemoveAt(i);
         }
         _newVolumes.RemoveAll(static v => v.Owner.IsRemoved);
+        // A removed volume waiting to be brought in line would otherwise hold its old scene until the
+        // next step, which never comes while the time scale is 0.
+        _recheck.RemoveAll(static v => v.Owner.IsRemoved);
         _newBodies.RemoveAll(static b => b.Owner.IsRemoved);
         _steppers.RemoveAll(static s => s is Component { Owner.IsRemoved: true });
     }
