@@ -4,6 +4,7 @@ using Valet.Desktop.Tests.Support;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 using Valet.Engine.Prefs;
+using Valet.Engine.Tests.Support;
 
 namespace Valet.Desktop.Tests;
 
@@ -27,11 +28,11 @@ public class OddFilesTests
         switch (kind)
         {
             case "null device":
-                File.CreateSymbolicLink(path, "/dev/null");
-                return () => new FileInfo(path).LinkTarget == "/dev/null";
+                DeviceNode.Make(path, DeviceNode.Null);
+                return () => DeviceNode.IsDevice(path);
             case "zero device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return () => new FileInfo(path).LinkTarget == "/dev/zero";
+                DeviceNode.Make(path, DeviceNode.Zero);
+                return () => DeviceNode.IsDevice(path);
             case "fifo":
                 MakeFifo(path);
                 return () => LocalFile.KindOf(path) == FileKind.Other;
@@ -54,7 +55,7 @@ public class OddFilesTests
         return data;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Targets))]
     public void A_file_option_on_something_that_is_not_a_regular_file_is_refused_and_left_alone(string option, string kind)
     {
@@ -168,7 +169,7 @@ public class OddFilesTests
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.None);
                 break;
             case "zero device":
-                File.CreateSymbolicLink(script, "/dev/zero");
+                DeviceNode.Make(script, DeviceNode.Zero);
                 break;
             default:
                 MakeFifo(script);

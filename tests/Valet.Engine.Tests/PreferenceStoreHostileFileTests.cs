@@ -166,11 +166,9 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
         switch (kind)
         {
             case "a link to the null device":
-                File.CreateSymbolicLink(StorePath, "/dev/null");
-                return () => File.ResolveLinkTarget(StorePath, false)?.FullName == "/dev/null";
+                return LinkToDevice(DeviceNode.Null);
             case "a link to the zero device":
-                File.CreateSymbolicLink(StorePath, "/dev/zero");
-                return () => File.ResolveLinkTarget(StorePath, false)?.FullName == "/dev/zero";
+                return LinkToDevice(DeviceNode.Zero);
             case "a named pipe":
                 Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [StorePath]).WaitForExitCode());
                 return () => LocalFile.KindOf(StorePath) == FileKind.Other;
@@ -188,7 +186,16 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
         }
     }
 
-    [Theory]
+    /// <summary>The store's path as a link to a device node of the test's own.</summary>
+    private Func<bool> LinkToDevice((int Major, int Minor) device)
+    {
+        var node = _folder.File("device");
+        DeviceNode.Make(node, device);
+        File.CreateSymbolicLink(StorePath, node);
+        return () => File.ResolveLinkTarget(StorePath, false)?.FullName == node && DeviceNode.IsDevice(node);
+    }
+
+    [SkippableTheory]
     [MemberData(nameof(NotRegularFiles))]
     public void A_store_path_that_is_not_a_regular_file_is_refused_and_left_alone(string kind)
     {
