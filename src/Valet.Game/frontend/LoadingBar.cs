@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+using Valet.Game.State;
 
 namespace Valet.Game.Frontend;
 
@@ -20,13 +22,14 @@ public abstract class LoadingBar(float stepPerFrame) : Behaviour
     /// <summary>The percentage under the bar.</summary>
     public Label percentage = null!;
 
-    private int _percent;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private int a;
 
     protected override void OnFrame()
     {
         full.FillAmount += _stepPerFrame;
-        _percent = (int)(full.FillAmount * 100f);
-        percentage.Text = PercentText.Of(_percent);
+        a = (int)(full.FillAmount * 100f);
+        percentage.Text = PercentText.Of(a);
         if (full.FillAmount != 1f) return;
         percentage.Text = PercentText.Final;
         OnFull();

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Animations;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 
 namespace Valet.Game.Frontend;
 
@@ -8,31 +10,32 @@ public sealed class LoadingWait : Behaviour
 {
     private const float WaitSeconds = 6f;
 
-    private bool _playing;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private bool playing;
 
     /// <summary>The vehicle-selection screen.</summary>
     public SceneObject CarSelection = null!;
 
     /// <summary>True once this showing's wait is over (the hand-over happens in the next frame).</summary>
-    public bool IsDone => _playing;
+    public bool IsDone => playing;
 
     protected override void OnEnabled()
     {
         // Every showing waits afresh.
         StartSequence(Wait(), nameof(Wait));
-        _playing = false;
+        playing = false;
     }
 
     private IEnumerator<Engine.Timing.Wait> Wait()
     {
         yield return Engine.Timing.Wait.For(WaitSeconds);
-        _playing = true;
+        playing = true;
         if (Owner.Get<Animation>() is { } animation) animation.Enabled = true;
     }
 
     protected override void OnFrame()
     {
-        if (!_playing) return;
+        if (!playing) return;
         CarSelection.Show();
         Owner.Hide();
     }

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Scenes;
 using Valet.Game.Ads;
+using Valet.Game.State;
 
 namespace Valet.Game.Frontend;
 
@@ -12,14 +14,15 @@ public sealed class LoadingWait1() : LoadingBar(stepPerFrame: 0.003f)
     /// <summary>The main menu.</summary>
     public SceneObject menu = null!;
 
-    private ADManager? _adManager;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private ADManager? admanager;
 
-    protected override void OnFirstFrame() => _adManager = ADManager.Find(Runtime);
+    protected override void OnFirstFrame() => admanager = ADManager.Find(Runtime);
 
     protected override void OnFull()
     {
         menu.Show();
         Owner.Hide();
-        _adManager?.ShowInterstitial();
+        admanager?.ShowInterstitial();
     }
 }

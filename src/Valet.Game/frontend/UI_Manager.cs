@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Audio;
 using Valet.Engine.Scenes;
 using Valet.Game.Ads;
@@ -23,7 +24,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The level loading screen shown once a level is chosen.</summary>
     public SceneObject LoadingScreen = null!;
 
-    private ADManager? _adManager;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private ADManager? admanager;
     private readonly LockDisplay _locks = new();
 
     /// <summary>The one-time announcement panel.</summary>
@@ -45,7 +47,7 @@ public sealed class UI_Manager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _adManager = ADManager.Find(Runtime);
+        admanager = ADManager.Find(Runtime);
         var prefs = Runtime.Prefs;
         if (prefs.GetString(PrefKeys.Start).Length == 0)
         {
@@ -72,12 +74,12 @@ public sealed class UI_Manager : Behaviour
         if (Runtime.Selected is { } pressed) Runtime.Prefs.SetString(PrefKeys.Level, pressed.Name);
         LevelSelection.Hide();
         LoadingScreen.Show();
-        _adManager?.ShowInterstitial();
+        admanager?.ShowInterstitial();
     }
 
-    public void Backad() => _adManager?.ShowInterstitial();
+    public void Backad() => admanager?.ShowInterstitial();
 
-    public void Quitad() => _adManager?.GameplayAd();
+    public void Quitad() => admanager?.GameplayAd();
 
     public void More() => Runtime.Platform.OpenUrl(MenuLinks.More);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Audio;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
@@ -53,7 +54,8 @@ public sealed class GamePlay : Behaviour
     public SceneObject? vhicleGenerator;
     /// <summary>The level is lost. Raised by the death step of the car's damage; handled once per level.</summary>
     [ThreadStatic] public static bool fail;
-    private bool _lossHandled;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private bool a;
     /// <summary>The message panel shown instead of the set-up panels in the fly levels.</summary>
     public SceneObject? msgPannel;
     public FollowCamera? maincamera;
@@ -100,7 +102,7 @@ public sealed class GamePlay : Behaviour
         if (maincamera is not null) maincamera.Enabled = false;
         Time.Scale = TimeScaleWriters.Stopped;
         fail = false;
-        _lossHandled = false;
+        a = false;
     }
 
     private IEnumerator<Wait> vhicle()
@@ -113,11 +115,11 @@ public sealed class GamePlay : Behaviour
     protected override void OnFrame()
     {
         // Also at time scale 0. A loss is handled once per level load; a later raise stays set.
-        if (!_lossHandled && fail)
+        if (!a && fail)
         {
             FlyControls?.Hide();
             ResultPanel(1)?.Show();
-            _lossHandled = true;
+            a = true;
             fail = false;
             admanager?.GameplayAd();
         }

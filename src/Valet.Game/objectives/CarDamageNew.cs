@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 using Valet.Packages.Traffic;
 
 namespace Valet.Game.Objectives;
@@ -20,17 +22,19 @@ public sealed class CarDamageNew : Behaviour
     public const string SensorName = "Player Sensor";
 
     public float health = FullHealth;
-    private bool _dead;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private bool dead;
     /// <summary>The wreck left in the car's place.</summary>
     public ObjectTemplate? destroyedCar;
     /// <summary>The car's own physics body.</summary>
     public Body? rgb;
     /// <summary>The traffic spawner, found when the car is wrecked.</summary>
     [Optional] public Spawner? g;
-    private SceneObject? _playerSensor;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private SceneObject? playerSensor;
 
     /// <summary>Wrecked and waiting to be moved back (tests read it).</summary>
-    public bool IsDead => _dead;
+    public bool IsDead => dead;
 
     /// <summary>Wrecks spawned by this car so far.</summary>
     public int Wrecks { get; private set; }
@@ -44,17 +48,17 @@ public sealed class CarDamageNew : Behaviour
 
     private void PlayerSensor()
     {
-        if (_playerSensor is null || _playerSensor.IsRemoved)
+        if (playerSensor is null || playerSensor.IsRemoved)
         {
-            _playerSensor = Owner.FindChild(SensorName);
+            playerSensor = Owner.FindChild(SensorName);
             return;
         }
-        var p = _playerSensor.LocalPosition;
-        _playerSensor.LocalPosition = p with { Z = p.Z + SensorShift };
+        var p = playerSensor.LocalPosition;
+        playerSensor.LocalPosition = p with { Z = p.Z + SensorShift };
         CancelCalls();
         // The cancel takes every pending call with it; a wreck due to be moved back in this same
         // pass would stay frozen where it was hit for good, so its move is asked for again.
-        if (_dead) CallLater(nameof(ChangePosition), ChangePosition, 0f);
+        if (dead) CallLater(nameof(ChangePosition), ChangePosition, 0f);
     }
 
     /// <summary>Makes the first box volume of the car's own object a trigger.</summary>
@@ -73,10 +77,10 @@ public sealed class CarDamageNew : Behaviour
     public void ReduceEnemyHealth(float damage)
     {
         health -= damage;
-        if (health > 0f || _dead) return;
+        if (health > 0f || dead) return;
         rgb?.Freeze();
         g = Spawner.FindFirst(Runtime);
-        _dead = true;
+        dead = true;
         CallLater(nameof(ChangePosition), ChangePosition, 0f);
         if (destroyedCar is not null)
         {
@@ -90,6 +94,6 @@ public sealed class CarDamageNew : Behaviour
         rgb?.Free();
         if (g is not null) Owner.Position = g.HoldingPosition;
         health = FullHealth;
-        _dead = false;
+        dead = false;
     }
 }

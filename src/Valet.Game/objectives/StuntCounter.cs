@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 
 namespace Valet.Game.Objectives;
 
@@ -14,21 +16,22 @@ public sealed class StuntCounter : Behaviour
     public const string DestinationTag = "Destination";
 
     // Set on the first frame, cleared once counted: several parts tagged "body" may enter in one step.
-    private bool _canCount;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private bool check;
 
     /// <summary>The checkpoint can still count (tests read it).</summary>
-    public bool CanCount => _canCount;
+    public bool CanCount => check;
 
-    protected override void OnFirstFrame() => _canCount = true;
+    protected override void OnFirstFrame() => check = true;
 
     protected override void OnTriggerEntered(SceneObject other)
     {
-        if (Owner.Tag == DestinationTag || other.Tag != BodyTag || !_canCount) return;
+        if (Owner.Tag == DestinationTag || other.Tag != BodyTag || !check) return;
         var box = FirstBox();
         if (box is not null) box.Enabled = false;
         CheckpointController.currentcheckpoint++;
         Runtime.FindWithTag(CheckpointController.Tag)?.Get<CheckpointController>()?.updatecheckpoint();
-        _canCount = false;
+        check = false;
     }
 
     private Volume? FirstBox()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Valet.Engine.Animations;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
@@ -54,7 +55,8 @@ public sealed class CarWash : Behaviour
 
     // The fuel stop: empty in a level without one, and the tire shop's trigger in a level without that.
     [Optional] public UiImage? refuel;
-    private bool _isRefueling;
+    [SuppressMessage("Style", "IDE1006", Justification = DesignNames.Private)]
+    private bool isrefueling;
     [Optional] public SceneObject? tirepoint;
     [Optional] public SceneObject? TireArrow;
     [Optional] public SceneObject? parkbar;
@@ -70,7 +72,7 @@ public sealed class CarWash : Behaviour
     public const string Brush1 = "brush1", Brush2 = "brush2", TopBrush = "upbrush";
 
     /// <summary>True while the refuel bar is filling.</summary>
-    public bool IsRefueling => _isRefueling;
+    public bool IsRefueling => isrefueling;
 
     protected override void OnFirstFrame()
     {
@@ -198,7 +200,7 @@ public sealed class CarWash : Behaviour
     private void FuelStop()
     {
         refuel?.Owner.Show();
-        _isRefueling = true;
+        isrefueling = true;
         Body?.Freeze();
         tirepoint?.Show();
         TireArrow?.Show();
@@ -210,11 +212,11 @@ public sealed class CarWash : Behaviour
     protected override void OnFrame()
     {
         if (refuel is null) return;
-        if (_isRefueling) refuel.FillAmount += Time.Delta * FillRate;
+        if (isrefueling) refuel.FillAmount += Time.Delta * FillRate;
         // No latch: this repeats on every frame on which the bar is full, until gpark empties it.
         if (refuel.FillAmount == 1f)
         {
-            _isRefueling = false;
+            isrefueling = false;
             controls?.Show();
             refuel.Owner.Hide();
             Body?.Free();
