@@ -186,8 +186,10 @@ public static class MenuScene
             var button = UiKit.Button(rt, box, name, UiKit.Centred(x, y, 116f, 88f), name,
                 click, (nameof(UI_Manager.SaveSelectedLevel), ui.SaveSelectedLevel));
             // The best win's stars under the number.
-            button.Owner.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -20f);
-            StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 24f, 20f, 5f);
+            button.Owner.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -38f);
+            // What the level's park asks, between the number and the stars.
+            TaskLine.ForLevel(rt, button.Owner, n, 8f, 112f, 12f);
+            StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 29f, 18f, 5f);
             if (n == 1) continue;
             levels[n - 2] = button.Owner;
             var placeholder = UiKit.Panel(rt, box, "Locked" + n, UiKit.Centred(x, y, 116f, 88f), LockedTile);

@@ -107,8 +107,7 @@ public static class CheckpointChain
             Paint(rt, root, new Vector2(bx - ParkingBay.Width * 0.5f, z + depth - 0.5f), new Vector2(bx - ParkingBay.Width * 0.5f, z + depth - 8f));
             if (i != 0) ParkedCar(rt, root, new Vector2(bx, bayZ), 0f, i + 2);
         }
-        var lot = ctx.Lot(root, new Vector2(x, bayZ), 0f);
-        ctx.BayWheels.AddSensor(lot.Owner);
+        ctx.Lot(root, new Vector2(x, bayZ), 0f);
         Barrier(ctx, root, new Vector2(x - 5.2f, z + 0.5f), new Vector2(x + 5.2f, z + 0.5f), chain);
         return new Vector2(x, bayZ);
     }

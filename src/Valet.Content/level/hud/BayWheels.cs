@@ -45,9 +45,10 @@ public sealed class BayWheels
         return dot;
     }
 
-    /// <summary>Puts a wheel sensor on a lot's bay (its trigger covers the bay) with the HUD's prompt.</summary>
+    /// <summary>Puts a wheel sensor on a lot's bay (its trigger covers the bay) with the HUD's prompt; a bay has one at most.</summary>
     public Parking AddSensor(SceneObject bay)
     {
+        if (bay.Get<Parking>() is { } made) return made;
         var sensor = bay.Add(new Parking { parkm = Prompt });
         _dots.sensors.Add(sensor);
         return sensor;

@@ -16,7 +16,8 @@ public static class Level02
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Wash and fill up", TimeLimit = 210, Kind = LevelKind.Service,
+        Number = Number, Park = ParkKind.Angled, Task = "Angle into bay 3",
+        Title = "Wash and fill up", TimeLimit = 210, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel, Build = Build,
     };
 

@@ -12,7 +12,8 @@ public static class Level03
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Corner shop", TimeLimit = 90, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Park = ParkKind.NoseIn, Task = "Nose into bay 4",
+        Title = "Corner shop", TimeLimit = 90, Kind = LevelKind.Parking, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

@@ -15,7 +15,8 @@ public static class Level04
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Gate run", TimeLimit = 100, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Park = ParkKind.ReverseIn, Task = "Reverse into bay 3",
+        Title = "Gate run", TimeLimit = 100, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -49,8 +50,7 @@ public static class Level04
             Paint(rt, root, new Vector2(x - ParkingBay.Width * 0.5f, -12f), new Vector2(x - ParkingBay.Width * 0.5f, -19f));
             if (i != 0) ParkedCar(rt, root, new Vector2(x, -15.5f), 180f, i + 2);
         }
-        var lot = ctx.Lot(root, new Vector2(-60f, -15.5f), 180f);
-        ctx.BayWheels.AddSensor(lot.Owner);
+        ctx.Lot(root, new Vector2(-60f, -15.5f), 180f);
 
         var chain = CheckpointChain.Build(ctx, root,
             (new Vector2(0f, 32f), 0f),

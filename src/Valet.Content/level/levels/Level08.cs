@@ -17,7 +17,8 @@ public static class Level08
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Hotel valet", TimeLimit = 150, Kind = LevelKind.TwoPart, Build = Build,
+        Number = Number, Park = ParkKind.Garage, Task = "Into the hotel garage",
+        Title = "Hotel valet", TimeLimit = 150, Kind = LevelKind.TwoPart, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

@@ -15,7 +15,8 @@ public static class Level09
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Park drive", TimeLimit = 120, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Park = ParkKind.Parallel, Task = "Parallel at the kerb",
+        Title = "Park drive", TimeLimit = 120, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

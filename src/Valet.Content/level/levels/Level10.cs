@@ -12,7 +12,8 @@ public static class Level10
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Supermarket", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Park = ParkKind.Angled, Task = "Angle into bay 12",
+        Title = "Supermarket", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

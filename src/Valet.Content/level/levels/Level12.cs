@@ -12,7 +12,8 @@ public static class Level12
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Old town", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Park = ParkKind.Garage, Task = "Into the old garage",
+        Title = "Old town", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
     };
 
     private const float Lane = 7f;

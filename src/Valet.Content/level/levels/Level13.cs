@@ -18,7 +18,8 @@ public static class Level13
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Harbour run", TimeLimit = 130, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Park = ParkKind.TruckAndPillar, Task = "Lorry and pillar bay",
+        Title = "Harbour run", TimeLimit = 130, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

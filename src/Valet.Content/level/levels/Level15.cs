@@ -16,7 +16,8 @@ public static class Level15
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Round the block", TimeLimit = 270, Kind = LevelKind.Service,
+        Number = Number, Park = ParkKind.Parallel, Task = "Parallel park, tight",
+        Title = "Round the block", TimeLimit = 270, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 

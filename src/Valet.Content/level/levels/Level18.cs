@@ -15,7 +15,8 @@ public static class Level18
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Grand tour", TimeLimit = 160, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Park = ParkKind.Alley, Task = "Down the coned alley",
+        Title = "Grand tour", TimeLimit = 160, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
