@@ -58,14 +58,15 @@ public sealed class LevelContext
 
     /// <summary>
     /// The route through <paramref name="lead"/> and on through <paramref name="site"/>'s last
-    /// stretch to its lot, changing direction where the site does. Points of the lead the site's
-    /// stretch starts behind are left out.
+    /// stretch to its lot, changing direction where the site does. The lead's last points that lie
+    /// past the start of the site's stretch are left out.
     /// </summary>
     public LevelRoute Route(SceneObject parent, float cruise, Vector2[] lead, ParkSite site)
     {
-        var points = new List<Vector2>();
-        foreach (var p in lead)
-            if (!site.IsPast(p)) points.Add(p);
+        // Only the lead's last points can reach into the site (the way in may pass it earlier on).
+        var keep = lead.Length;
+        while (keep > 0 && site.IsPast(lead[keep - 1])) keep--;
+        var points = new List<Vector2>(lead[..keep]);
         var offset = points.Count;
         points.AddRange(site.Tail);
         var turns = new int[site.Turns.Count];

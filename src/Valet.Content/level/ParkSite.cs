@@ -155,7 +155,7 @@ public sealed class ParkSite
     /// </summary>
     private void ReverseIn(float tight, int paint, Material? ground)
     {
-        const float R = 5f, Aisle = -6.5f;
+        const float R = 5.6f, Aisle = -7f;
         var pitch = 3.8f - 0.8f * tight;
         var bx = -1f;
         Ground(1.5f, -4f, 26f, 26f, ground);
@@ -166,7 +166,7 @@ public sealed class ParkSite
             var th = k / 6f * MathF.PI * 0.5f;
             Point(-(R - R * MathF.Cos(th)), Aisle - R + R * MathF.Sin(th));
         }
-        Point(bx - R - 4.5f, Aisle);
+        Point(bx - R - 3f, Aisle);
         Turn();
         // Back round into the bay: a quarter turn onto its line, then straight in.
         Point(bx - R, Aisle);
@@ -202,7 +202,7 @@ public sealed class ParkSite
         Car(Side, -gap * 0.5f - 8.2f, 0f, paint + 2);
         Line(Side - 1.2f, -gap * 0.5f, Side + 1.2f, -gap * 0.5f);
         Line(Side - 1.2f, gap * 0.5f, Side + 1.2f, gap * 0.5f);
-        Lot(Side, 0f, 0f, new Vector2(2.6f, gap - 0.2f));
+        Lot(Side, 0f, 0f, new Vector2(2.3f, gap - 0.2f));
         Clearance = (gap - 4.2f) * 0.5f;
         // Two arcs of radius R make the S from the lane to the kerb.
         var d = -Side;
@@ -219,8 +219,12 @@ public sealed class ParkSite
         for (var k = 4; k >= 0; k--)
         {
             var a = k / 5f * th;
-            Point(Side + (R - R * MathF.Cos(a)), R * MathF.Sin(a));
+            if (k > 0) Point(Side + (R - R * MathF.Cos(a)), R * MathF.Sin(a));
         }
+        // A little too far back, then forward to the middle of the gap, straight.
+        Point(Side, -1.2f);
+        Turn();
+        Point(Side, 0f);
     }
 
     /// <summary>Through a door in a garage's front into the bay under its roof.</summary>

@@ -113,7 +113,7 @@ public sealed class Autopilot : Behaviour
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);
         if (backwards) look = Math.Clamp(2.2f + 0.4f * MathF.Abs(speed), 2.5f, 5f);
         var pivot = backwards ? pos - fwd * (Wheelbase * 0.5f) : pos;
-        var aim = PointAlong(route, _segment, last, onPath, backwards ? look - Wheelbase * 0.5f : look);
+        var aim = PointAlong(route, _segment, last, onPath, backwards ? look + Wheelbase * 0.5f : look);
         var to = aim - pivot;
         var alpha = MathF.Atan2(Cross(heading, to), Vector2.Dot(heading, to));
         var steerAngle = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(look, 0.1f));
