@@ -28,8 +28,10 @@ public sealed class ParkSite
     private readonly List<Vector2> _tail = new();
     private readonly List<int> _turns = new();
 
-    private ParkSite(LevelContext ctx, SceneObject root, Vector2 at, float yaw, float floor)
+    private ParkSite(LevelContext ctx, SceneObject root, Vector2 at, float yaw, float floor, bool mirror, SceneObject? lotParent)
     {
+        _mirror = mirror;
+        _lotParent = lotParent ?? root;
         _ctx = ctx;
         _root = root;
         _at = at;
@@ -37,8 +39,14 @@ public sealed class ParkSite
         _floor = floor;
         var rad = yaw * MathF.PI / 180f;
         _along = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
-        _left = new Vector2(_along.Y, -_along.X);
+        _left = new Vector2(_along.Y, -_along.X) * (mirror ? -1f : 1f);
     }
+
+    private readonly bool _mirror;
+    private readonly SceneObject _lotParent;
+
+    // A yaw in the site's frame as the level's frame has it (a mirrored site turns the other way).
+    private float Yaw(float localYaw) => _yaw + (_mirror ? -localYaw : localYaw);
 
     /// <summary>The route's last points, from the arrival on, in the level's frame; the last is the lot's centre.</summary>
     public IReadOnlyList<Vector2> Tail => _tail;
@@ -53,9 +61,12 @@ public sealed class ParkSite
     public float Clearance { get; private set; }
 
     /// <summary>Lays out a site of <paramref name="kind"/> and returns it; give its tail to <see cref="LevelContext.Route(SceneObject, float, Vector2[], ParkSite)"/>.</summary>
-    public static ParkSite Build(LevelContext ctx, SceneObject root, ParkKind kind, Vector2 at, float yaw, float tight, int paint = 0, float floor = 0f, Material? ground = null)
+    /// <remarks>A <paramref name="mirror"/>ed site is laid out the other way round (its turns go the other way);
+    /// the lot goes under <paramref name="lotParent"/> when given (the second part of a two-part level).</remarks>
+    public static ParkSite Build(LevelContext ctx, SceneObject root, ParkKind kind, Vector2 at, float yaw, float tight, int paint = 0, float floor = 0f,
+        Material? ground = null, bool mirror = false, SceneObject? lotParent = null)
     {
-        var s = new ParkSite(ctx, root, at, yaw, floor);
+        var s = new ParkSite(ctx, root, at, yaw, floor, mirror, lotParent);
         switch (kind)
         {
             case ParkKind.ReverseIn: s.ReverseIn(tight, paint, ground); break;
@@ -87,7 +98,7 @@ public sealed class ParkSite
         if (_floor != 0f) o.LocalPosition += new Vector3(0f, _floor, 0f);
     }
 
-    private void Car(float x, float z, float localYaw, int paint) => ParkedCar(_ctx.Rt, _root, W(x, z), _yaw + localYaw, paint, _floor);
+    private void Car(float x, float z, float localYaw, int paint) => ParkedCar(_ctx.Rt, _root, W(x, z), Yaw(localYaw), paint, _floor);
 
     private void Line(float x0, float z0, float x1, float z1) => Paint(_ctx.Rt, _root, W(x0, z0), W(x1, z1), floor: _floor);
 
@@ -97,7 +108,7 @@ public sealed class ParkSite
     private void Lot(float x, float z, float localYaw, Vector2 size = default, bool reverse = false)
     {
         Bay = W(x, z);
-        _ctx.Lot(_root, Bay, _yaw + localYaw, _floor, size, reverse);
+        _ctx.Lot(_lotParent, Bay, Yaw(localYaw), _floor, size, reverse);
     }
 
     private Vector3 At3(float x, float z, float y) { var p = W(x, z); return new Vector3(p.X, _floor + y, p.Y); }
@@ -275,7 +286,7 @@ public sealed class ParkSite
         Ground(0f, -8f, 12f, 30f, ground);
         WallAt(-3.2f, -22f, -3.2f, 2f, 2.4f, Building3);
         WallAt(3.2f, -22f, 3.2f, 2f, 2.4f, Building1);
-        for (var z = -20f; z <= -4f; z += 4f)
+        for (var z = -16f; z <= -4f; z += 4f)
         {
             Cone(W(-lane * 0.5f - 0.2f, z));
             Cone(W(lane * 0.5f + 0.2f, z + 2f));

@@ -21,7 +21,7 @@ public sealed class BayWheels
     {
         var b = new BayWheels();
         var holder = Group(rt, hud.Hud, "BayWheelsHud", UiRect.Fill());
-        b.Card = Panel(rt, holder, "BayWheels", Anchored(0f, 0f, 78f, 206f, 128f, 150f), new Colour(30, 34, 44, 230));
+        b.Card = Panel(rt, holder, "BayWheels", Anchored(0f, 0f, 78f, 300f, 128f, 150f), new Colour(30, 34, 44, 230));
         Text(rt, b.Card, "BayWheelsLabel", Anchored(0.5f, 0f, 0f, 18f, 120f, 24f), "IN BAY", 18f);
         var car = Image(rt, b.Card, "BayWheelsCar", Anchored(0.5f, 0.5f, 0f, 12f, 44f, 84f), new Colour(90, 96, 110));
         car.Rounding = 10f;

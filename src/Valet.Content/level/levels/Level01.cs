@@ -16,8 +16,8 @@ public static class Level01
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.NoseIn, Task = "Nose into bay 2",
-        Title = "Car wash", TimeLimit = 150, Kind = LevelKind.Service,
+        Number = Number, Park = ParkKind.NoseIn, Task = "Nose into the bay",
+        Title = "Car wash", TimeLimit = 170, Kind = LevelKind.Service,
         Stations = LevelStations.Wash, Build = Build,
     };
 

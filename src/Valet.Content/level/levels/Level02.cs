@@ -16,8 +16,8 @@ public static class Level02
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Angled, Task = "Angle into bay 3",
-        Title = "Wash and fill up", TimeLimit = 210, Kind = LevelKind.Service,
+        Number = Number, Park = ParkKind.Angled, Task = "Angle into the bay",
+        Title = "Wash and fill up", TimeLimit = 230, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel, Build = Build,
     };
 

@@ -17,8 +17,8 @@ public static class Level05
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Barrier, Task = "Cross traffic to bay 1",
-        Title = "The crossing", TimeLimit = 120, Kind = LevelKind.Traffic, Build = Build,
+        Number = Number, Park = ParkKind.Barrier, Task = "Cross traffic to park",
+        Title = "The crossing", TimeLimit = 95, Kind = LevelKind.Traffic, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

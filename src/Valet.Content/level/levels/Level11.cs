@@ -16,8 +16,8 @@ public static class Level11
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.ReverseIn, Task = "Reverse into bay 5",
-        Title = "Service road", TimeLimit = 270, Kind = LevelKind.Service,
+        Number = Number, Park = ParkKind.ReverseIn, Task = "Reverse in, tight",
+        Title = "Service road", TimeLimit = 285, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 

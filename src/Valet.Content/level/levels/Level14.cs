@@ -19,7 +19,7 @@ public static class Level14
     public static readonly LevelInfo Info = new()
     {
         Number = Number, Park = ParkKind.Ramp, Task = "Up to the top deck",
-        Title = "Airport parking", TimeLimit = 170, Kind = LevelKind.TwoPart, Build = Build,
+        Title = "Airport parking", TimeLimit = 80, Kind = LevelKind.TwoPart, Build = Build,
     };
 
     private const float Lower = 2.4f;

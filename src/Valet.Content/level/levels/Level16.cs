@@ -13,8 +13,8 @@ public static class Level16
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Ramp, Task = "Up the ramp to bay 2",
-        Title = "Multistorey", TimeLimit = 150, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Park = ParkKind.Ramp, Task = "Up the ramp to park",
+        Title = "Multistorey", TimeLimit = 50, Kind = LevelKind.Parking, Build = Build,
     };
 
     private const float DeckHeight = 1.6f;

@@ -44,7 +44,7 @@ public static class Level18
             (new Vector2(110f, 88f), 0f),
             (new Vector2(75f, 120f), -90f),
             (new Vector2(42f, 120f), -90f));
-        var lot = CheckpointChain.GatedCarPark(ctx, root, new Vector2(20f, 131f), chain);
+        var site = CheckpointChain.GatedCarPark(ctx, root, new Vector2(20f, 131f), chain, ParkKind.Alley, 0.1f);
 
         // The district's blocks inside and around the tour.
         Building(rt, root, new Vector2(30f, 35f), new Vector2(40f, 50f), 12f, Building1);
@@ -61,11 +61,13 @@ public static class Level18
         }
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 72f), new Vector2(2f, 78f), new Vector2(8f, 80f),
             new Vector2(52f, 80f), new Vector2(58f, 78f), new Vector2(60f, 72f), new Vector2(60f, 8f),
             new Vector2(62f, 2f), new Vector2(68f, 0f), new Vector2(102f, 0f), new Vector2(108f, 2f),
             new Vector2(110f, 8f), new Vector2(110f, 112f), new Vector2(108f, 118f), new Vector2(102f, 120f),
-            new Vector2(28f, 120f), new Vector2(22f, 122f), new Vector2(20f, 128f), lot);
+            new Vector2(28f, 120f), new Vector2(22f, 122f), new Vector2(20f, 128f)
+        ], site);
         ctx.Help(Number, "Eight gates on the grand tour, in order.\nThe car park barrier lifts after the last one.");
         return root;
     }

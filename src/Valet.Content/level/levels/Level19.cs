@@ -16,8 +16,8 @@ public static class Level19
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Alley, Task = "Cone alley to the bay",
-        Title = "Full service", TimeLimit = 300, Kind = LevelKind.Service,
+        Number = Number, Park = ParkKind.Alley, Task = "Tight coned alley",
+        Title = "Full service", TimeLimit = 270, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 

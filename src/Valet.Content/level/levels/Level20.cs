@@ -20,8 +20,8 @@ public static class Level20
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Barrier, Task = "Rush hour to bay 6",
-        Title = "Rush hour", TimeLimit = 150, Kind = LevelKind.Traffic, Build = Build,
+        Number = Number, Park = ParkKind.Barrier, Task = "Park in rush hour",
+        Title = "Rush hour", TimeLimit = 100, Kind = LevelKind.Traffic, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
