@@ -118,7 +118,7 @@ public sealed class LevelContext
         var (glow, material) = ParkingBay.Glow(Rt, bay, size);
         bay.Add(new LotGlow { Glow = glow, Material = material, Car = World.PlayerCar });
         var sensor = BayWheels.AddSensor(bay);
-        bay.Add(new BayOutline { Sensor = sensor, Car = World.PlayerCar, Corners = ParkingBay.Outline(Rt, bay, size) });
+        bay.Add(new BayOutline { Sensor = sensor, Car = World.Car, Corners = ParkingBay.Outline(Rt, bay, size) });
     }
 
     private BayWheels? _bayWheels;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
-using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Objectives;
 
@@ -16,7 +15,8 @@ public sealed class BayOutline : Behaviour
     public static readonly Colour In = new(70, 230, 110);
 
     public Parking? Sensor;
-    public PlayerCar? Car;
+    /// <summary>The player's car, whose heading tells nose-in from backed-in.</summary>
+    public SceneObject? Car;
 
     /// <summary>The corners' own materials, in the bay's frame: +X+Z, −X+Z, −X−Z, +X−Z (its front left, front right, rear right, rear left).</summary>
     public Material?[] Corners = new Material?[4];
@@ -24,7 +24,7 @@ public sealed class BayOutline : Behaviour
     protected override void OnLate()
     {
         if (Sensor is null) return;
-        var backedIn = Car is not null && Vector3.Dot(Car.Owner.Forward, Owner.Forward) < 0f;
+        var backedIn = Car is not null && Vector3.Dot(Car.Forward, Owner.Forward) < 0f;
         Light(0, Sensor.FrontLeft, backedIn);
         Light(1, Sensor.FrontRight, backedIn);
         Light(2, Sensor.RearRight, backedIn);

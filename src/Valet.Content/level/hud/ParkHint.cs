@@ -12,12 +12,14 @@ namespace Valet.Content.Level;
 public sealed class ParkHint : Behaviour
 {
     public SceneObject? Card;
+    /// <summary>The driving and flying controls: play has started when one of them is up.</summary>
+    public SceneObject? Controls, FlyControls;
     public float Seconds = 5f;
 
     private bool _started;
 
     /// <summary>The hint card for a level whose park is <paramref name="park"/>, under the level's root.</summary>
-    public static void Build(Runtime rt, SceneObject root, ParkKind park, string task)
+    public static void Build(Runtime rt, SceneObject root, ParkKind park, string task, LevelHud hud)
     {
         var canvas = UiKit.Canvas(rt, "ParkHint", order: 1);
         canvas.SetParent(root);
@@ -25,7 +27,7 @@ public sealed class ParkHint : Behaviour
         UiKit.Text(rt, card, "ParkHintKind", UiKit.Anchored(0.5f, 0f, 0f, 22f, 500f, 30f), Headline(park), 28f, colour: new Engine.Rendering.Colour(250, 220, 60));
         UiKit.Text(rt, card, "ParkHintTask", UiKit.Anchored(0.5f, 0f, 0f, 51f, 500f, 22f), task, 19f);
         card.Hide();
-        canvas.Add(new ParkHint { Card = card });
+        canvas.Add(new ParkHint { Card = card, Controls = hud.Controls, FlyControls = hud.FlyControls });
     }
 
     /// <summary>The card's first line for each kind of park.</summary>
@@ -46,6 +48,7 @@ public sealed class ParkHint : Behaviour
     protected override void OnFrame()
     {
         if (_started || Time.Delta <= 0f) return;
+        if (Controls is not { ShownInHierarchy: true } && FlyControls is not { ShownInHierarchy: true }) return;
         _started = true;
         StartSequence(Show(), "park hint");
     }
