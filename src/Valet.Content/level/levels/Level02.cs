@@ -16,7 +16,7 @@ public static class Level02
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Angled, Task = "Angle into the bay",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Angled, Task = "Angle into the bay",
         Title = "Wash and fill up", TimeLimit = 230, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel, Build = Build,
     };

@@ -17,7 +17,7 @@ public static class Level05
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Barrier, Task = "Cross traffic to park",
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Barrier, Task = "Cross traffic to park",
         Title = "The crossing", TimeLimit = 95, Kind = LevelKind.Traffic, Build = Build,
     };
 

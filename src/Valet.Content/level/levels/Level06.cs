@@ -16,7 +16,7 @@ public static class Level06
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Pad, Task = "Land on the roof pad",
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Pad, Task = "Land on the roof pad",
         Title = "Rooftop pad", TimeLimit = 120, Kind = LevelKind.Fly, Build = Build,
     };
 

@@ -16,7 +16,7 @@ public static class Level07
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.TruckAndPillar, Task = "Park by the lorry",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.TruckAndPillar, Task = "Park by the lorry",
         Title = "Tire shop", TimeLimit = 290, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };

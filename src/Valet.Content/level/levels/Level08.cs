@@ -17,7 +17,7 @@ public static class Level08
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Garage, Task = "Into the hotel garage",
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Garage, Task = "Into the hotel garage",
         Title = "Hotel valet", TimeLimit = 75, Kind = LevelKind.TwoPart, Build = Build,
     };
 

@@ -15,7 +15,7 @@ public static class Level09
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Parallel, Task = "Parallel at the kerb",
+        Number = Number, Place = Place.Park, Park = ParkKind.Parallel, Task = "Parallel at the kerb",
         Title = "Park drive", TimeLimit = 115, Kind = LevelKind.Checkpoints, Build = Build,
     };
 

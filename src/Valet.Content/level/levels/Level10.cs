@@ -12,7 +12,7 @@ public static class Level10
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Angled, Task = "Angled bay, tight",
+        Number = Number, Place = Place.Mall, Park = ParkKind.Angled, Task = "Angled bay, tight",
         Title = "Supermarket", TimeLimit = 80, Kind = LevelKind.Parking, Build = Build,
     };
 

@@ -16,7 +16,7 @@ public static class Level11
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.ReverseIn, Task = "Reverse in, tight",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.ReverseIn, Task = "Reverse in, tight",
         Title = "Service road", TimeLimit = 285, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };

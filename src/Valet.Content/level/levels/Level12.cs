@@ -12,7 +12,7 @@ public static class Level12
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Garage, Task = "Into the old garage",
+        Number = Number, Place = Place.OldTown, Park = ParkKind.Garage, Task = "Into the old garage",
         Title = "Old town", TimeLimit = 70, Kind = LevelKind.Parking, Build = Build,
     };
 

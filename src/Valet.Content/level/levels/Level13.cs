@@ -18,7 +18,7 @@ public static class Level13
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.TruckAndPillar, Task = "Lorry and pillar bay",
+        Number = Number, Place = Place.Harbour, Park = ParkKind.TruckAndPillar, Task = "Lorry and pillar bay",
         Title = "Harbour run", TimeLimit = 115, Kind = LevelKind.Checkpoints, Build = Build,
     };
 

@@ -18,7 +18,7 @@ public static class Level14
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Ramp, Task = "Up to the top deck",
+        Number = Number, Place = Place.Airport, Park = ParkKind.Ramp, Task = "Up to the top deck",
         Title = "Airport parking", TimeLimit = 80, Kind = LevelKind.TwoPart, Build = Build,
     };
 

@@ -16,7 +16,7 @@ public static class Level15
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Parallel, Task = "Parallel park, tight",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Parallel, Task = "Parallel park, tight",
         Title = "Round the block", TimeLimit = 285, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };

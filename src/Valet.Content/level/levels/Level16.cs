@@ -13,7 +13,7 @@ public static class Level16
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Ramp, Task = "Up the ramp to park",
+        Number = Number, Place = Place.Mall, Park = ParkKind.Ramp, Task = "Up the ramp to park",
         Title = "Multistorey", TimeLimit = 50, Kind = LevelKind.Parking, Build = Build,
     };
 

@@ -18,7 +18,7 @@ public static class Level17
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Pad, Task = "Land on the far pad",
+        Number = Number, Place = Place.Suburb, Park = ParkKind.Pad, Task = "Land on the far pad",
         Title = "River crossing", TimeLimit = 150, Kind = LevelKind.Fly, Build = Build,
     };
 

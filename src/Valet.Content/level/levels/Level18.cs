@@ -15,7 +15,7 @@ public static class Level18
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Alley, Task = "Down the coned alley",
+        Number = Number, Place = Place.Market, Park = ParkKind.Alley, Task = "Down the coned alley",
         Title = "Grand tour", TimeLimit = 160, Kind = LevelKind.Checkpoints, Build = Build,
     };
 

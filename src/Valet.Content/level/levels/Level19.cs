@@ -16,7 +16,7 @@ public static class Level19
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Alley, Task = "Tight coned alley",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Alley, Task = "Tight coned alley",
         Title = "Full service", TimeLimit = 270, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };

@@ -20,7 +20,7 @@ public static class Level20
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Park = ParkKind.Barrier, Task = "Park in rush hour",
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Barrier, Task = "Park in rush hour",
         Title = "Rush hour", TimeLimit = 100, Kind = LevelKind.Traffic, Build = Build,
     };
 

@@ -26,6 +26,9 @@ public sealed class LevelInfo
     /// <summary>The kind of park the level ends in.</summary>
     public required ParkKind Park { get; init; }
 
+    /// <summary>Where the level is set: its ground and its buildings' paints.</summary>
+    public Place Place { get; init; } = Place.Suburb;
+
     /// <summary>The service stations of a <see cref="LevelKind.Service"/> level; none for the others.</summary>
     public LevelStations Stations { get; init; }
 
