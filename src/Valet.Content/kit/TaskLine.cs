@@ -9,11 +9,11 @@ public static class TaskLine
 {
     private static readonly Colour Ink = new(70, 44, 16);
 
-    /// <summary>The task of <paramref name="level"/> under the button's number; nothing for a level not built yet.</summary>
-    public static Label? ForLevel(Runtime rt, SceneObject button, int level, float y, float width, float size)
+    /// <summary>The task of <paramref name="level"/> under the button's (or the closed tile's) number; nothing for a level not built yet.</summary>
+    public static Label? ForLevel(Runtime rt, SceneObject button, int level, float y, float width, float size, string name = "Task", Colour? colour = null)
     {
         if (Level.LevelCatalogue.Find(level) is not { } info) return null;
-        var line = UiKit.Text(rt, button, "Task" + level, UiKit.Centred(0f, y, width, size + 4f), info.Task, size, colour: Ink);
+        var line = UiKit.Text(rt, button, name + level, UiKit.Centred(0f, y, width, size + 4f), info.Task, size, colour: colour ?? Ink);
         line.Shadow = false;
         return line;
     }

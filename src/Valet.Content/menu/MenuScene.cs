@@ -194,8 +194,10 @@ public static class MenuScene
             levels[n - 2] = button.Owner;
             var placeholder = UiKit.Panel(rt, box, "Locked" + n, UiKit.Centred(x, y, 116f, 88f), LockedTile);
             placeholder.Get<UiImage>()!.Rounding = 14f;
-            UiKit.Image(rt, placeholder, "Locked" + n + "Padlock", UiKit.Centred(0f, -10f, 40f, 40f), Muted, MenuPieces.Padlock).BlocksPointer = false;
-            UiKit.Text(rt, placeholder, "Locked" + n + "Number", UiKit.Centred(0f, 26f, 100f, 24f), name, 20f, colour: Muted);
+            UiKit.Image(rt, placeholder, "Locked" + n + "Padlock", UiKit.Centred(0f, -18f, 34f, 34f), Muted, MenuPieces.Padlock).BlocksPointer = false;
+            UiKit.Text(rt, placeholder, "Locked" + n + "Number", UiKit.Centred(0f, 9f, 100f, 22f), name, 18f, colour: Muted);
+            // A closed level still says what its park asks.
+            TaskLine.ForLevel(rt, placeholder, n, 29f, 112f, 11f, "LockedTask", Muted);
             locked[n - 2] = placeholder;
         }
         ui.Levels = levels;

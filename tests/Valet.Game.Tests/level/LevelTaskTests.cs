@@ -14,19 +14,27 @@ public class LevelTaskTests
     }
 
     [Fact]
-    public void The_menu_level_list_names_each_level_task_on_its_button()
+    public void The_menu_level_list_names_each_level_task_on_its_button_open_or_closed()
     {
         var rt = Frontend.MenuDriver.Start();
-        var levels = rt.FindFirst<Game.Frontend.UI_Manager>(includeHidden: true)!.Levels!;
-        foreach (var level in LevelCatalogue.Built) Assert.Equal(level.Task, Task(levels, level.Number));
+        var ui = rt.FindFirst<Game.Frontend.UI_Manager>(includeHidden: true)!;
+        foreach (var level in LevelCatalogue.Built)
+        {
+            Assert.Equal(level.Task, Task(ui.Levels!, level.Number));
+            if (level.Number > 1) Assert.Equal(level.Task, Closed(ui.LockedLevels!, level.Number));
+        }
     }
 
     [Fact]
-    public void The_level_select_in_a_level_names_each_level_task_on_its_button()
+    public void The_level_select_in_a_level_names_each_level_task_on_its_button_open_or_closed()
     {
         var game = new ScenePlayer("3", fromMenu: false);
-        var levels = game.Rt.FindFirst<GamePlay>(includeHidden: true)!.Levels!;
-        foreach (var level in LevelCatalogue.Built) Assert.Equal(level.Task, Task(levels, level.Number));
+        var gp = game.Rt.FindFirst<GamePlay>(includeHidden: true)!;
+        foreach (var level in LevelCatalogue.Built)
+        {
+            Assert.Equal(level.Task, Task(gp.Levels!, level.Number));
+            if (level.Number > 1) Assert.Equal(level.Task, Closed(gp.LockedLevels!, level.Number));
+        }
     }
 
     [Theory]
@@ -45,6 +53,10 @@ public class LevelTaskTests
         game.Step(60 * 6);
         Assert.Null(game.Shown("ParkHintCard"));
     }
+
+    // A closed level's tile over its button names the task too.
+    private static string? Closed(Engine.Scenes.SceneObject?[] locked, int level)
+        => locked[level - 2]?.FindChild("LockedTask" + level)?.Get<Label>()?.Text;
 
     // The lists hold the buttons of levels 2 on (level 1 is always open); level 1's is their neighbour.
     private static string? Task(Engine.Scenes.SceneObject?[] levels, int level)

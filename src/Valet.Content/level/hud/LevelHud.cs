@@ -307,8 +307,10 @@ public sealed class LevelHud
             var locked = Group(rt, card, "Locked" + name, Centred(x, y, 136f, 80f));
             locked.Add(new UiImage { Colour = LockedColour, Rounding = 14f });
             // As on the menu's list: a padlock over the number.
-            Image(rt, locked, "Lock" + name + "Padlock", Centred(0f, -8f, 32f, 32f), new Colour(150, 152, 160), Kit.MenuPieces.Padlock).BlocksPointer = false;
-            Text(rt, locked, "Lock" + name, Centred(0f, 20f, 100f, 22f), name, 18f, colour: new Colour(150, 152, 160));
+            Image(rt, locked, "Lock" + name + "Padlock", Centred(0f, -17f, 28f, 28f), new Colour(150, 152, 160), Kit.MenuPieces.Padlock).BlocksPointer = false;
+            Text(rt, locked, "Lock" + name, Centred(0f, 7f, 100f, 20f), name, 16f, colour: new Colour(150, 152, 160));
+            // A closed level still says what its park asks.
+            Kit.TaskLine.ForLevel(rt, locked, n, 26f, 132f, 11f, "LockedTask", new Colour(150, 152, 160));
             Levels[n - 2] = button;
             LockedLevels[n - 2] = locked;
         }
