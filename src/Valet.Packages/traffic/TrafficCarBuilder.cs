@@ -25,7 +25,8 @@ public static class TrafficCarBuilder
     public static LaneCar Build(Runtime rt, SceneObject? parent, string name, CarLook look, Colour paint)
     {
         var painted = look with { Name = name, Paint = paint };
-        var root = CarFactory.BuildShowpiece(rt, parent, name, painted);
+        // The plain build: a moving car is seen for a moment, and a street holds a dozen of them.
+        var root = CarFactory.BuildShowpiece(rt, parent, name, painted, plain: true);
         var shape = look.Shape;
         var body = root.FindChild("Body")!;
         body.Tag = "";
