@@ -258,7 +258,7 @@ public sealed class ParkSite
         Shapes.Box(rt, _root, "GarageRoof", At3(0f, 4f, 3.1f), new Vector3(door + 5.6f, 0.25f, 8.6f), Roof, _yaw);
         Shapes.Box(rt, _root, "DoorStripe", At3(0f, -0.16f, 2.15f), new Vector3(door, 0.12f, 0.02f), BarrierPaint, _yaw);
         Lot(0f, 4.2f, 0f, new Vector2(door - 0.2f, 6f));
-        Clearance = (door - 0.2f - CarWidth) * 0.5f;
+        Clearance = (door - CarWidth) * 0.5f;
         Point(0f, -8f);
         Point(0f, 4.2f);
     }
