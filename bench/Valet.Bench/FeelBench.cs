@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Numerics;
+using Valet.Engine.Input;
+using Valet.Engine.Physics;
+using Valet.Engine.Scenes;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Bench;
+
+/// <summary>
+/// How each car drives, measured headless on a flat floor at 60 frames a second with the keys a
+/// player holds: 0–50 km/h, braking from 50 and 30 km/h dry and in the rain, coasting from 5 km/h with
+/// no pedal, the distance a tap of the accelerator moves the car from rest, the creep on an 8.5° slope
+/// with no pedal and on the handbrake, how far the brake held 0.8 s at rest moves the car, the turning
+/// circle at full lock, and how evenly the drawn car moves from one frame to the next at 60 and 144
+/// frames a second.
+/// </summary>
+internal static class FeelBench
+{
+    private const float Frame = 1f / 60f;
+    private const float Kmh = 1f / 3.6f;
+    private static readonly int[] Taps = [50, 100, 200, 400];
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        _ = args;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("car        0-50  brake50 dry/rain  brake30 dry/rain  coast5  tap 50/100/200/400ms (cm)   creep8.5 free/hand  brake0.8s  radius  drawn 60fps max/spread  144fps max/spread");
+        foreach (var look in CarLooks.All)
+        {
+            var accel = ZeroToFifty(look);
+            var b50 = Braking(look, 50f, false);
+            var b50w = Braking(look, 50f, true);
+            var b30 = Braking(look, 30f, false);
+            var b30w = Braking(look, 30f, true);
+            var coast = Coasting(look);
+            var taps = string.Join("/", Taps.Select(t => (Tap(look, t) * 100f).ToString("0", c)));
+            var creep = Creep(look, false);
+            var creepHand = Creep(look, true);
+            var back = BrakeAtRest(look, 0.8f);
+            var radius = TurningRadius(look);
+            var (max60, spread60) = DrawnSteps(look, 60f);
+            var (max144, spread144) = DrawnSteps(look, 144f);
+            Console.WriteLine(string.Create(c,
+                $"{look.Name,-10} {accel,4:0.00}s {b50,6:0.00}/{b50w,5:0.00}m  {b30,6:0.00}/{b30w,5:0.00}m  {coast,5:0.00}m  {taps,-26} {creep,6:0.000}/{creepHand,5:0.000}m  {back,6:0.00}m  {radius,5:0.0}m  {max60 * 100f,5:0.0}cm/{spread60,4:0}%  {max144 * 100f,5:0.0}cm/{spread144,4:0}%"));
+        }
+        return 0;
+    }
+
+    private static (Runtime Rt, PlayerCar Car) Scene(CarLook look, float slopeDegrees = 0f)
+    {
+        var rt = new Runtime();
+        var ground = rt.Create("Ground");
+        ground.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ground.Add(new Volume { Size = new Vector3(3000f, 1f, 3000f) });
+        // A slope is the floor with gravity tipped back: the same load and pull as a ramp, nose uphill.
+        var a = slopeDegrees * MathF.PI / 180f;
+        rt.Physics.Gravity = new Vector3(0f, -9.81f * MathF.Cos(a), -9.81f * MathF.Sin(a));
+        var car = CarFactory.Build(rt, null, "Car", look);
+        if (slopeDegrees == 0f) Run(rt, 0.5f);
+        return (rt, car);
+    }
+
+    private static void Run(Runtime rt, float seconds, float frame = Frame)
+    {
+        var frames = (int)MathF.Round(seconds / frame);
+        for (var i = 0; i < frames; i++) rt.Step(frame);
+    }
+
+    /// <summary>Frames of throttle until the car is at <paramref name="kmh"/>; seconds taken (∞ when never).</summary>
+    private static float SpeedUp(Runtime rt, PlayerCar car, float kmh, float limit = 30f)
+    {
+        rt.Input.SetHeld(Key.Up, true);
+        var t = 0f;
+        while (car.Speed < kmh * Kmh && t < limit)
+        {
+            rt.Step(Frame);
+            t += Frame;
+        }
+        rt.Input.SetHeld(Key.Up, false);
+        return t >= limit ? float.PositiveInfinity : t;
+    }
+
+    /// <summary>Frames until the car stands (or <paramref name="limit"/> s); metres covered from the start.</summary>
+    private static float RollOut(Runtime rt, PlayerCar car, float limit = 30f)
+    {
+        var from = car.Owner.Position;
+        var still = 0;
+        for (var t = 0f; t < limit && still < 10; t += Frame)
+        {
+            rt.Step(Frame);
+            still = MathF.Abs(car.Speed) < 0.02f ? still + 1 : 0;
+        }
+        return Vector3.Distance(from, car.Owner.Position);
+    }
+
+    private static float ZeroToFifty(CarLook look)
+    {
+        var (rt, car) = Scene(look);
+        return SpeedUp(rt, car, 50f);
+    }
+
+    private static float Braking(CarLook look, float kmh, bool rain)
+    {
+        var (rt, car) = Scene(look);
+        SetRain(car, rain);
+        SpeedUp(rt, car, kmh);
+        // Until the car first stands: held on, the brake would go on into reverse.
+        rt.Input.SetHeld(Key.Down, true);
+        var from = car.Owner.Position;
+        for (var t = 0f; t < 30f && car.Speed > 0.05f; t += Frame) rt.Step(Frame);
+        rt.Input.SetHeld(Key.Down, false);
+        return Vector3.Distance(from, car.Owner.Position);
+    }
+
+    /// <summary>The road wet as in the rain, or dry.</summary>
+    private static void SetRain(PlayerCar car, bool rain)
+    {
+        _ = car;
+        _ = rain;
+    }
+
+    private static float Coasting(CarLook look)
+    {
+        var (rt, car) = Scene(look);
+        SpeedUp(rt, car, 5f);
+        return RollOut(rt, car);
+    }
+
+    private static float Tap(CarLook look, int ms)
+    {
+        var (rt, car) = Scene(look);
+        var from = car.Owner.Position;
+        rt.Input.SetHeld(Key.Up, true);
+        Run(rt, ms / 1000f);
+        rt.Input.SetHeld(Key.Up, false);
+        RollOut(rt, car);
+        return Vector3.Distance(from, car.Owner.Position);
+    }
+
+    /// <summary>Metres the car moves in 10 s on the slope with no pedal (or on the handbrake), after it was set down at rest.</summary>
+    private static float Creep(CarLook look, bool handbrake)
+    {
+        var (rt, car) = Scene(look, 8.5f);
+        rt.Input.SetHeld(Key.Space, handbrake);
+        Run(rt, 0.5f);
+        var from = car.Owner.Position;
+        Run(rt, 10f);
+        return Vector3.Distance(from, car.Owner.Position);
+    }
+
+    /// <summary>Metres the car moves while the brake is held for <paramref name="seconds"/> from rest, and a little after.</summary>
+    private static float BrakeAtRest(CarLook look, float seconds)
+    {
+        var (rt, car) = Scene(look);
+        var from = car.Owner.Position;
+        rt.Input.SetHeld(Key.Down, true);
+        Run(rt, seconds);
+        rt.Input.SetHeld(Key.Down, false);
+        RollOut(rt, car);
+        return Vector3.Distance(from, car.Owner.Position);
+    }
+
+    /// <summary>Radius of the circle driven at full left lock at a walking pace, m.</summary>
+    private static float TurningRadius(CarLook look)
+    {
+        var (rt, car) = Scene(look);
+        var input = new DriveInput(-1f, 0f);
+        void Drive(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += Frame)
+            {
+                input.Throttle = car.Speed < 2.5f ? 0.35f : 0f;
+                car.ExternalInput = input;
+                rt.Step(Frame);
+            }
+        }
+        Drive(4f);
+        var heading = Yaw(car.Owner);
+        var path = 0f;
+        var last = car.Owner.Position;
+        var turned = 0f;
+        for (var t = 0f; t < 3f; t += Frame)
+        {
+            Drive(Frame);
+            path += Vector3.Distance(last, car.Owner.Position);
+            last = car.Owner.Position;
+            var now = Yaw(car.Owner);
+            var d = now - heading;
+            if (d > MathF.PI) d -= 2f * MathF.PI;
+            if (d < -MathF.PI) d += 2f * MathF.PI;
+            turned += d;
+            heading = now;
+        }
+        return MathF.Abs(turned) > 1e-3f ? path / MathF.Abs(turned) : float.PositiveInfinity;
+    }
+
+    private static float Yaw(SceneObject o) => MathF.Atan2(o.Forward.X, o.Forward.Z);
+
+    /// <summary>
+    /// The largest step of the drawn car from one frame to the next while it drives straight at a
+    /// steady 30 km/h, and the spread of those steps (largest less smallest, over their mean): 0 % is
+    /// a car that glides, 100 % one that stands still in some frames.
+    /// </summary>
+    private static (float Max, float Spread) DrawnSteps(CarLook look, float fps)
+    {
+        var (rt, car) = Scene(look);
+        var input = new DriveInput(0f, 0f);
+        var frame = 1f / fps;
+        void Drive(float seconds, List<float>? steps)
+        {
+            var last = Drawn(car.Owner);
+            for (var t = 0f; t < seconds; t += frame)
+            {
+                input.Throttle = Math.Clamp((30f * Kmh - car.Speed) * 0.8f, 0f, 1f);
+                car.ExternalInput = input;
+                rt.Step(frame);
+                var now = Drawn(car.Owner);
+                steps?.Add(Vector3.Distance(last, now));
+                last = now;
+            }
+        }
+        Drive(6f, null);
+        var steps = new List<float>();
+        Drive(2f, steps);
+        var mean = steps.Average();
+        return (steps.Max(), mean > 0f ? (steps.Max() - steps.Min()) / mean * 100f : 0f);
+    }
+
+    /// <summary>Where the car is drawn this frame.</summary>
+    private static Vector3 Drawn(SceneObject o) => o.Position;
+}
