@@ -228,5 +228,5 @@ internal static class FeelBench
     }
 
     /// <summary>Where the car is drawn this frame.</summary>
-    private static Vector3 Drawn(SceneObject o) => o.Position;
+    private static Vector3 Drawn(SceneObject o) => o.DrawnPosition;
 }
