@@ -22,6 +22,9 @@ public sealed record CarHandling
 
     public float ReverseSpeed { get; init; } = 5.5f;
 
+    /// <summary>How hard the engine slows the car off the accelerator, m/s² (a real car's 0.5–1).</summary>
+    public float EngineBraking { get; init; } = 0.6f;
+
     /// <summary>Tyre friction coefficient (1: dry road).</summary>
     public float Grip { get; init; } = 1.0f;
 

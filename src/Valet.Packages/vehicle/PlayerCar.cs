@@ -30,6 +30,9 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     private DriveInput _input;
     private float _steer;
     private bool _reversing;
+    // The brake held at a standstill: seconds so far, and whether it was let go there since.
+    private float _brakeHeldAtRest;
+    private bool _brakeLetGoAtRest;
 
     /// <summary>The chassis body (on the car's own object).</summary>
     public Body Body => Owner.Get<Body>()!;
@@ -82,6 +85,8 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         Speed = 0f;
         _steer = 0f;
         _reversing = false;
+        _brakeHeldAtRest = 0f;
+        _brakeLetGoAtRest = false;
         for (var i = 0; i < _wheels.Length; i++) _wheels[i].SpinSpeed = 0f;
     }
 
@@ -141,7 +146,8 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         var quarter = h.Mass * 0.25f;
         var spring = h.Mass * Gravity / (4f * StaticCompression);
         var damper = 2f * h.Damping * MathF.Sqrt(spring * quarter);
-        var (drive, brake) = Pedals();
+        var (drive, brake) = Pedals(dt);
+        var held = !(EngineRunning && drive != 0f) && MathF.Abs(Speed) < HoldSpeed;
         var driven = h.AllWheelDrive ? 4 : 2;
         var onGround = 0;
         for (var i = 0; i < _wheels.Length; i++)
@@ -185,6 +191,8 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
             var lengthways = 0f;
             if (rear || h.AllWheelDrive) lengthways += drive * dt / driven;
             var stop = brake * 0.25f;
+            // Off the accelerator the engine holds the driven wheels back.
+            if (drive == 0f && EngineRunning && (rear || h.AllWheelDrive)) stop += h.EngineBraking * h.Mass / driven;
             if (_input.Handbrake && rear) stop += h.BrakeForce * 0.5f;
             // Brakes and rolling resistance oppose the roll, never more than it takes to stop it.
             var resist = (stop + 0.015f * load) * dt;
@@ -208,7 +216,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
             if (w.TyreImpulse != Vector3.Zero) body.ApplyImpulse(w.TyreImpulse, w.TyreAt);
         }
         WheelsOnGround = onGround;
-        if (onGround > 0) Hold(body, velocity, dt);
+        if (onGround >= 3 && held) Hold(body, velocity, dt);
     }
 
     /// <summary>Steering lock narrows with speed; the wheels turn towards it at a steady rate.</summary>
@@ -223,16 +231,39 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         SteerAngle = _steer * (h.MaxSteerDegrees + (h.SteerAtTopSpeedDegrees - h.MaxSteerDegrees) * t);
     }
 
+    /// <summary>Below this speed, m/s, a car asked for no drive stands still, on a slope too.</summary>
+    public const float HoldSpeed = 0.12f;
+
+    /// <summary>Seconds the brake is held at a standstill before it becomes reverse.</summary>
+    public const float ReverseAfter = 0.4f;
+
     /// <summary>The drive force (signed, along forward) and brake force this step, with the gear chosen.</summary>
-    private (float Drive, float Brake) Pedals()
+    private (float Drive, float Brake) Pedals(float dt)
     {
         var h = Handling;
-        // At a standstill the brake pedal selects reverse and the accelerator forward; the reverse
-        // input selects reverse at any speed below a crawl forward, and brakes until then.
-        if (_input.Reverse > 0.05f && Speed < 0.5f) _reversing = true;
-        else if (MathF.Abs(Speed) < 0.5f)
+        // At a standstill the accelerator selects forward and the brake pedal reverse, but only once it
+        // has been let go and pressed again, or held a moment: braking to a stop does not run on into
+        // reverse. The reverse input selects reverse at any speed below a crawl forward, and brakes until then.
+        var atRest = MathF.Abs(Speed) < 0.5f;
+        var braking = _input.Brake > 0.05f && _input.Throttle <= 0.05f;
+        if (!atRest || _reversing)
         {
-            if (_input.Brake > 0.05f && _input.Throttle <= 0.05f) _reversing = true;
+            _brakeHeldAtRest = 0f;
+            _brakeLetGoAtRest = false;
+        }
+        else if (braking)
+        {
+            _brakeHeldAtRest += dt;
+        }
+        else if (_brakeHeldAtRest > 0f)
+        {
+            _brakeHeldAtRest = 0f;
+            _brakeLetGoAtRest = true;
+        }
+        if (_input.Reverse > 0.05f && Speed < 0.5f) _reversing = true;
+        else if (atRest)
+        {
+            if (braking && (_brakeLetGoAtRest || _brakeHeldAtRest >= ReverseAfter - 1e-4f)) _reversing = true;
             else if (_input.Throttle > 0.05f) _reversing = false;
         }
         var push = _reversing ? MathF.Max(_input.Brake, _input.Reverse) : _input.Throttle;
@@ -248,13 +279,18 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         return (drive, pedal * h.BrakeForce);
     }
 
-    /// <summary>A car left alone at walking pace comes to rest and stays (no creeping down a slope).</summary>
+    /// <summary>
+    /// A car that has rolled to a crawl with nothing driving it stands still, as held on its brakes:
+    /// the roll along the road is taken out and so is what the slope would add in the coming step, so
+    /// it does not creep down a ramp.
+    /// </summary>
     private void Hold(Body body, Vector3 velocity, float dt)
     {
-        if (_input.Throttle > 0.05f || _input.Brake > 0.05f || _input.Reverse > 0.05f) return;
-        var flat = velocity - Owner.Up * Vector3.Dot(velocity, Owner.Up);
-        if (flat.Length() > 0.25f) return;
-        body.ApplyImpulse(-flat * Handling.Mass * MathF.Min(1f, 8f * dt));
+        var up = Owner.Up;
+        var flat = velocity - up * Vector3.Dot(velocity, up);
+        var gravity = Runtime.Physics.Gravity;
+        var slope = gravity - up * Vector3.Dot(gravity, up);
+        body.ApplyImpulse(-(flat + slope * dt) * Handling.Mass);
     }
 
     private void PoseWheels(float dt)
