@@ -114,11 +114,7 @@ internal static class FeelBench
     }
 
     /// <summary>The road wet as in the rain, or dry.</summary>
-    private static void SetRain(PlayerCar car, bool rain)
-    {
-        _ = car;
-        _ = rain;
-    }
+    private static void SetRain(PlayerCar car, bool rain) => car.WetRoad = rain;
 
     private static float Coasting(CarLook look)
     {

@@ -28,6 +28,9 @@ public sealed record CarHandling
     /// <summary>Tyre friction coefficient (1: dry road).</summary>
     public float Grip { get; init; } = 1.0f;
 
+    /// <summary>Share of the grip left on a wet road: it stops longer and slides sooner in the rain.</summary>
+    public float WetGrip { get; init; } = 0.7f;
+
     /// <summary>How much of the sideways slide a tyre removes per step (0..1); lower feels looser.</summary>
     public float Cornering { get; init; } = 0.55f;
 

@@ -47,6 +47,9 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
     public bool EngineRunning { get; set; } = true;
 
+    /// <summary>The road is wet (it rains): the tyres keep <see cref="CarHandling.WetGrip"/> of their grip.</summary>
+    public bool WetRoad { get; set; }
+
     /// <summary>The spot light ahead of the car; it shines while the engine runs.</summary>
     public Light? Headlights { get; set; }
 
@@ -198,7 +201,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
             var resist = (stop + 0.015f * load) * dt;
             lengthways -= MathF.Sign(along) * MathF.Min(resist, MathF.Abs(along) * quarter);
 
-            var limit = h.Grip * load * dt;
+            var limit = h.Grip * (WetRoad ? h.WetGrip : 1f) * load * dt;
             var total = MathF.Sqrt(sideways * sideways + lengthways * lengthways);
             if (total > limit && total > 0f)
             {

@@ -148,7 +148,7 @@ public class FeedbackTests
     [InlineData("Rain", true)]
     [InlineData("day", false)]
     [InlineData("Night", false)]
-    public void Rain_wets_the_world_plays_its_loop_and_sprays_behind_the_tyres_leaving_sky_and_light_as_set(string weather, bool wet)
+    public void Rain_wets_the_world_and_the_road_plays_its_loop_and_sprays_behind_the_tyres_leaving_sky_and_light_as_set(string weather, bool wet)
     {
         var game = new ScenePlayer("3", autopilot: true);
         var light = game.Rt.FindFirst<Light>()!;
@@ -158,6 +158,7 @@ public class FeedbackTests
         game.Step(240);
 
         Assert.Equal(wet ? 1f : 0f, game.Rt.Environment.Wetness);
+        Assert.Equal(wet, game.Rt.FindFirst<PlayerCar>()!.WetRoad);
         var look = game.Rt.FindFirst<Game.Level.RainLook>(includeHidden: true)!;
         Assert.Equal(wet, look.Sound!.IsPlaying);
         Assert.Equal(wet, game.Shown("Spray") is not null);

@@ -190,7 +190,7 @@ public sealed class LevelHud
         Button(rt, EnvironmentSelection, "Rain", Centred(260f, -14f, 220f, 100f), "Rain", Click(gp), ("Rain", gp.Rain));
         Text(rt, EnvironmentSelection, "NightHint", Centred(-260f, 60f, 240f, 28f), "dark, headlights on", 20f);
         Text(rt, EnvironmentSelection, "dayHint", Centred(0f, 60f, 240f, 28f), "clear and sunny", 20f);
-        Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "grey sky, wet road", 20f);
+        Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "wet road, less grip", 20f);
         Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -38f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
         var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
