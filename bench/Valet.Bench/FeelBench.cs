@@ -12,8 +12,9 @@ namespace Valet.Bench;
 /// player holds: 0–50 km/h, braking from 50 and 30 km/h dry and in the rain, coasting from 5 km/h with
 /// no pedal, the distance a tap of the accelerator moves the car from rest, the creep on an 8.5° slope
 /// with no pedal and on the handbrake, how far the brake held 0.8 s at rest moves the car, the turning
-/// circle at full lock, and how evenly the drawn car moves from one frame to the next at 60 and 144
-/// frames a second.
+/// circle at full lock, what a 20 km/h hit on a wall costs head on and how much speed it keeps at 30°,
+/// and how evenly the drawn car moves from one frame to the next at 60 and 144
+/// frames a second. <c>feel walls</c> prints the wall hits for more speeds and angles.
 /// </summary>
 internal static class FeelBench
 {
@@ -23,12 +24,26 @@ internal static class FeelBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        _ = args;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine("car        0-50  brake50 dry/rain  brake30 dry/rain  coast5  tap 50/100/200/400ms (cm)   creep8.5 free/hand  brake0.8s  radius  drawn 60fps max/spread  144fps max/spread");
+        if (args.Length > 0 && args[0] == "walls")
+        {
+            // Every car into a wall at a few speeds and angles: the health taken and the speed kept.
+            foreach (var look in CarLooks.All)
+                foreach (var kmh in new[] { 6f, 10f, 20f, 35f })
+                    foreach (var deg in new[] { 15f, 30f, 90f })
+                    {
+                        var (d, k) = WallHit(look, kmh, deg);
+                        Console.WriteLine(string.Create(c, $"{look.Name,-10} {kmh,3} km/h at {deg,2}°: health taken {d,5:0.0}, speed kept {k:0.00}"));
+                    }
+            return 0;
+        }
+        Console.WriteLine("car        top     0-50  brake50 dry/rain  brake30 dry/rain  coast5  tap 50/100/200/400ms (cm)   creep8.5 free/hand  brake0.8s  radius  wall20 90°hp/30°kept  drawn 60fps max/spread  144fps max/spread");
         foreach (var look in CarLooks.All)
         {
+            var top = TopSpeed(look);
             var accel = ZeroToFifty(look);
+            var head = WallHit(look, 20f, 90f).Damage;
+            var glance = WallHit(look, 20f, 30f).Kept;
             var b50 = Braking(look, 50f, false);
             var b50w = Braking(look, 50f, true);
             var b30 = Braking(look, 30f, false);
@@ -42,7 +57,7 @@ internal static class FeelBench
             var (max60, spread60) = DrawnSteps(look, 60f);
             var (max144, spread144) = DrawnSteps(look, 144f);
             Console.WriteLine(string.Create(c,
-                $"{look.Name,-10} {accel,4:0.00}s {b50,6:0.00}/{b50w,5:0.00}m  {b30,6:0.00}/{b30w,5:0.00}m  {coast,5:0.00}m  {taps,-26} {creep,6:0.000}/{creepHand,5:0.000}m  {back,6:0.00}m  {radius,5:0.0}m  {max60 * 100f,5:0.0}cm/{spread60,4:0}%  {max144 * 100f,5:0.0}cm/{spread144,4:0}%"));
+                $"{look.Name,-10} {top,3:0}km/h {accel,4:0.00}s {b50,6:0.00}/{b50w,5:0.00}m  {b30,6:0.00}/{b30w,5:0.00}m  {coast,5:0.00}m  {taps,-26} {creep,6:0.000}/{creepHand,5:0.000}m  {back,6:0.00}m  {radius,5:0.0}m  {head,5:0.0}/{glance,4:0.00}          {max60 * 100f,5:0.0}cm/{spread60,5:0.0}%  {max144 * 100f,5:0.0}cm/{spread144,5:0.0}%"));
         }
         return 0;
     }
@@ -92,6 +107,15 @@ internal static class FeelBench
             still = MathF.Abs(car.Speed) < 0.02f ? still + 1 : 0;
         }
         return Vector3.Distance(from, car.Owner.Position);
+    }
+
+    /// <summary>Speed after 25 s of full throttle, km/h.</summary>
+    private static float TopSpeed(CarLook look)
+    {
+        var (rt, car) = Scene(look);
+        rt.Input.SetHeld(Key.Up, true);
+        Run(rt, 25f);
+        return car.Speed * 3.6f;
     }
 
     private static float ZeroToFifty(CarLook look)
@@ -221,6 +245,51 @@ internal static class FeelBench
         Drive(2f, steps);
         var mean = steps.Average();
         return (steps.Max(), mean > 0f ? (steps.Max() - steps.Min()) / mean * 100f : 0f);
+    }
+
+    /// <summary>
+    /// The car driven at <paramref name="kmh"/> into a long wall at <paramref name="degrees"/> to it
+    /// (90: head on), holding its speed with the accelerator: the health the hit took, and the speed
+    /// the car still has a second after it first touched, as a share of the speed before.
+    /// </summary>
+    internal static (float Damage, float Kept) WallHit(CarLook look, float kmh, float degrees)
+    {
+        var (rt, car) = Scene(look);
+        var wall = rt.Create("Wall");
+        wall.Position = new Vector3(0f, 1f, 20f);
+        wall.Add(new Volume { Size = new Vector3(400f, 2f, 0.5f) });
+        var a = degrees * MathF.PI / 180f;
+        var heading = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        var nose = look.Shape.Length * 0.5f;
+        // Set down 4 m short of the wall along its path, already at speed.
+        var start = new Vector3(0f, 0f, 19.75f) - heading * (4f + nose / MathF.Max(0.2f, MathF.Sin(a)) * MathF.Sin(a));
+        car.PlaceAt(start, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f - a));
+        var damage = car.Owner.Get<Valet.Packages.Weapons.Damage>()!;
+        var health = damage.Health;
+        var v = kmh * Kmh;
+        car.Body.Velocity = heading * v;
+        var input = new DriveInput(0f, 0f);
+        var touched = -1f;
+        var touch = car.Owner.Add(new Touch());
+        var body = car.Body;
+        for (var t = 0f; t < 6f; t += Frame)
+        {
+            input.Throttle = touched < 0f ? Math.Clamp((v - car.Speed) * 0.8f, 0f, 1f) : 0f;
+            car.ExternalInput = input;
+            rt.Step(Frame);
+            if (touched < 0f && damage.Health < health) touched = t;
+            if (touched < 0f && touch.Touched) touched = t;
+            if (touched >= 0f && t - touched >= 0.5f) break;
+        }
+        return (health - damage.Health, body.Velocity.Length() / v);
+    }
+
+    /// <summary>Notes the first solid contact of its object.</summary>
+    private sealed class Touch : Behaviour
+    {
+        public bool Touched;
+
+        protected internal override void OnCollision(SceneObject other, float impulse) => Touched = true;
     }
 
     /// <summary>Where the car is drawn this frame.</summary>

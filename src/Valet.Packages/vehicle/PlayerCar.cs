@@ -33,6 +33,13 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     // The brake held at a standstill: seconds so far, and whether it was let go there since.
     private float _brakeHeldAtRest;
     private bool _brakeLetGoAtRest;
+    // Seconds left of a knock's slide, and on its roof or side.
+    private float _knock;
+    private float _overFor;
+    // The chassis's acceleration in its own frame (x right, z forward), smoothed, for the body's lean.
+    private Vector3 _lastVelocity;
+    private Vector2 _pull;
+    private Vector2 _lean;
 
     /// <summary>The chassis body (on the car's own object).</summary>
     public Body Body => Owner.Get<Body>()!;
@@ -41,6 +48,18 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
     /// <summary>Half the body's width (X) and length (Y), metres; set by <see cref="CarFactory"/>.</summary>
     public Vector2 HalfSize { get; set; } = new(0.9f, 2.1f);
+
+    /// <summary>The drawn shell (body and cabin) that leans on the springs in turns and under the brakes; set by <see cref="CarFactory"/>.</summary>
+    public SceneObject? Shell { get; set; }
+
+    /// <summary>Seconds on its roof or side after which the car is set back on its wheels.</summary>
+    public const float RightAfter = 3f;
+
+    /// <summary>Share of the speed a knock took that the car bounces back with.</summary>
+    public const float KnockBounce = 0.2f;
+
+    /// <summary>Seconds a knock loosens the tyres' hold across the road, so the car slides off a wall.</summary>
+    public const float KnockSlide = 0.45f;
 
     /// <summary>The paint of the body and cabin; a car wash changes its main texture.</summary>
     public Material? BodyMaterial { get; set; }
@@ -90,8 +109,32 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         _reversing = false;
         _brakeHeldAtRest = 0f;
         _brakeLetGoAtRest = false;
+        _knock = 0f;
+        _overFor = 0f;
+        _lastVelocity = Vector3.Zero;
+        _pull = Vector2.Zero;
         for (var i = 0; i < _wheels.Length; i++) _wheels[i].SpinSpeed = 0f;
     }
+
+    /// <summary>
+    /// Button target: sets the car back on its wheels where it is, facing the way it faced, at rest.
+    /// Nothing happens while a station holds the car (its body frozen).
+    /// </summary>
+    public void Reset()
+    {
+        if (Owner.Get<Body>() is not { Kind: BodyKind.Free }) return;
+        var forward = Owner.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-4f) forward = Owner.Up with { Y = 0f };
+        var yaw = forward.LengthSquared() < 1e-6f ? 0f : MathF.Atan2(forward.X, forward.Z);
+        var at = Owner.Position;
+        // Set down on the ground under it (or where it is, when nothing is below).
+        var from = at + Vector3.UnitY * 3f;
+        if (Runtime.Physics.RayCast(from, -Vector3.UnitY, 8f, out var hit, Body)) at = hit.Point;
+        PlaceAt(at + Vector3.UnitY * 0.05f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
+    /// <summary>Seconds the car has lain on its roof or side so far (0 when on its wheels).</summary>
+    public float OverturnedFor => _overFor;
 
     public void StartEngine() => EngineRunning = true;
 
@@ -122,11 +165,14 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     protected override void OnFrame()
     {
         if (_driver.EngineKeyPressed(Runtime.Input)) ToggleEngine();
+        // Here rather than in the physics step, whose pose the physics would write back over it.
+        if (_overFor >= RightAfter) Reset();
     }
 
     protected override void OnLate()
     {
         PoseWheels(Time.Delta);
+        Lean(Time.Delta);
         if (Headlights is not null) Headlights.Enabled = EngineRunning;
     }
 
@@ -143,6 +189,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         var velocity = body.Velocity;
         Speed = Vector3.Dot(velocity, forward);
         Steer(dt);
+        Feel(velocity, dt);
 
         var h = Handling;
         var up = Owner.Up;
@@ -150,7 +197,8 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         var spring = h.Mass * Gravity / (4f * StaticCompression);
         var damper = 2f * h.Damping * MathF.Sqrt(spring * quarter);
         var (drive, brake) = Pedals(dt);
-        var held = !(EngineRunning && drive != 0f) && MathF.Abs(Speed) < HoldSpeed;
+        var flatVelocity = velocity - Owner.Up * Vector3.Dot(velocity, Owner.Up);
+        var held = !(EngineRunning && drive != 0f) && flatVelocity.Length() < HoldSpeed;
         var driven = h.AllWheelDrive ? 4 : 2;
         var onGround = 0;
         for (var i = 0; i < _wheels.Length; i++)
@@ -190,6 +238,8 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
             var rear = !w.Front;
             var cornering = _input.Handbrake && rear ? h.Cornering * 0.3f : h.Cornering;
+            // Just knocked: the tyres let the car slide along what it hit instead of digging in.
+            if (_knock > 0f) cornering *= 1f - 0.95f * (_knock / KnockSlide);
             var sideways = -across * quarter * cornering;
             var lengthways = 0f;
             if (rear || h.AllWheelDrive) lengthways += drive * dt / driven;
@@ -220,6 +270,73 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         }
         WheelsOnGround = onGround;
         if (onGround >= 3 && held) Hold(body, velocity, dt);
+    }
+
+    /// <summary>
+    /// What the driver feels of the chassis: the pull of its acceleration (for the body's lean), the
+    /// fading slide of a knock, and the time it has lain over; after <see cref="RightAfter"/> seconds on
+    /// its roof or side, nearly still, it is set back on its wheels.
+    /// </summary>
+    private void Feel(Vector3 velocity, float dt)
+    {
+        var accel = (velocity - _lastVelocity) / dt;
+        _lastVelocity = velocity;
+        var own = new Vector2(Vector3.Dot(accel, Owner.Right), Vector3.Dot(accel, Owner.Forward));
+        // Contacts jolt the chassis in single steps; the springs would not follow a jolt.
+        own = Vector2.Clamp(own, new Vector2(-12f), new Vector2(12f));
+        _pull = Vector2.Lerp(_pull, own, 1f - MathF.Exp(-10f * dt));
+        _knock = MathF.Max(0f, _knock - dt);
+
+        var over = Owner.Up.Y < 0.45f && velocity.Length() < 1.5f;
+        _overFor = over ? _overFor + dt : 0f;
+    }
+
+    /// <summary>The drawn shell leans out of a turn and dips its nose under the brakes: a few degrees, drawn only.</summary>
+    private void Lean(float dt)
+    {
+        if (Shell is null) return;
+        var target = WheelsOnGround >= 3 ? _pull : Vector2.Zero;
+        _lean = dt > 0f ? Vector2.Lerp(_lean, target, 1f - MathF.Exp(-8f * dt)) : _lean;
+        const float ToRad = MathF.PI / 180f;
+        // Rolled towards its right, the top goes to −X: leaning out of a turn is the opposite of the pull.
+        var roll = Math.Clamp(-_lean.X * 0.4f, -3f, 3f) * ToRad;
+        // Tipped about +X the nose goes down: braking dips it, pulling away lifts it.
+        var pitch = Math.Clamp(-_lean.Y * 0.3f, -2.5f, 2.5f) * ToRad;
+        Shell.DrawnTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
+    }
+
+    /// <summary>
+    /// A knock: the car bounces off a little (<see cref="KnockBounce"/> of the speed the hit took, pushed
+    /// through its middle, so it does not pitch), and, when it came in at a slant, the tyres let go for
+    /// a moment (see <see cref="KnockSlide"/>) and the car swings round to run along what it hit, so it
+    /// slides off a wall instead of digging its nose in. The knock's push on the chassis in the step
+    /// tells which way the wall faces.
+    /// </summary>
+    protected override void OnCollision(SceneObject other, float impulse)
+    {
+        if (impulse / Handling.Mass < 0.2f || Owner.Get<Body>() is not { Kind: BodyKind.Free } body) return;
+        var up = Owner.Up;
+        var velocity = body.Velocity;
+        var push = velocity - _lastVelocity;
+        push -= up * Vector3.Dot(push, up);
+        var flat = velocity - up * Vector3.Dot(velocity, up);
+        if (push.LengthSquared() < 0.01f) return;
+        body.ApplyImpulse(push * (KnockBounce * Handling.Mass));
+        if (flat.LengthSquared() < 0.25f) return;
+        var normal = Vector3.Normalize(push);
+        var along = flat - normal * Vector3.Dot(flat, normal);
+        if (along.LengthSquared() < 0.5f) return;
+        _knock = KnockSlide;
+        // Turn the way it is going (nose first, or tail first in reverse) towards the line along the wall.
+        var heading = Speed >= 0f ? Owner.Forward : -Owner.Forward;
+        heading -= up * Vector3.Dot(heading, up);
+        if (heading.LengthSquared() < 1e-4f) return;
+        heading = Vector3.Normalize(heading);
+        var to = Vector3.Normalize(along);
+        var angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(heading, to), up), Vector3.Dot(heading, to));
+        if (MathF.Abs(angle) > MathF.PI / 3f) return;
+        var spin = body.AngularVelocity;
+        body.AngularVelocity = spin - up * Vector3.Dot(spin, up) + up * (angle / (KnockSlide * 0.6f));
     }
 
     /// <summary>Steering lock narrows with speed; the wheels turn towards it at a steady rate.</summary>

@@ -1,11 +1,15 @@
+using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
 
 namespace Valet.Packages.Weapons;
 
 /// <summary>
-/// Health that solid hits wear down. A collision whose impulse reaches <see cref="ImpulseThreshold"/>
-/// takes health in proportion to it; a contact that bounces and begins again with the same object
-/// within <see cref="DebounceSeconds"/> counts once. At 0 or below the death step runs once and raises
+/// Health that solid hits wear down. What a hit costs follows its speed: the change of speed it gives
+/// the object's own body (the impulse over the body's mass), so the same knock costs a light car and
+/// a heavy one, or the flying car, about the same. Below <see cref="HarmlessSpeed"/> a touch costs
+/// nothing; above it each km/h more takes <see cref="DamagePerKmh"/>. A contact that bounces and
+/// begins again with the same object within <see cref="DebounceSeconds"/> counts once. Every loss of
+/// health goes through <see cref="TakeDamage"/>. At 0 or below the death step runs once and raises
 /// <see cref="Died"/>, which the game wires to what a death means.
 /// </summary>
 public sealed class Damage : Behaviour
@@ -19,11 +23,14 @@ public sealed class Damage : Behaviour
 
     public float MaxHealth { get; set; } = 100f;
 
-    /// <summary>Weakest hit that counts, N·s (a 1200 kg car meeting a wall at about 2.5 m/s).</summary>
-    public float ImpulseThreshold { get; set; } = 3000f;
+    /// <summary>Fastest hit that costs nothing, km/h (a nudge while parking).</summary>
+    public float HarmlessSpeed { get; set; } = 8f;
 
-    /// <summary>Health taken per N·s of a counted hit (a wall at 10 m/s takes about half).</summary>
-    public float DamagePerImpulse { get; set; } = 0.004f;
+    /// <summary>Health taken per km/h of a hit above <see cref="HarmlessSpeed"/>: a wall at 20 km/h takes about a sixth, at 35 km/h over a third.</summary>
+    public float DamagePerKmh { get; set; } = 1.3f;
+
+    /// <summary>Mass the speed of a hit is reckoned with when the object has no body, kg.</summary>
+    public const float MassWithoutBody = 1000f;
 
     /// <summary>Seconds of game time in which repeated contact begins with one object count once.</summary>
     public float DebounceSeconds { get; set; } = 0.75f;
@@ -39,6 +46,13 @@ public sealed class Damage : Behaviour
     /// <summary>Health as a fraction of <see cref="MaxHealth"/>, 0..1.</summary>
     public float Fraction => MaxHealth > 0f ? Math.Clamp(Health / MaxHealth, 0f, 1f) : 0f;
 
+    /// <summary>The speed of a hit of <paramref name="impulse"/> N·s on this object (the change of speed it makes), km/h.</summary>
+    public float HitSpeed(float impulse) => impulse / (Owner.Get<Body>()?.Mass ?? MassWithoutBody) * 3.6f;
+
+    /// <summary>The health a hit at <paramref name="kmh"/> takes.</summary>
+    public float CostOf(float kmh) => kmh <= HarmlessSpeed ? 0f : (kmh - HarmlessSpeed) * DamagePerKmh;
+
+    /// <summary>Takes <paramref name="amount"/> health, as a hit or a script does.</summary>
     public void TakeDamage(float amount)
     {
         if (IsDead) return;
@@ -59,7 +73,8 @@ public sealed class Damage : Behaviour
 
     protected override void OnCollision(SceneObject other, float impulse)
     {
-        if (IsDead || impulse < ImpulseThreshold) return;
+        var cost = CostOf(HitSpeed(impulse));
+        if (IsDead || cost <= 0f) return;
         var now = Time.Now;
         for (var i = 0; i < Remembered; i++)
             if (ReferenceEquals(_recent[i], other) && now - _recentAt[i] < DebounceSeconds)
@@ -70,6 +85,6 @@ public sealed class Damage : Behaviour
         _recent[_nextSlot] = other;
         _recentAt[_nextSlot] = now;
         _nextSlot = (_nextSlot + 1) % Remembered;
-        TakeDamage(impulse * DamagePerImpulse);
+        TakeDamage(cost);
     }
 }

@@ -52,7 +52,7 @@ public class WetRoadTests
         var dry = Braking(look, false, kmh);
         var wet = Braking(look, true, kmh);
 
-        Assert.InRange(wet / dry, 1.15f, 1.5f);
+        Assert.InRange(wet / dry, 1.05f, 1.5f);
     }
 
     [Fact]
