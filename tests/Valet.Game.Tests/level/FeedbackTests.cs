@@ -144,6 +144,25 @@ public class FeedbackTests
         Assert.Equal(0f, picture.Rotation, 1);
     }
 
+    [Fact]
+    public void The_reset_button_sets_a_car_on_its_roof_back_on_its_wheels_where_it_lay()
+    {
+        var game = Playing();
+        game.Step(30);
+        var car = game.Rt.FindFirst<PlayerCar>()!;
+        var at = car.Owner.Position;
+        car.PlaceAt(at + new Vector3(0f, 1.5f, 0f), car.Owner.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        game.Step(40);
+        Assert.True(car.Owner.Up.Y < -0.9f);
+
+        game.Press("ResetCar");
+        game.Step(20);
+
+        Assert.True(car.Owner.Up.Y > 0.99f);
+        Assert.True(Vector3.Distance(at, car.Owner.Position) < 1f);
+        Assert.Equal(4, car.WheelsOnGround);
+    }
+
     [Theory]
     [InlineData("Rain", true)]
     [InlineData("day", false)]

@@ -40,6 +40,8 @@ public sealed class LevelHud
     public SteeringWheelControl Wheel = null!;
     /// <summary>The top-down view's switch; the scene binds it.</summary>
     public SceneObject ViewButton = null!;
+    /// <summary>Sets an overturned car back on its wheels; with the driving controls, the scene binds it.</summary>
+    public SceneObject ResetButton = null!;
     public UiImage?[] WinStarRow = [];
     public Label WinLine = null!;
     public SceneObject WinPanel = null!;
@@ -98,6 +100,8 @@ public sealed class LevelHud
 
         Controls = Group(rt, Hud, "Controls", UiRect.Fill());
         BuildDriveControls(rt);
+        // Under the engine's hint: for a car left on its roof or side (it rights itself after 3 s anyway).
+        ResetButton = Button(rt, Controls, "ResetCar", Anchored(1f, 0.5f, -84f, 34f, 136f, 52f), "Reset").Owner;
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
