@@ -14,7 +14,8 @@ namespace Valet.Bench;
 /// with no pedal and on the handbrake, how far the brake held 0.8 s at rest moves the car, the turning
 /// circle at full lock, what a 20 km/h hit on a wall costs head on and how much speed it keeps at 30°,
 /// and how evenly the drawn car moves from one frame to the next at 60 and 144
-/// frames a second. <c>feel walls</c> prints the wall hits for more speeds and angles.
+/// frames a second; and for the flying car its drift once let go and the cost of a wall at full speed.
+/// <c>feel walls</c> prints the wall hits for more speeds and angles.
 /// </summary>
 internal static class FeelBench
 {
@@ -59,7 +60,42 @@ internal static class FeelBench
             Console.WriteLine(string.Create(c,
                 $"{look.Name,-10} {top,3:0}km/h {accel,4:0.00}s {b50,6:0.00}/{b50w,5:0.00}m  {b30,6:0.00}/{b30w,5:0.00}m  {coast,5:0.00}m  {taps,-26} {creep,6:0.000}/{creepHand,5:0.000}m  {back,6:0.00}m  {radius,5:0.0}m  {head,5:0.0}/{glance,4:0.00}          {max60 * 100f,5:0.0}cm/{spread60,5:0.0}%  {max144 * 100f,5:0.0}cm/{spread144,5:0.0}%"));
         }
+        var (slide, knock) = Fly();
+        Console.WriteLine(string.Create(c, $"fly craft: slides {slide:0.00} m after FWD is let go at full speed; a wall at full speed takes {knock:0.0} health"));
         return 0;
+    }
+
+    /// <summary>The flying car (the Saloon's shell): metres it drifts on once FWD is let go at full speed, and the health a wall at full speed takes.</summary>
+    private static (float Slide, float Knock) Fly()
+    {
+        static (Runtime, FlyCraft) Up()
+        {
+            var rt = new Runtime();
+            var ground = rt.Create("Ground");
+            ground.LocalPosition = new Vector3(0f, -0.5f, 0f);
+            ground.Add(new Volume { Size = new Vector3(3000f, 1f, 3000f) });
+            var craft = FlyCraftFactory.Build(rt, null, "Craft", CarLooks.Sedan);
+            rt.Input.SetHeld(Key.E, true);
+            Run(rt, 1.5f);
+            rt.Input.SetHeld(Key.E, false);
+            return (rt, craft);
+        }
+        var (rt, craft) = Up();
+        rt.Input.SetHeld(Key.W, true);
+        Run(rt, 3f);
+        rt.Input.SetHeld(Key.W, false);
+        var from = craft.Owner.Position.Z;
+        Run(rt, 3f);
+        var slide = craft.Owner.Position.Z - from;
+
+        (rt, craft) = Up();
+        var wall = rt.Create("Wall");
+        wall.Position = craft.Owner.Position + new Vector3(0f, 0f, 40f);
+        wall.Add(new Volume { Size = new Vector3(40f, 20f, 1f) });
+        var damage = craft.Owner.Get<Valet.Packages.Weapons.Damage>()!;
+        rt.Input.SetHeld(Key.W, true);
+        Run(rt, 8f);
+        return (slide, damage.MaxHealth - damage.Health);
     }
 
     private static (Runtime Rt, PlayerCar Car) Scene(CarLook look, float slopeDegrees = 0f)

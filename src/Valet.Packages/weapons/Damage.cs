@@ -17,6 +17,9 @@ public sealed class Damage : Behaviour
     private const int Remembered = 8;
     private readonly SceneObject?[] _recent = new SceneObject?[Remembered];
     private readonly double[] _recentAt = new double[Remembered];
+    // The hit's impulse so far (the parts of one knock add up) and the health it has taken.
+    private readonly float[] _recentImpulse = new float[Remembered];
+    private readonly float[] _recentCost = new float[Remembered];
     private int _nextSlot;
 
     public float Health { get; set; } = 100f;
@@ -71,20 +74,37 @@ public sealed class Damage : Behaviour
         Array.Clear(_recent);
     }
 
+    /// <summary>
+    /// One knock, however its contacts come: the parts of a body that meet the same object at the same
+    /// moment (a flying car's hull and rotors) add up to one hit, and a contact with it again within
+    /// <see cref="DebounceSeconds"/> counts as that hit, costing more only if it is the harder.
+    /// </summary>
     protected override void OnCollision(SceneObject other, float impulse)
     {
-        var cost = CostOf(HitSpeed(impulse));
-        if (IsDead || cost <= 0f) return;
+        if (IsDead) return;
         var now = Time.Now;
-        for (var i = 0; i < Remembered; i++)
-            if (ReferenceEquals(_recent[i], other) && now - _recentAt[i] < DebounceSeconds)
-            {
-                _recentAt[i] = now;
-                return;
-            }
-        _recent[_nextSlot] = other;
-        _recentAt[_nextSlot] = now;
-        _nextSlot = (_nextSlot + 1) % Remembered;
-        TakeDamage(cost);
+        var slot = -1;
+        for (var i = 0; i < Remembered && slot < 0; i++)
+            if (ReferenceEquals(_recent[i], other) && now - _recentAt[i] < DebounceSeconds) slot = i;
+        if (slot < 0)
+        {
+            slot = _nextSlot;
+            _nextSlot = (_nextSlot + 1) % Remembered;
+            _recent[slot] = other;
+            _recentImpulse[slot] = 0f;
+            _recentCost[slot] = 0f;
+        }
+        else if (_recentAt[slot] != now)
+        {
+            // A new contact a moment later: the hit is as hard as the harder of the two.
+            _recentImpulse[slot] = MathF.Max(_recentImpulse[slot], impulse);
+            impulse = 0f;
+        }
+        _recentAt[slot] = now;
+        _recentImpulse[slot] += impulse;
+        var more = CostOf(HitSpeed(_recentImpulse[slot])) - _recentCost[slot];
+        if (more <= 0f) return;
+        _recentCost[slot] += more;
+        TakeDamage(more);
     }
 }

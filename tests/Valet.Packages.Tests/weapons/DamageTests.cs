@@ -64,7 +64,9 @@ public class DamageTests
 
         Assert.Equal(3, log.Lines.Count(l => l == "collision Wall"));
         Assert.All(log.Impulses, j => Assert.InRange(j, 3000f, 9000f));
-        Assert.Equal(100f - damage.CostOf(damage.HitSpeed(log.Impulses[0])) - damage.CostOf(damage.HitSpeed(log.Impulses[2])), damage.Health, 2);
+        // The second counts as the first, only the harder of the two costing.
+        var first = damage.CostOf(damage.HitSpeed(MathF.Max(log.Impulses[0], log.Impulses[1])));
+        Assert.Equal(100f - first - damage.CostOf(damage.HitSpeed(log.Impulses[2])), damage.Health, 2);
     }
 
     [Fact]
@@ -96,6 +98,29 @@ public class DamageTests
         PhysicsFixture.Hit(car, rt.Create("Wall"), kmh / 3.6f * mass);
 
         Assert.Equal(health, damage.Health, 2);
+    }
+
+    [Theory]
+    // Parts of the body meeting the wall in the same moment: one knock of their summed impulse.
+    [InlineData(new[] { 5000f, 5000f }, 10000f)]
+    [InlineData(new[] { 2000f, 2000f, 2000f }, 6000f)]
+    public void Contacts_of_one_moment_with_one_object_add_up_to_one_knock(float[] parts, float whole)
+    {
+        Damage Struck(params float[] impulses)
+        {
+            var rt = new Runtime();
+            var craft = rt.Create("Craft");
+            craft.Add(new Volume());
+            craft.Add(new Body { Kind = BodyKind.Free, Mass = 420f });
+            var damage = craft.Add(new Damage());
+            rt.Step(PhysicsFixture.Frame);
+            var wall = rt.Create("Wall");
+            foreach (var j in impulses) PhysicsFixture.Hit(craft, wall, j);
+            return damage;
+        }
+
+        Assert.Equal(Struck(whole).Health, Struck(parts).Health, 3);
+        Assert.True(Struck(parts).Health < 100f);
     }
 
     [Fact]
