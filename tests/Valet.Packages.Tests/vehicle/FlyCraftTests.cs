@@ -170,6 +170,12 @@ public class FlyCraftTests
         PhysicsFixture.Run(rt, 1.5f);
         var forward = craft.Lean;
         var drawnNose = craft.Owner.DrawnForward.Y;
+        // Its shadow still lies flat on the ground right under the drawn craft.
+        var shadow = craft.Owner.FindChild("Shadow")!;
+        var under = craft.Owner.DrawnPosition - shadow.DrawnPosition;
+        Assert.True(new Vector2(under.X, under.Z).Length() < 0.05f, $"shadow off by {under}");
+        Assert.InRange(shadow.DrawnPosition.Y, 0f, 0.1f);
+        Assert.True(shadow.DrawnUp.Y > 0.999f);
         rt.Input.SetHeld(Key.W, false);
         PhysicsFixture.Run(rt, 0.15f);
         var braking = craft.Lean;
