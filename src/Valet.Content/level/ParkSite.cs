@@ -166,7 +166,7 @@ public sealed class ParkSite
     /// </summary>
     private void ReverseIn(float tight, int paint, Material? ground)
     {
-        const float R = 5.6f, Aisle = -7f;
+        const float R = 6f, Aisle = -8.5f;
         var pitch = 3.8f - 0.8f * tight;
         var bx = -1f;
         Ground(1.5f, -4f, 26f, 26f, ground);
@@ -177,7 +177,7 @@ public sealed class ParkSite
             var th = k / 6f * MathF.PI * 0.5f;
             Point(-(R - R * MathF.Cos(th)), Aisle - R + R * MathF.Sin(th));
         }
-        Point(bx - R - 3f, Aisle);
+        Point(bx - R - 1.2f, Aisle);
         Turn();
         // Back round into the bay: a quarter turn onto its line, then straight in.
         Point(bx - R, Aisle);

@@ -14,7 +14,7 @@ namespace Valet.Content.Level;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>Distance between the car's axles, m.</summary>
+    /// <summary>Distance between the car's axles, m, when the car does not say.</summary>
     public float Wheelbase = 2.6f;
 
     /// <summary>Braking the driver plans with, m/s².</summary>
@@ -79,6 +79,7 @@ public sealed class Autopilot : Behaviour
         var last = route.LegEnd(_leg);
         var finalLeg = _leg == route.Legs - 1;
         var cruise = backwards ? route.ReverseCruise : route.Cruise;
+        var wheelbase = car.Wheelbase > 0.5f ? car.Wheelbase : Wheelbase;
 
         // Move on along the leg once the car is past the end of its segment.
         while (_segment < last - 1 && Progress(route, _segment, pos) >= 1f) _segment++;
@@ -112,11 +113,11 @@ public sealed class Autopilot : Behaviour
         // axle, which then leads, and the wheels turn the tail the other way.
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);
         if (backwards) look = Math.Clamp(2.2f + 0.4f * MathF.Abs(speed), 2.5f, 5f);
-        var pivot = backwards ? pos - fwd * (Wheelbase * 0.5f) : pos;
-        var aim = PointAlong(route, _segment, last, onPath, backwards ? look + Wheelbase * 0.5f : look);
+        var pivot = backwards ? pos - fwd * (wheelbase * 0.5f) : pos;
+        var aim = PointAlong(route, _segment, last, onPath, backwards ? look + wheelbase * 0.5f : look);
         var to = aim - pivot;
         var alpha = MathF.Atan2(Cross(heading, to), Vector2.Dot(heading, to));
-        var steerAngle = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(look, 0.1f));
+        var steerAngle = MathF.Atan2(2f * (backwards ? wheelbase : Wheelbase) * MathF.Sin(alpha), MathF.Max(look, 0.1f));
         // A positive angle is to the car's left (+X when facing +Z); the stick's right is positive.
         var maxSteer = car.Handling.MaxSteerDegrees * MathF.PI / 180f;
         var steer = Math.Clamp((backwards ? steerAngle : -steerAngle) / maxSteer, -1f, 1f);
