@@ -311,9 +311,12 @@ public sealed class ParkSite
 
     private void Cone(Vector2 p)
     {
-        var cone = Shapes.Shape(_ctx.Rt, _root, "Cone", MeshShape.Cylinder, new Vector3(p.X, _floor + 0.35f, p.Y), new Vector3(0.36f, 0.7f, 0.36f), ConePaint);
-        Shapes.Box(_ctx.Rt, cone, "ConeStripe", new Vector3(0f, 0.1f, 0f), new Vector3(0.38f, 0.12f, 0.38f), Stripe);
-        cone.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(0.4f, 0.7f, 0.4f), IsTrigger = true });
+        // A cone of three steps: a square foot, a wide lower half with its white band, a narrow top.
+        var cone = Shapes.Shape(_ctx.Rt, _root, "Cone", MeshShape.Cylinder, new Vector3(p.X, _floor + 0.25f, p.Y), new Vector3(0.32f, 0.46f, 0.32f), ConePaint);
+        Shapes.Box(_ctx.Rt, cone, "ConeFoot", new Vector3(0f, -0.22f, 0f), new Vector3(0.46f, 0.05f, 0.46f), ConePaint);
+        Shapes.Shape(_ctx.Rt, cone, "ConeTop", MeshShape.Cylinder, new Vector3(0f, 0.33f, 0f), new Vector3(0.17f, 0.22f, 0.17f), ConePaint);
+        Shapes.Shape(_ctx.Rt, cone, "ConeStripe", MeshShape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.33f, 0.1f, 0.33f), Stripe);
+        cone.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(0.4f, 0.7f, 0.4f), Offset = new Vector3(0f, 0.1f, 0f), IsTrigger = true });
         cone.Add(new KnockedCone());
     }
 
