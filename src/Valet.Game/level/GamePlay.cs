@@ -70,6 +70,9 @@ public sealed class GamePlay : Behaviour
     private const float RefocusDelay = 0.1f;
 
     private readonly LockDisplay _locks = new();
+    // A pause taken behind the set-up panels must not start the level on resume: play starts only
+    // with a chosen scheme.
+    private bool _started;
     private Action? _focus;
     private Action? _res;
 
@@ -178,6 +181,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>Confirms the control scheme: play starts.</summary>
     public void ControlsSelection()
     {
+        _started = true;
         Time.Scale = TimeScaleWriters.Running;
         if (Played.Flies)
         {
@@ -219,8 +223,14 @@ public sealed class GamePlay : Behaviour
         admanager?.GameplayAd();
     }
 
+    /// <summary>Back to play; paused behind the set-up panels, back to them, still frozen and with no controls.</summary>
     public void Resume()
     {
+        if (!_started)
+        {
+            ResultPanel(3)?.Hide();
+            return;
+        }
         if (Played.Flies)
         {
             FlyControls?.Show();
@@ -286,6 +296,17 @@ public sealed class GamePlay : Behaviour
         => level >= 1 && level <= HelpGameObjects.Length ? HelpGameObjects[level - 1] : null;
 
     public void next() => admanager?.ShowInterstitial();
+
+    /// <summary>True when a level follows this one in the scene.</summary>
+    public bool HasNextLevel => Played.Number >= 1 && Played.Number < LevelsPlay.Length;
+
+    /// <summary>Plays the level after this one (the result card's "Next"); the last level has none and stays.</summary>
+    public void PlayNext()
+    {
+        if (!HasNextLevel) return;
+        Runtime.Prefs.SetString(PrefKeys.Level, (Played.Number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.LoadScene(SceneIndex.Level);
+    }
 
     public void clicksoundplay() => clicksoud?.PlayOneShot(soundforplay);
 

@@ -230,7 +230,12 @@ public sealed class LevelHud
         WinStarRow = Kit.StarRow.Build(rt, complete.Card, "WinStars", 0f, 0f, 58f, 14f, anchorY: 0f).Stars;
         WinLine = Text(rt, complete.Card, "WinLine", Centred(0f, 2f, 600f, 28f), "", 20f, colour: new Colour(200, 206, 220));
         WinPanel = complete.Root;
-        Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
+        // "Next" plays the level after this one; the last level has none, so it opens the level list.
+        Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("next", gp.next), ("PlayNext", () =>
+        {
+            if (gp.HasNextLevel) gp.PlayNext();
+            else ShowLevelSelect(complete.Root);
+        }));
         Button(rt, complete.Card, "Restart", Centred(0f, 70f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
         Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
