@@ -69,6 +69,12 @@ public sealed class AdBanners
         Refresh();
     }
 
+    /// <summary>Takes down every banner up now that <paramref name="which"/> picks.</summary>
+    internal void RemoveWhere(Func<SimulatedAd, bool> which)
+    {
+        foreach (var ad in _up.Keys.Where(which).ToList()) Remove(ad);
+    }
+
     private void Refresh()
     {
         var top = 0f;
