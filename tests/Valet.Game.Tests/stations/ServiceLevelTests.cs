@@ -14,6 +14,24 @@ public class ServiceLevelTests
 {
     private const float Tenth = 0.1f;
 
+    /// <summary>Driven through by the autopilot, the HUD arrow leads to each station in turn, then to the lot.</summary>
+    [Theory]
+    [InlineData("1", "mudpoint soappoint ParkingLot")]
+    [InlineData("2", "mudpoint soappoint gaspoint ParkingLot")]
+    [InlineData("7", "mudpoint soappoint gaspoint TirePoint ParkingLot")]
+    public void The_guide_arrow_leads_from_station_to_station_and_then_to_the_lot(string level, string targets)
+    {
+        var game = Start(level);
+        var arrow = game.Rt.FindFirst<Game.Level.GuideArrow>()!;
+        var seen = new List<string>();
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Shown("GuidePointer") is not null && arrow.Current?.Owner.Name is { } name && (seen.Count == 0 || seen[^1] != name)) seen.Add(name);
+            return game.Shown("LevelComplete") is not null;
+        }, 400f));
+        Assert.Equal(targets, string.Join(' ', seen));
+    }
+
     [Fact]
     public void Level_one_washes_the_car_on_time_and_is_won()
     {

@@ -29,6 +29,8 @@ public sealed class LevelHud
 
     public SceneObject Hud = null!, Controls = null!, FlyControls = null!, PauseButton = null!;
     public Label Timer = null!;
+    /// <summary>The clock's panel at the top centre.</summary>
+    public SceneObject Clock = null!;
     public SceneObject EngineButton = null!, EngineHint = null!;
     public SceneObject FullImage = null!;
     public UiImage Progress = null!, Health = null!;
@@ -66,8 +68,8 @@ public sealed class LevelHud
         Hud = Canvas(rt, "HUD", order: 0);
         Hud.Add(new ClearOfTopBanners());
 
-        var clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
-        Timer = Text(rt, clock, "timeTM", UiRect.Fill(), "0:00", 44f);
+        Clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
+        Timer = Text(rt, Clock, "timeTM", UiRect.Fill(), "0:00", 44f);
 
         PauseButton = Button(rt, Hud, "Pause", Anchored(1f, 0f, -78f, 46f, 128f, 60f), "Pause", Click(gp), ("Pause", gp.Pause)).Owner;
         Button(rt, Hud, "Help", Anchored(0f, 0f, 66f, 46f, 104f, 60f), "Help", Click(gp), ("Help", gp.Help));
@@ -230,6 +232,8 @@ public sealed class LevelHud
         WinStarRow = Kit.StarRow.Build(rt, complete.Card, "WinStars", 0f, 0f, 58f, 14f, anchorY: 0f).Stars;
         WinLine = Text(rt, complete.Card, "WinLine", Centred(0f, 2f, 600f, 28f), "", 20f, colour: new Colour(200, 206, 220));
         WinPanel = complete.Root;
+        // The clock runs on after a win (it no longer matters); the card's time left is the one that stands.
+        WinPanel.Add(new HideWhileShown { Target = Clock });
         // "Next" plays the level after this one; the last level has none, so it opens the level list.
         Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("next", gp.next), ("PlayNext", () =>
         {
