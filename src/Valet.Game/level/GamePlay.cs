@@ -140,6 +140,7 @@ public sealed class GamePlay : Behaviour
         Runtime.Environment.Sky = night;
         if (Dlight is not null) Dlight.Intensity = 0f;
         rain?.Hide();
+        Weather(raining: false);
         envselection?.Hide();
     }
 
@@ -148,6 +149,7 @@ public sealed class GamePlay : Behaviour
         Runtime.Environment.Sky = Day;
         if (Dlight is not null) Dlight.Intensity = 1.2f;
         rain?.Hide();
+        Weather(raining: false);
         envselection?.Hide();
     }
 
@@ -156,8 +158,16 @@ public sealed class GamePlay : Behaviour
     {
         Runtime.Environment.Sky = Day;
         rain?.Show();
+        Weather(raining: true);
         envselection?.Hide();
         env = true;
+    }
+
+    // The wet look belongs to the weather, not to the falling rain: stations hide the drops under
+    // their roofs and their cameras still see a wet day.
+    private void Weather(bool raining)
+    {
+        if (rain?.Get<RainLook>() is { } look) look.Raining = raining;
     }
 
     public void tilt()

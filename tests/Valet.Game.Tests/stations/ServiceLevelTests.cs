@@ -32,6 +32,25 @@ public class ServiceLevelTests
         Assert.Equal(targets, string.Join(' ', seen));
     }
 
+    /// <summary>In the rain, the wash bay and the tire shop hide the falling drops under their roofs, and their views stay wet.</summary>
+    [Theory]
+    [InlineData("1", "water")]
+    [InlineData("7", "TireShop1")]
+    public void Under_a_station_roof_only_the_drops_go_and_the_world_stays_wet(string level, string working)
+    {
+        var game = new ScenePlayer(level, autopilot: true);
+        game.Press("Rain");
+        game.Press("buttons");
+        Assert.NotNull(game.Shown("rain"));
+        Assert.True(game.RunUntil(() => game.Shown(working) is not null, 240f));
+        game.Step(30);
+        Assert.Null(game.Shown("rain"));
+        Assert.Equal(1f, game.Rt.Environment.Wetness);
+        Assert.True(game.Rt.FindFirst<Game.Level.RainLook>(includeHidden: true)!.Raining);
+        Assert.True(game.RunUntil(() => game.Shown("rain") is not null, 60f));
+        Assert.Equal(1f, game.Rt.Environment.Wetness);
+    }
+
     [Fact]
     public void Level_one_washes_the_car_on_time_and_is_won()
     {
