@@ -44,6 +44,8 @@ public static class MenuScene
         var ui = controller.Add(new UI_Manager { clicksoud = music, soundforplay = MenuPieces.Click });
 
         var canvas = UiKit.Canvas(rt, "MenuCanvas");
+        // A top banner pushes every screen down below it, so it never covers a title or a button.
+        canvas.Add(new Packages.AdNetworks.ClearOfTopBanners());
         (string, Action) click = (nameof(UI_Manager.clicksoundplay), ui.clicksoundplay);
 
         // Later siblings draw on top: the start screen and its bar cover everything at launch.

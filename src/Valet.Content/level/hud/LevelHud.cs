@@ -105,7 +105,9 @@ public sealed class LevelHud
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
         BuildGuide(rt);
         BuildSpeedometer(rt);
-        ViewButton = Button(rt, Hud, "ToggleView", Anchored(0f, 0f, 100f, 162f, 172f, 52f), "Top view  C").Owner;
+        // At the right edge under the engine's hint: the left column under the health bar holds the
+        // level's cards (the bay's wheels).
+        ViewButton = Button(rt, Hud, "ToggleView", Anchored(1f, 0.5f, -98f, 42f, 172f, 52f), "Top view  C").Owner;
         ViewButton.Hide();
     }
 
