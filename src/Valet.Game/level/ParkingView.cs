@@ -48,6 +48,9 @@ public sealed class ParkingView : Behaviour
     /// <summary>The scene's ambient light while the view is on by night (a lamp over the bay).</summary>
     public float NightAmbient { get; set; } = 0.8f;
 
+    /// <summary>The bay the arrow points at; a station or a checkpoint on the way (ordered before the lots) is none.</summary>
+    private GuideTarget? Bay => Guide?.Current is { Order: >= 0 } bay ? bay : null;
+
     /// <summary>True while the top-down view draws the frame.</summary>
     public bool IsOn => _on;
 
@@ -61,7 +64,7 @@ public sealed class ParkingView : Behaviour
     {
         var driving = Car is not null && While is not { ShownInHierarchy: false };
         Available = driving && (Car!.Reversing || MathF.Abs(Car.Speed) < SlowerThan)
-            && Guide?.Current is { } target && Vector3.Distance(target.Owner.Position, Car.Owner.Position) < Near;
+            && Bay is { } target && Vector3.Distance(target.Owner.Position, Car.Owner.Position) < Near;
         // A little slack before it turns itself off, so the view does not flicker at the edge; backing
         // up to line up again is part of parking, however quick.
         if (_on && !(Available || (driving && (Car!.Reversing || MathF.Abs(Car.Speed) < SlowerThan * 1.5f)))) _on = false;
@@ -105,7 +108,7 @@ public sealed class ParkingView : Behaviour
     {
         var right = new Vector3(-up.Z, 0f, up.X);
         var count = Corners(car.Position, up, Car!.HalfSize, 0);
-        if (withBay && Guide?.Current is { } target)
+        if (withBay && Bay is { } target)
         {
             var along = target.Owner.Forward with { Y = 0f };
             along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;

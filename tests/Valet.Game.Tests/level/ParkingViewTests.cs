@@ -57,6 +57,22 @@ public class ParkingViewTests
         }
     }
 
+    /// <summary>Slow near a station on the way (or a checkpoint gate), there is no bay to look down on.</summary>
+    [Theory]
+    [InlineData("1")]
+    [InlineData("7")]
+    public void A_station_or_checkpoint_ahead_offers_no_view_from_above(string level)
+    {
+        var game = new ScenePlayer(level);
+        game.Press("day");
+        game.Press("buttons");
+        game.Step(30);
+        var view = game.Rt.FindFirst<ParkingView>()!;
+        Assert.True(Vector3.Distance(view.Guide!.Current!.Owner.Position, view.Car!.Owner.Position) < view.Near);
+        Assert.False(view.Available);
+        Assert.Null(game.Shown("ToggleView"));
+    }
+
     [Fact]
     public void It_stays_on_while_the_car_backs_up_and_goes_off_once_it_drives_away()
     {
