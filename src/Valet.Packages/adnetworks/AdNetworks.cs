@@ -152,8 +152,8 @@ public sealed class AdNetworks
 
     internal void BeginLoad(SimulatedAd ad)
     {
-        // The ad screen counts the scene's stops for the house rules from the first load on.
-        EnsureScreen();
+        // The ad screen counts the scene's stops for the house rules from the first house load on.
+        if (IsHouse(ad)) EnsureScreen();
         // A load whose answer was due through an object removed since (a scene left mid-load) is
         // never answered; its ad would stay listed, and keep what it refers to, for good.
         _loading.RemoveAll(static a => a.Orphaned);
