@@ -197,7 +197,8 @@ public sealed class LevelHud
         Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "grey sky, wet road", 20f);
         Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -38f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
-        var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
+        // Held to the top edge like the clock above it, so a top banner moves both down together.
+        var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0f, 0f, 128f, 560f, 64f), new Colour(22, 28, 44, 235));
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
         title.Add(new LevelTitle { label = LevelTitle, Session = session });
 
