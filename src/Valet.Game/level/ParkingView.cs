@@ -84,7 +84,8 @@ public sealed class ParkingView : Behaviour
         Light(_on);
         if (!_on || Car is null) return;
         var car = Car.Owner;
-        var forward = car.Forward with { Y = 0f };
+        // The car as drawn (between its physics steps), so it does not judder under the view.
+        var forward = car.DrawnForward with { Y = 0f };
         if (forward.LengthSquared() < 1e-6f) forward = Vector3.UnitZ;
         forward = Vector3.Normalize(forward);
         var above = Framing(car, forward);
@@ -101,13 +102,13 @@ public sealed class ParkingView : Behaviour
     private Vector3 Framing(SceneObject car, Vector3 up)
     {
         var both = Framing(car, up, withBay: true);
-        return both.Y - car.Position.Y <= MostHeight ? both : Framing(car, up, withBay: false);
+        return both.Y - car.DrawnPosition.Y <= MostHeight ? both : Framing(car, up, withBay: false);
     }
 
     private Vector3 Framing(SceneObject car, Vector3 up, bool withBay)
     {
         var right = new Vector3(-up.Z, 0f, up.X);
-        var count = Corners(car.Position, up, Car!.HalfSize, 0);
+        var count = Corners(car.DrawnPosition, up, Car!.HalfSize, 0);
         if (withBay && Bay is { } target)
         {
             var along = target.Owner.Forward with { Y = 0f };
@@ -133,7 +134,7 @@ public sealed class ParkingView : Behaviour
         var middleUp = (upMax + upMin) * 0.5f - (TopEdge + BottomEdge) * 0.5f * height * tan;
         var middleAcross = (acrossMax + acrossMin) * 0.5f;
         var flat = up * middleUp + right * middleAcross;
-        return new Vector3(flat.X, car.Position.Y + height, flat.Z);
+        return new Vector3(flat.X, car.DrawnPosition.Y + height, flat.Z);
     }
 
     /// <summary>Writes the four ground corners of a box centred at <paramref name="centre"/> facing <paramref name="along"/> from index <paramref name="at"/>.</summary>

@@ -9,9 +9,9 @@ namespace Valet.Game.Level;
 /// On the rain object. The weather chosen for the level (<see cref="Raining"/>, set by the level
 /// controller's weather buttons) makes the world look and sound wet: the scene's wetness goes up (the
 /// host greys the sky, dims the sun and wets the road; the sky material and the light stay as the
-/// level controller set them) and the rain's loop plays. The object itself is the falling rain: a
-/// station that hides it under its roof hides only the drops, and the car's tyres throw spray, in
-/// proportion to its speed, only while it is shown.
+/// level controller set them), the car's tyres lose some grip on the wet road and the rain's loop
+/// plays. The object itself is the falling rain: a station that hides it under its roof hides only
+/// the drops, and the car's tyres throw spray, in proportion to its speed, only while it is shown.
 /// </summary>
 public sealed class RainLook : Behaviour
 {
@@ -34,6 +34,7 @@ public sealed class RainLook : Behaviour
             if (_raining == value) return;
             _raining = value;
             Runtime.Environment.Wetness = value ? 1f : 0f;
+            if (Car is not null) Car.WetRoad = value;
             if (value) Sound?.Play();
             else Sound?.Stop();
         }

@@ -8,7 +8,8 @@ namespace Valet.Packages.Vehicle;
 /// <summary>
 /// A smooth chase camera that follows <see cref="Target"/> from behind and above. It moves in the
 /// late step, after everything else has moved, and eases towards its place with rates per second, so
-/// it follows the same way at any frame rate. With no target set it follows the first car. When it
+/// it follows the same way at any frame rate. It follows the target as drawn (between its physics
+/// steps), so car and world glide together. With no target set it follows the first car. When it
 /// is enabled (or shown) again it starts right behind the target rather than swooping in.
 /// <para>It keeps out of solid scenery without coming closer than a car length (<see cref="Nearest"/>):
 /// when a wall or a car stands behind, the boom tips up over the car until a car length of it is
@@ -99,7 +100,7 @@ public sealed class FollowCamera : Behaviour
         var dt = Time.Delta;
         if (dt <= 0f && !_snap) return;
 
-        var flat = target.Forward with { Y = 0f };
+        var flat = target.DrawnForward with { Y = 0f };
         if (flat.LengthSquared() > 1e-4f)
         {
             flat = Vector3.Normalize(flat);
@@ -107,8 +108,8 @@ public sealed class FollowCamera : Behaviour
             var h = Vector3.Lerp(_heading, flat, turn);
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : flat;
         }
-        var look = target.Position + Vector3.UnitY * LookHeight;
-        var desired = Tipped(target, look, target.Position - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt)), dt);
+        var look = target.DrawnPosition + Vector3.UnitY * LookHeight;
+        var desired = Tipped(target, look, target.DrawnPosition - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt)), dt);
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
         position = KeepClear(target, look, desired, position, dt);
@@ -123,11 +124,11 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Metres the camera rises (up to 3) to look over a low wall behind the car's tail.</summary>
     private float Lift(SceneObject target, float dt)
     {
-        var place = target.Position - _heading * Distance + Vector3.UnitY * (Height + _lift);
+        var place = target.DrawnPosition - _heading * Distance + Vector3.UnitY * (Height + _lift);
         var body = target.Get<Body>();
         // Rise while the car's waist is hidden; sink only once its wheels' line is clear too, so it
         // settles with the whole car in view instead of hunting at the wall's edge.
-        var tail = target.Position - _heading * TailReach;
+        var tail = target.DrawnPosition - _heading * TailReach;
         if (Blocked(tail + Vector3.UnitY * 0.5f, place, body)) _lift = MathF.Min(3f, _lift + (_snap ? 3f : 6f * dt));
         else if (!Blocked(tail + Vector3.UnitY * 0.12f, place - Vector3.UnitY * 0.4f, body)) _lift = MathF.Max(0f, _lift - 1.5f * dt);
         return _lift;

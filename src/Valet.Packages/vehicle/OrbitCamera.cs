@@ -70,7 +70,7 @@ public sealed class OrbitCamera : Behaviour
         if (!_on)
         {
             // Start behind the car, a little to its side, as the chase camera left it.
-            var f = target!.Forward;
+            var f = target!.DrawnForward;
             _angle = MathF.Atan2(-f.X, -f.Z) + 0.35f;
             _boom.Reset(Distance);
             _tip = -1f;
@@ -78,12 +78,12 @@ public sealed class OrbitCamera : Behaviour
         }
         var dt = Time.UnscaledDelta;
         _angle += Rate * (MathF.PI / 180f) * dt;
-        var centre = target!.Position + Vector3.UnitY * 0.7f;
+        var centre = target!.DrawnPosition + Vector3.UnitY * 0.7f;
         var full = new Vector2(Distance, Height - 0.7f).Length();
         var body = target.Get<Body>();
         // The nose, the middle and the tail must all be in sight.
         var half = (target.Get<PlayerCar>()?.HalfSize.Y ?? 2.1f) * 0.85f;
-        var along = target.Forward with { Y = 0f };
+        var along = target.DrawnForward with { Y = 0f };
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * half : Vector3.Zero;
         _pivots[0] = centre;
         _pivots[1] = centre + along;
