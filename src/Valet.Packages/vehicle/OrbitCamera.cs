@@ -25,6 +25,9 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Radians it rises at most above its own height, and how quickly it rises and sinks again, per second.</summary>
     private const float MostTip = 1.2f, TipUpRate = 1.6f, TipDownRate = 0.35f;
 
+    /// <summary>Metres above the car's origin of the points on its nose, middle and tail kept in sight.</summary>
+    private const float SightHeight = 0.3f;
+
     /// <summary>Radians ahead on its circle at which it looks for what is coming between.</summary>
     private const float LookAhead = 0.35f;
     private readonly CameraBoom _boom = new(FollowCamera.Clearance, shortest: 2f, easeOutRate: 3f);
@@ -85,9 +88,11 @@ public sealed class OrbitCamera : Behaviour
         var half = (target.Get<PlayerCar>()?.HalfSize.Y ?? 2.1f) * 0.85f;
         var along = target.DrawnForward with { Y = 0f };
         along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * half : Vector3.Zero;
-        _pivots[0] = centre;
-        _pivots[1] = centre + along;
-        _pivots[2] = centre - along;
+        // Low on the body, so a wall's top edge does not cut the car in half either.
+        var low = target.DrawnPosition + Vector3.UnitY * SightHeight;
+        _pivots[0] = low;
+        _pivots[1] = low + along;
+        _pivots[2] = low - along;
         var need = MathF.Max(
             _boom.TipNeeded(Runtime.Physics, _pivots, Away(_angle), full, body, MostTip, 8),
             _boom.TipNeeded(Runtime.Physics, _pivots, Away(_angle + LookAhead), full, body, MostTip, 8));

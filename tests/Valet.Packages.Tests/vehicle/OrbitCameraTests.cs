@@ -43,7 +43,8 @@ public class OrbitCameraTests
             if (i % 30 != 0) continue;
             var camera = orbit.Owner.Position;
             Assert.True(Vector3.Distance(camera, centre) > full - 0.3f, $"at {i}: {Vector3.Distance(camera, centre)} m from the car");
-            foreach (var point in new[] { centre, centre + along, centre - along })
+            var low = car.Owner.Position + Vector3.UnitY * 0.3f;
+            foreach (var point in new[] { centre, low, low + along, low - along })
             {
                 var line = camera - point;
                 var blocked = rt.Physics.RayCast(point, Vector3.Normalize(line), line.Length(), out var hit, car.Body);
