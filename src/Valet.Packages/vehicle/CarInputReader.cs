@@ -25,8 +25,9 @@ internal sealed class CarInputReader
     /// <summary>False while the controls panel is hidden (a station has the car, the level is over).</summary>
     public bool Allowed => Controls is null || (Controls.ShownInHierarchy && !Controls.IsRemoved);
 
-    /// <summary>The driver's engine key went down this frame, and driving input is allowed.</summary>
-    public bool EngineKeyPressed(InputState input) => Allowed && input.WentDown(Key.E);
+    /// <summary>The driver's engine key (or the pad's Y) went down this frame, and driving input is allowed.</summary>
+    public bool EngineKeyPressed(InputState input)
+        => Allowed && (input.WentDown(input.DriveKeys[DriveAction.Engine]) || input.PadWentDown(PadButton.Y));
 
     public DriveInput Read(Runtime runtime)
     {
