@@ -64,6 +64,23 @@ public sealed unsafe class UiDrawer
         }
         var full = new Rect(0f, 0f, size.X, size.Y);
         for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].Owner, full, 1f);
+        DrawFocusRing(rt);
+    }
+
+    /// <summary>
+    /// A bright ring round the element keys or a pad would press, over everything; a dark line
+    /// outside it keeps it visible on light buttons and on the sky alike.
+    /// </summary>
+    private void DrawFocusRing(Runtime rt)
+    {
+        var focus = rt.Ui.Focus;
+        if (!focus.RingShown || focus.Focused is not { } target) return;
+        var r = rt.Ui.RectOf(target);
+        var px = Pixels(new Rect(r.X - 7f, r.Y - 7f, r.Width + 14f, r.Height + 14f));
+        var roundness = MathF.Min(1f, 36f * _scale / MathF.Max(1f, MathF.Min(px.Width, px.Height)));
+        var thick = MathF.Max(2f, 4f * _scale);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(px.X - thick, px.Y - thick, px.Width + 2f * thick, px.Height + 2f * thick), roundness, 12, thick, new Color(10, 12, 20, 220));
+        Raylib.DrawRectangleRoundedLinesEx(px, roundness, 12, thick, new Color(90, 220, 255, 255));
     }
 
     private void DrawNode(SceneObject o, Rect parent, float opacity)

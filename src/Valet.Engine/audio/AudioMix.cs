@@ -13,9 +13,15 @@ public sealed class AudioMix
 
     public float Engine { get => _engine; set => _engine = Math.Clamp(value, 0f, 1f); }
 
-    /// <summary>Everything silent (the sound switch off, or the window in the background).</summary>
+    /// <summary>Everything silent: the sound switch is off.</summary>
     public bool Muted { get; set; }
 
-    /// <summary>What a player of this channel at full volume sounds at.</summary>
-    public float Gain(AudioChannel channel) => Muted ? 0f : _master * (channel == AudioChannel.Engine ? _engine : _effects);
+    /// <summary>Everything silent while the window is in the background.</summary>
+    public bool Background { get; set; }
+
+    /// <summary>The master volume as heard now (0 while muted or in the background).</summary>
+    public float MasterGain => Muted || Background ? 0f : _master;
+
+    /// <summary>The volume of a channel, before the master volume.</summary>
+    public float ChannelGain(AudioChannel channel) => channel == AudioChannel.Engine ? _engine : _effects;
 }

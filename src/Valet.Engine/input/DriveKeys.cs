@@ -39,4 +39,7 @@ public sealed class DriveKeys
     }
 
     public void Reset() => Defaults.CopyTo(_keys, 0);
+
+    /// <summary>Takes every action off its key, so a whole set of bindings can be put back one by one.</summary>
+    public void Clear() => Array.Fill(_keys, Key.None);
 }

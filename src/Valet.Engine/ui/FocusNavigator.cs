@@ -66,7 +66,7 @@ public sealed class FocusNavigator
 
         if (input.WentDown(Key.Escape) || input.PadWentDown(PadButton.B) || input.PadWentDown(PadButton.Start))
         {
-            if (Back() is { } back) _ui.Activate(back);
+            if (BackButton() is { } back) _ui.Activate(back);
             return;
         }
 
@@ -175,8 +175,8 @@ public sealed class FocusNavigator
         return ca.X.CompareTo(cb.X);
     }
 
-    /// <summary>The back button on top: the last reachable one in drawing order.</summary>
-    private SceneObject? Back()
+    /// <summary>The back button Esc would press now: the last reachable one in drawing order, or null.</summary>
+    public SceneObject? BackButton()
     {
         var all = new List<SceneObject>();
         Collect(all, navigableOnly: false);

@@ -34,7 +34,9 @@ internal sealed class CarInputReader
         if (!Allowed) return DriveInput.None;
         if (External is { } external) return external.Clamped();
         var input = DriveInput.FromDevices(runtime.Input);
-        var steerByTilt = SteeringSettings.Of(runtime).SteerByTilt;
+        var steering = SteeringSettings.Of(runtime);
+        if (steering.Sensitivity != 1f) input = new DriveInput(input.Steer * steering.Sensitivity, input.Throttle, input.Brake, input.Handbrake, input.Reverse).Clamped();
+        var steerByTilt = steering.SteerByTilt;
         if (steerByTilt) input = DriveInput.Combine(input, new DriveInput(Tilt(runtime.Input), 0f));
         if (OnScreen is null && !_lookedForOnScreen)
         {
