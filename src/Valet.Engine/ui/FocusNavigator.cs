@@ -9,8 +9,8 @@ namespace Valet.Engine.Ui;
 /// The elements that can take focus are the pressable ones the pointer could press now: shown,
 /// interactable, on a navigable canvas and not covered at their centre. Arrows, W A S D, the pad's
 /// cross and left stick move focus to the nearest element that way; Tab (Shift+Tab) walks them in
-/// reading order. Enter, Space or pad A press the focused element for as long as they are held, so
-/// a hold-to-act element holds and a button clicks when they come up. Esc, pad B and pad Start press
+/// reading order. Enter, Space or pad A press the focused element: a button or toggle acts as the
+/// key goes down, and a hold-to-act element (a pointer handler) is held until the key comes up. Esc, pad B and pad Start press
 /// the topmost reachable back button (<see cref="UiButton.IsBack"/>) on any canvas. Runs in frame step
 /// 2 after the pointer events.
 /// </summary>
@@ -58,11 +58,12 @@ public sealed class FocusNavigator
         var input = _rt.Input;
         if (Suspended)
         {
-            Release(click: false);
+            Release();
             return;
         }
+        var ringWasShown = input.LastDevice != InputDevice.Pointer;
         input.NoteDevices();
-        if (_held is not null && !PressHeld(input)) Release(click: true);
+        if (_held is not null && !PressHeld(input)) Release();
 
         if (input.WentDown(Key.Escape) || input.PadWentDown(PadButton.B) || input.PadWentDown(PadButton.Start))
         {
@@ -77,13 +78,16 @@ public sealed class FocusNavigator
         var focus = Focused;
         if (focus is null)
         {
-            // The ring first appears where focus starts; the next step moves it.
+            // While keys are in use a new screen's focus is there at once. After the mouse, the
+            // ring first appears where focus starts, and the next step moves it.
             focus = _focused = Default();
-            step = null;
+            if (!ringWasShown) step = null;
         }
         if (focus is null) return;
         if (step is { } s) focus = _focused = s.Tab != 0 ? Tabbed(focus, s.Tab) : Nearest(focus, s.Direction) ?? focus;
-        if (press) Hold(focus);
+        if (!press) return;
+        if (focus.Get<PointerHandler>() is not null) Hold(focus);
+        else _ui.Activate(focus);
     }
 
     internal void DropRemoved()
@@ -233,9 +237,8 @@ public sealed class FocusNavigator
 
     private void Hold(SceneObject target)
     {
-        Release(click: false);
+        Release();
         _held = target;
-        if (target.Get<UiButton>() is { } b) b.IsHeld = true;
         if (target.Get<PointerHandler>() is { } h && !h.IsHeld)
         {
             h.IsHeld = true;
@@ -243,18 +246,16 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Lets go of the element a key holds; it clicks when it is still the one in focus.</summary>
-    private void Release(bool click)
+    /// <summary>Lets go of the element a key holds.</summary>
+    private void Release()
     {
         var target = _held;
         if (target is null) return;
         _held = null;
-        if (target.Get<UiButton>() is { } b) b.IsHeld = false;
         if (target.Get<PointerHandler>() is { IsHeld: true } h)
         {
             h.IsHeld = false;
             for (var i = 0; i < h.UpOperations.Count; i++) _rt.InvokeHandler(target, h.UpOperations[i].Name, h.UpOperations[i].Run);
         }
-        if (click && ReferenceEquals(Focused, target)) _ui.Activate(target);
     }
 }
