@@ -25,7 +25,7 @@ public class FocusNavigatorTests
             Button("Left", 300f, 300f);
             Button("Middle", 600f, 300f).FocusFirst = true;
             Button("Right", 900f, 300f);
-            Button("Bottom", 620f, 550f);
+            Button("Bottom", 600f, 550f);
             Cover = Rt.Create("Cover", Canvas);
             Cover.Add(UiRect.At(Vector2.Zero, new Vector2(900f, 300f), new Vector2(200f, 120f)));
             Cover.Add(new UiImage());
