@@ -147,21 +147,33 @@ public sealed class FocusNavigator
         return all[((at + by) % all.Count + all.Count) % all.Count];
     }
 
+    /// <summary>
+    /// The nearest element that way: ones in line with this one (overlapping it across the way) come
+    /// first, then by the gap between facing edges plus twice the sideways distance of the centres.
+    /// </summary>
     private SceneObject? Nearest(SceneObject from, Vector2 direction)
     {
         var all = Candidates();
-        var origin = _ui.RectOf(from).Centre;
+        var src = _ui.RectOf(from);
+        var origin = src.Centre;
+        var horizontal = direction.Y == 0f;
         SceneObject? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (ReferenceEquals(c, from)) continue;
-            var d = _ui.RectOf(c).Centre - origin;
-            var along = Vector2.Dot(d, direction);
-            if (along < 1f) continue;
-            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            var score = along + across * 2f;
+            var r = _ui.RectOf(c);
+            var d = r.Centre - origin;
+            if (Vector2.Dot(d, direction) < 1f) continue;
+            var across = MathF.Abs(horizontal ? d.Y : d.X);
+            var gap = horizontal
+                ? (direction.X > 0f ? r.X - (src.X + src.Width) : src.X - (r.X + r.Width))
+                : (direction.Y > 0f ? r.Y - (src.Y + src.Height) : src.Y - (r.Y + r.Height));
+            var inLine = horizontal
+                ? r.Y < src.Y + src.Height && src.Y < r.Y + r.Height
+                : r.X < src.X + src.Width && src.X < r.X + r.Width;
+            var score = (inLine ? 0f : 100000f) + MathF.Max(0f, gap) + across * 2f;
             if (score < bestScore)
             {
                 bestScore = score;

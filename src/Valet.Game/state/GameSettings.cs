@@ -74,17 +74,15 @@ public static class GameSettings
         mix.Effects = EffectsVolume(p) / 100f;
         mix.Engine = EngineVolume(p) / 100f;
         rt.Ui.UiScale = UiScale(p) / 100f;
+        // Stored keys first, then the defaults of the rest. A hand-edited store may give two actions
+        // one key: the first keeps it, and an action whose default is taken that way has no key.
         var keys = rt.Input.DriveKeys;
         keys.Clear();
-        foreach (var action in Enum.GetValues<DriveAction>())
-        {
-            var key = DriveKey(p, action);
-            if (!keys.TryBind(action, key))
-            {
-                // Two stored actions on one key (a hand-edited store): the later keeps its default.
-                keys.TryBind(action, DriveKeys.DefaultOf(action));
-            }
-        }
+        var actions = Enum.GetValues<DriveAction>();
+        foreach (var action in actions)
+            if (p.HasKey(PrefKeys.DriveKey(action.ToString()))) keys.TryBind(action, DriveKey(p, action));
+        foreach (var action in actions)
+            if (keys[action] == Key.None) keys.TryBind(action, DriveKeys.DefaultOf(action));
         SteeringSettings.Of(rt).Sensitivity = Sensitivity(p) / 100f;
     }
 
