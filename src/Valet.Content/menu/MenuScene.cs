@@ -217,7 +217,8 @@ public static class MenuScene
         screen.Add(new UiImage { Sprite = MenuPieces.Shade, Colour = Colour.White });
         var group = screen.Add(new CanvasGroup());
         var hold = screen.Add(new HoldToStart { start = group, LoadingScreen = loadingScreen });
-        screen.Add(new PointerHandler()).OnDown(nameof(HoldToStart.Down), hold.Down).OnUp(nameof(HoldToStart.UP), hold.UP);
+        var press = screen.Add(new PointerHandler());
+        press.OnDown(nameof(HoldToStart.Down), hold.Down).OnUp(nameof(HoldToStart.UP), hold.UP);
 
         UiKit.Text(rt, screen, "StartTitle", UiKit.Anchored(0.5f, 0f, 0f, 130f, 900f, 130f), "VALET", 128f);
         UiKit.Text(rt, screen, "StartTagline", UiKit.Anchored(0.5f, 0f, 0f, 215f, 900f, 36f), "Drive it. Wash it. Park it.", 30f, colour: Muted);
@@ -229,6 +230,8 @@ public static class MenuScene
         UiKit.Text(rt, screen, "StartCaption", UiKit.Centred(0f, 90f, 200f, 80f), "HOLD\nTO START", 30f, colour: UiKit.ButtonText).Shadow = false;
         UiKit.Text(rt, screen, "StartHint", UiKit.Anchored(0.5f, 1f, 0f, -50f, 900f, 30f), "Press and hold the button", 22f, colour: Muted);
         hold.img = img;
+        // Keys and the pad hold the whole screen as a finger does; the ring shows on the button.
+        press.RingAround = img.Owner;
     }
 
     private static void MenuLoadingScreen(Runtime rt, SceneObject screen, SceneObject menu)

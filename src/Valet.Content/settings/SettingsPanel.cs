@@ -14,6 +14,8 @@ public sealed class SettingsPanel : Behaviour
 {
     private readonly List<(Label Value, Func<string> Read)> _rows = new();
     private DriveAction? _listening;
+    // The key that started listening went down in that frame; it is not the answer.
+    private bool _listenStarted;
 
     public Label Message { get; set; } = null!;
 
@@ -33,6 +35,7 @@ public sealed class SettingsPanel : Behaviour
     public void Listen(DriveAction action)
     {
         _listening = action;
+        _listenStarted = true;
         Runtime.Ui.Focus.Suspended = true;
         Message.Text = $"Press the new key for {SettingsScreen.NameOf(action)} (Esc keeps {Runtime.Input.DriveKeys[action]})";
     }
@@ -64,6 +67,11 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnFrame()
     {
         if (_listening is not { } action) return;
+        if (_listenStarted)
+        {
+            _listenStarted = false;
+            return;
+        }
         var input = Runtime.Input;
         var key = input.FirstWentDown();
         if (key == Key.None) return;

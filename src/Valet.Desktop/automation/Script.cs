@@ -221,6 +221,9 @@ public sealed class Script
             case "hidden":
                 Need(1, "hidden NAME");
                 return new Condition { Kind = ConditionKind.Hidden, Target = Target() };
+            case "focused":
+                Need(1, "focused NAME");
+                return new Condition { Kind = ConditionKind.Focused, Target = Target() };
             case "scene":
                 Need(1, "scene N");
                 return new Condition { Kind = ConditionKind.Scene, Number = Int(rest[0].Value, bad) };

@@ -23,6 +23,8 @@ public sealed class FocusNavigator
     private readonly Runtime _rt;
     private readonly UiSystem _ui;
     private readonly List<SceneObject> _candidates = new();
+    private readonly List<SceneObject> _backs = new();
+    private readonly List<Canvas> _canvases = new();
     private SceneObject? _focused;
     private SceneObject? _held;
     private bool _stickOut;
@@ -33,8 +35,19 @@ public sealed class FocusNavigator
         _ui = ui;
     }
 
-    /// <summary>The focused element while it can still be pressed, or null.</summary>
-    public SceneObject? Focused => _focused is not null && IsReachable(_focused, navigableOnly: true) ? _focused : null;
+    /// <summary>
+    /// The focused element while it can still be pressed, or null. While keys or a pad are in use, a
+    /// screen that has just come up has its starting element in focus at once.
+    /// </summary>
+    public SceneObject? Focused
+    {
+        get
+        {
+            if (_focused is not null && IsReachable(_focused, navigableOnly: true)) return _focused;
+            _focused = Suspended || _rt.Input.LastDevice == InputDevice.Pointer ? null : Default();
+            return _focused;
+        }
+    }
 
     /// <summary>The ring shows while keys or a pad were used last and something has focus.</summary>
     public bool RingShown => _rt.Input.LastDevice != InputDevice.Pointer && Focused is not null;
@@ -62,6 +75,7 @@ public sealed class FocusNavigator
             return;
         }
         var ringWasShown = input.LastDevice != InputDevice.Pointer;
+        var hadFocus = _focused is not null && IsReachable(_focused, navigableOnly: true);
         input.NoteDevices();
         if (_held is not null && !PressHeld(input)) Release();
 
@@ -75,14 +89,9 @@ public sealed class FocusNavigator
         var press = input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.PadWentDown(PadButton.A);
         if (step is null && !press && input.LastDevice == InputDevice.Pointer) return;
 
+        // After the mouse, the ring first appears where focus starts, and the next step moves it.
+        if (!hadFocus && !ringWasShown) step = null;
         var focus = Focused;
-        if (focus is null)
-        {
-            // While keys are in use a new screen's focus is there at once. After the mouse, the
-            // ring first appears where focus starts, and the next step moves it.
-            focus = _focused = Default();
-            if (!ringWasShown) step = null;
-        }
         if (focus is null) return;
         if (step is { } s) focus = _focused = s.Tab != 0 ? Tabbed(focus, s.Tab) : Nearest(focus, s.Direction) ?? focus;
         if (!press) return;
@@ -149,7 +158,8 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// The nearest element that way: ones in line with this one (overlapping it across the way) come
-    /// first, then by the gap between facing edges plus twice the sideways distance of the centres.
+    /// first, nearest edge first; then the rest by the gap between facing edges plus twice the
+    /// sideways distance of the centres.
     /// </summary>
     private SceneObject? Nearest(SceneObject from, Vector2 direction)
     {
@@ -173,7 +183,7 @@ public sealed class FocusNavigator
             var inLine = horizontal
                 ? r.Y < src.Y + src.Height && src.Y < r.Y + r.Height
                 : r.X < src.X + src.Width && src.X < r.X + r.Width;
-            var score = (inLine ? 0f : 100000f) + MathF.Max(0f, gap) + across * 2f;
+            var score = inLine ? MathF.Max(0f, gap) + across * 0.5f : 100000f + MathF.Max(0f, gap) + across * 2f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -194,7 +204,7 @@ public sealed class FocusNavigator
     /// <summary>The back button Esc would press now: the last reachable one in drawing order, or null.</summary>
     public SceneObject? BackButton()
     {
-        var all = new List<SceneObject>();
+        var all = _backs;
         Collect(all, navigableOnly: false);
         for (var i = all.Count - 1; i >= 0; i--)
             if (all[i].Get<UiButton>() is { IsBack: true }) return all[i];
@@ -204,12 +214,19 @@ public sealed class FocusNavigator
     private void Collect(List<SceneObject> into, bool navigableOnly)
     {
         into.Clear();
-        var canvases = new List<Canvas>();
+        var canvases = _canvases;
+        canvases.Clear();
         for (var i = 0; i < _ui.Canvases.Count; i++)
             if (_ui.Canvases[i].IsActive && (!navigableOnly || _ui.Canvases[i].Navigable)) canvases.Add(_ui.Canvases[i]);
-        // Drawing order: lower canvas order first, equal orders in creation order.
-        canvases.Sort((x, y) => x.Order.CompareTo(y.Order));
-        foreach (var c in canvases) Walk(c.Owner, into, navigableOnly);
+        // Drawing order: lower canvas order first, equal orders in creation order (a stable sort).
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].Order > c.Order; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Owner, into, navigableOnly);
     }
 
     private void Walk(SceneObject o, List<SceneObject> into, bool navigableOnly)
