@@ -22,6 +22,7 @@ public static class SettingsScreen
     private static readonly Colour Card = new(22, 28, 44);
     private static readonly Colour Title = new(255, 214, 90);
     private static readonly Colour Muted = new(170, 178, 190);
+    private static readonly Colour IdleTab = new(120, 128, 146);
 
     /// <summary>Builds the screen on its own canvas above everything but ads, hidden.</summary>
     public static SettingsPanel Build(Runtime rt, int order = 20)
@@ -36,8 +37,19 @@ public static class SettingsScreen
 
         var general = Group(rt, card, "GeneralPage", UiRect.Fill());
         var driving = Group(rt, card, "DrivingPage", UiRect.Fill());
-        var generalTab = Button(rt, card, "GeneralTab", Centred(-110f, -165f, 200f, 38f), "Sound & screen", ("show general", () => { driving.Hide(); general.Show(); }));
-        Button(rt, card, "DrivingTab", Centred(110f, -165f, 200f, 38f), "Driving", ("show driving", () => { general.Hide(); driving.Show(); }));
+        UiImage? generalLook = null, drivingLook = null;
+        // The page shown has the bright tab.
+        void ShowPage(bool showGeneral)
+        {
+            general.SetShown(showGeneral);
+            driving.SetShown(!showGeneral);
+            generalLook!.Colour = showGeneral ? ButtonColour : IdleTab;
+            drivingLook!.Colour = showGeneral ? IdleTab : ButtonColour;
+        }
+        var generalTab = Button(rt, card, "GeneralTab", Centred(-110f, -165f, 200f, 38f), "Sound & screen", ("show general", () => ShowPage(true)));
+        var drivingTab = Button(rt, card, "DrivingTab", Centred(110f, -165f, 200f, 38f), "Driving", ("show driving", () => ShowPage(false)));
+        generalLook = generalTab.Owner.Get<UiImage>();
+        drivingLook = drivingTab.Owner.Get<UiImage>();
         generalTab.FocusFirst = true;
         panel.First = generalTab.Owner;
 
@@ -59,7 +71,7 @@ public static class SettingsScreen
             on => GameSettings.SetSwitch(p, PrefKeys.TouchControls, on, off: 2));
         foreach (var action in Enum.GetValues<DriveAction>())
             KeyRow(rt, panel, driving, row++, action);
-        driving.Hide();
+        ShowPage(true);
 
         Text(rt, card, "About", Centred(-290f, 214f, 220f, 24f), "Valet " + GameSettings.Version(), 18f, colour: Muted);
         var back = Button(rt, card, "CloseSettings", Centred(320f, 212f, 140f, 38f), "Back", ("close settings", panel.Close));
@@ -102,14 +114,14 @@ public static class SettingsScreen
             rt.Prefs.SetInt(key, Math.Clamp(read() + by, min, max));
             panel.Changed();
         }
-        Button(rt, page, name + "Down", Centred(100f, Y(row), 56f, 32f), "-", ("lower " + name, () => Set(-step)));
-        Button(rt, page, name + "Up", Centred(300f, Y(row), 56f, 32f), "+", ("raise " + name, () => Set(step)));
+        Button(rt, page, name + "Down", Centred(100f, Y(row), 56f, 28f), "-", ("lower " + name, () => Set(-step)));
+        Button(rt, page, name + "Up", Centred(300f, Y(row), 56f, 28f), "+", ("raise " + name, () => Set(step)));
     }
 
     private static void Switch(Runtime rt, SettingsPanel panel, SceneObject page, int row, string name, string caption, Func<bool> read, Action<bool> write)
     {
         Caption(rt, page, name, row, caption);
-        var b = Button(rt, page, name, Centred(200f, Y(row), 256f, 32f), "", ("flip " + name, () =>
+        var b = Button(rt, page, name, Centred(200f, Y(row), 256f, 28f), "", ("flip " + name, () =>
         {
             write(!read());
             panel.Changed();
@@ -121,7 +133,7 @@ public static class SettingsScreen
     {
         var name = "Key" + action;
         Caption(rt, page, name, row, NameOf(action));
-        var b = Button(rt, page, name, Centred(200f, Y(row), 256f, 32f), "", ("listen " + name, () => panel.Listen(action)));
+        var b = Button(rt, page, name, Centred(200f, Y(row), 256f, 28f), "", ("listen " + name, () => panel.Listen(action)));
         panel.AddRow(ValueLabel(rt, b.Owner), () => rt.Input.DriveKeys[action].ToString());
     }
 

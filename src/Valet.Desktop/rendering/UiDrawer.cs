@@ -79,11 +79,11 @@ public sealed unsafe class UiDrawer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UiElement { RingAround: { ShownInHierarchy: true } around }) target = around;
         var r = rt.Ui.RectOf(target);
-        var px = Pixels(new Rect(r.X - 7f, r.Y - 7f, r.Width + 14f, r.Height + 14f));
+        var px = Pixels(new Rect(r.X - 5f, r.Y - 5f, r.Width + 10f, r.Height + 10f));
         // As round as what it goes round.
-        var rounding = (target.Get<UiImage>()?.Rounding ?? 0f) + 7f;
-        var roundness = Math.Clamp(rounding * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height) + 14f), 0.2f, 1f);
-        var thick = MathF.Max(2f, 4f * _scale);
+        var rounding = (target.Get<UiImage>()?.Rounding ?? 0f) + 5f;
+        var roundness = Math.Clamp(rounding * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height) + 10f), 0.2f, 1f);
+        var thick = MathF.Max(2f, 3f * _scale);
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(px.X - thick, px.Y - thick, px.Width + 2f * thick, px.Height + 2f * thick), roundness, 12, thick, new Color(10, 12, 20, 220));
         Raylib.DrawRectangleRoundedLinesEx(px, roundness, 12, thick, new Color(90, 220, 255, 255));
     }
