@@ -58,10 +58,10 @@ public static class MenuScene
         var holdToStart = UiKit.Group(rt, canvas, "HoldToStart", UiRect.Fill());
 
         // "Play" leads through the short wait into the showroom.
-        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "Play", UiKit.Anchored(0.5f, 0.5f, 0f, -70f, 300f, 84f), "PLAY",
+        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "Play", UiKit.Anchored(0.5f, 0.5f, 0f, -85f, 300f, 84f), "PLAY",
             click, MenuPieces.Hide(menu), MenuPieces.Show(loadingWait)).FocusFirst = true;
         var settings = SettingsScreen.Build(rt);
-        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "OpenSettings", UiKit.Anchored(0.5f, 0.5f, 0f, 10f, 300f, 60f), "SETTINGS",
+        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "OpenSettings", UiKit.Anchored(0.5f, 0.5f, 0f, 0f, 300f, 60f), "SETTINGS",
             click, SettingsScreen.Opener(settings, null));
 
         CarSelection(rt, carSelection, camera, menu, levelSelection, ui, click);
@@ -93,8 +93,8 @@ public static class MenuScene
         });
         UiKit.Text(rt, panel, "MenuTitle", UiKit.Anchored(0.5f, 0f, 0f, 90f, 360f, 90f), "VALET", 84f);
         UiKit.Text(rt, panel, "MenuTagline", UiKit.Anchored(0.5f, 0f, 0f, 150f, 360f, 30f), "Drive it. Wash it. Park it.", 22f, colour: Muted);
-        UiKit.Button(rt, panel, "More", UiKit.Anchored(0.5f, 0.5f, 0f, 80f, 300f, 60f), "MORE GAMES", click, (nameof(UI_Manager.More), ui.More));
-        UiKit.Button(rt, panel, "PrivacyPolicy", UiKit.Anchored(0.5f, 0.5f, 0f, 150f, 300f, 60f), "PRIVACY POLICY", click, (nameof(UI_Manager.PrivacyPolicy), ui.PrivacyPolicy));
+        UiKit.Button(rt, panel, "More", UiKit.Anchored(0.5f, 0.5f, 0f, 75f, 300f, 60f), "MORE GAMES", click, (nameof(UI_Manager.More), ui.More));
+        UiKit.Button(rt, panel, "PrivacyPolicy", UiKit.Anchored(0.5f, 0.5f, 0f, 145f, 300f, 60f), "PRIVACY POLICY", click, (nameof(UI_Manager.PrivacyPolicy), ui.PrivacyPolicy));
         UiKit.Text(rt, panel, "MenuFooter", UiKit.Anchored(0.5f, 1f, 0f, -40f, 360f, 24f), "Twenty levels. One lot at a time.", 18f, colour: Muted);
 
         // The sound switch, top right: its picture, its toggle and the switch behaviour together.
@@ -118,7 +118,7 @@ public static class MenuScene
         quitPanel.Hide();
         // Asking to quit is an ad moment; the question is up first and waits under the ad.
         // Esc on the main menu asks to quit.
-        UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 220f, 300f, 60f), "QUIT", click, MenuPieces.Show(quitPanel), (nameof(UI_Manager.Quitad), ui.Quitad)).IsBack = true;
+        UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 215f, 300f, 60f), "QUIT", click, MenuPieces.Show(quitPanel), (nameof(UI_Manager.Quitad), ui.Quitad)).IsBack = true;
 
         // The one-time announcement; the controller shows it on the very first launch.
         var announcement = UiKit.Panel(rt, menu, "announcement", UiRect.Fill(), Dim);
