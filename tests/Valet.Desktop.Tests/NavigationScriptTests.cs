@@ -27,6 +27,7 @@ public class NavigationScriptTests
         { "level list", "menu", "key Enter\nuntil shown CarSelection 10\nkey Enter\nkey Enter\nexpect pref Level 1\nuntil scene 1 20" },
         { "settings", "menu", "key S\nkey Enter\nkey Down\nkey Enter\nexpect prefint mastervolume 90\nkey Right\nkey Enter\nexpect prefint mastervolume 100\nkey Escape\nexpect hidden Settings\nexpect shown menu" },
         { "settings", "menu", "key S\nkey Enter\nkey Tab\nkey Enter\nexpect shown DrivingPage\nkey Escape\nexpect hidden Settings" },
+        { "settings", "menu", "key S\nkey Enter\nkey Down\nkey Down\nkey Down\nkey Down\nexpect focused SoundSwitch\nkey Enter\nexpect pref Audio off\nkey Escape\nexpect shown menu\nexpect muted UI_Manager true" },
         { "set-up", "level 1", "key Enter\nexpect pref lastweather Night\nkey Enter\nexpect pref lastscheme tilt\nexpect timescale 1" },
         { "set-up", "level 1", "pad Right\npad A\npad Right\npad Right\npad A\nexpect pref lastscheme steering" },
         { "message panel", "level 6", "key Enter\nexpect hidden msgPannel\nexpect timescale 1" },

@@ -60,9 +60,11 @@ public static class MenuScene
         // "Play" leads through the short wait into the showroom.
         UiKit.Button(rt, menu.FindChild("MenuPanel")!, "Play", UiKit.Anchored(0.5f, 0.5f, 0f, -85f, 300f, 84f), "PLAY",
             click, MenuPieces.Hide(menu), MenuPieces.Show(loadingWait)).FocusFirst = true;
+        // The menu steps aside while the settings are up; shown again, its sound switch reads the
+        // setting afresh, so it agrees with the one on the settings screen.
         var settings = SettingsScreen.Build(rt);
         UiKit.Button(rt, menu.FindChild("MenuPanel")!, "OpenSettings", UiKit.Anchored(0.5f, 0.5f, 0f, 0f, 300f, 60f), "SETTINGS",
-            click, SettingsScreen.Opener(settings, null));
+            click, SettingsScreen.Opener(settings, menu));
 
         CarSelection(rt, carSelection, camera, menu, levelSelection, ui, click);
         LevelSelection(rt, levelSelection, carSelection, loadingWait2, ui, click);

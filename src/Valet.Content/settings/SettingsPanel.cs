@@ -22,8 +22,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Where focus goes when the screen comes up.</summary>
     public SceneObject? First { get; set; }
 
-    /// <summary>The panel the screen covers; it comes back when the screen closes.</summary>
-    public SceneObject? OpenedFrom { get; set; }
+    // The panel the screen covers while it is up; it comes back when the screen closes.
+    private SceneObject? _openedFrom;
 
     /// <summary>Shows <paramref name="read"/>'s text in <paramref name="value"/> from now on.</summary>
     public void AddRow(Label value, Func<string> read) => _rows.Add((value, read));
@@ -47,12 +47,20 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
 
+    /// <summary>Shows the screen over <paramref name="from"/>, which steps aside until it closes.</summary>
+    public void Open(SceneObject? from)
+    {
+        _openedFrom = from;
+        from?.Hide();
+        Owner.Show();
+    }
+
     public void Close()
     {
         StopListening();
         Owner.Hide();
-        OpenedFrom?.Show();
-        OpenedFrom = null;
+        _openedFrom?.Show();
+        _openedFrom = null;
     }
 
     protected override void OnEnabled()

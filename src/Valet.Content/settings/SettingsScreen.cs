@@ -81,12 +81,7 @@ public static class SettingsScreen
     }
 
     /// <summary>Opens the screen over <paramref name="from"/>, which steps aside until it closes.</summary>
-    public static (string Name, Action Run) Opener(SettingsPanel panel, SceneObject? from) => ("open settings", () =>
-    {
-        panel.OpenedFrom = from;
-        from?.Hide();
-        panel.Owner.Show();
-    });
+    public static (string Name, Action Run) Opener(SettingsPanel panel, SceneObject? from) => ("open settings", () => panel.Open(from));
 
     public static string NameOf(DriveAction action) => action switch
     {
