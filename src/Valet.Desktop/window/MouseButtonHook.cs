@@ -16,18 +16,24 @@ public static unsafe class MouseButtonHook
 {
     private static PointerEventQueue? _queue;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylib;
+    private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> _setter;
 
-    /// <summary>True once the callback is in place.</summary>
-    public static bool Installed { get; private set; }
-
-    /// <summary>Installs the callback for the open window; false when it cannot be done here.</summary>
+    /// <summary>Installs the callback for the open window (each new window needs it again); false when it cannot be done here.</summary>
     public static bool Install(PointerEventQueue queue)
     {
-        if (Installed)
-        {
-            _queue = queue;
-            return true;
-        }
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        if (_setter == null && !FindSetter()) return false;
+        _queue = queue;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
+        var previous = _setter(window, (IntPtr)ours);
+        // The same window hooked again hands back our own callback; Raylib's stays the one to call.
+        if (previous != (IntPtr)ours) _raylib = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        return true;
+    }
+
+    private static bool FindSetter()
+    {
         try
         {
             if (!OperatingSystem.IsLinux() || RaylibPath() is not { } path) return false;
@@ -38,13 +44,7 @@ public static unsafe class MouseButtonHook
             var pressed = NativeLibrary.GetExport(lib, "IsMouseButtonPressed");
             var bias = (long)down - (long)symbols["IsMouseButtonDown"];
             if ((long)pressed - (long)symbols["IsMouseButtonPressed"] != bias) return false;
-            var setter = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-            _queue = queue;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
-            _raylib = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setter(window, (IntPtr)ours);
-            Installed = true;
+            _setter = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException or BadImageFormatException or ArgumentException)
