@@ -28,11 +28,14 @@ public sealed class FocusNavigator
     private SceneObject? _focused;
     private SceneObject? _held;
     private bool _stickOut;
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    private readonly Comparison<SceneObject> _readingOrder;
 
     internal FocusNavigator(Runtime runtime, UiSystem ui)
     {
         _rt = runtime;
         _ui = ui;
+        _readingOrder = ReadingOrder;
     }
 
     /// <summary>
@@ -62,7 +65,7 @@ public sealed class FocusNavigator
     public IReadOnlyList<SceneObject> Candidates()
     {
         Collect(_candidates, navigableOnly: true);
-        _candidates.Sort(ReadingOrder);
+        _candidates.Sort(_readingOrder);
         return _candidates;
     }
 
