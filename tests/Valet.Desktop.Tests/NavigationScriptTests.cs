@@ -28,6 +28,7 @@ public class NavigationScriptTests
         { "settings", "menu", "key S\nkey Enter\nkey Down\nkey Enter\nexpect prefint mastervolume 90\nkey Right\nkey Enter\nexpect prefint mastervolume 100\nkey Escape\nexpect hidden Settings\nexpect shown menu" },
         { "settings", "menu", "key S\nkey Enter\nkey Tab\nkey Enter\nexpect shown DrivingPage\nkey Escape\nexpect hidden Settings" },
         { "settings", "menu", "key S\nkey Enter\nkey Down\nkey Down\nkey Down\nkey Down\nexpect focused SoundSwitch\nkey Enter\nexpect pref Audio off\nkey Escape\nexpect shown menu\nexpect muted UI_Manager true" },
+        { "ad close", "menu-raw", "ads all none\nkey Enter 1.5\nuntil shown menu 15\nkey Escape\nads all ready\nwait 1\nkey Escape\nuntil shown AdClose 20\nexpect focused AdClose\nkey Escape\nexpect hidden AdClose\nexpect shown QuitPanel" },
         { "set-up", "level 1", "key Enter\nexpect pref lastweather Night\nkey Enter\nexpect pref lastscheme tilt\nexpect timescale 1" },
         { "set-up", "level 1", "pad Right\npad A\npad Right\npad Right\npad A\nexpect pref lastscheme steering" },
         { "message panel", "level 6", "key Enter\nexpect hidden msgPannel\nexpect timescale 1" },
