@@ -24,6 +24,7 @@ public static class LevelScene
 
     public static void Build(Runtime rt)
     {
+        GameSettings.Apply(rt);
         var session = ReadSession(rt);
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 

@@ -47,7 +47,7 @@ public sealed class FullScreenAd : Behaviour
         var card = rt.Create("AdCreative", o);
         card.Add(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(860f, 500f)));
         ad._card = card.Add(new UiImage { Rounding = 26f });
-        card.Add(new UiButton { Normal = Colour.White, Hover = Colour.White, Pressed = new Colour(230, 230, 230) }).Bind("Click", ad.Click);
+        card.Add(new UiButton { Focusable = false, Normal = Colour.White, Hover = Colour.White, Pressed = new Colour(230, 230, 230) }).Bind("Click", ad.Click);
         ad._badge = Text(rt, card, "AdBadge", UiRect.At(Vector2.Zero, new Vector2(170f, 28f), new Vector2(300f, 30f)), 18f);
         ad._badge.Text = "Ad";
         // The player sees only "Ad"; which network served it is kept in a label drawn in clear ink,
@@ -76,7 +76,8 @@ public sealed class FullScreenAd : Behaviour
         ad._close = rt.Create("AdClose", o);
         ad._close.Add(UiRect.At(new Vector2(1f, 0f), new Vector2(-80f, 42f), new Vector2(120f, 56f)));
         ad._close.Add(new UiImage { Colour = new Colour(242, 176, 52), Rounding = 14f });
-        ad._close.Add(new UiButton()).Bind("Close", ad.Close);
+        // Esc and the pad's B close it once it can be closed, as a phone's back key does.
+        ad._close.Add(new UiButton { IsBack = true, FocusFirst = true }).Bind("Close", ad.Close);
         var caption = rt.Create("AdCloseCaption", ad._close);
         caption.Add(UiRect.Fill());
         caption.Add(new Label { Text = "Close", Size = 26f, Colour = new Colour(28, 24, 20), Shadow = false });
