@@ -19,13 +19,12 @@ public static class UndergroundGarage
 
     private const float Slab = 0.4f;
 
-    public static readonly Material Floor = Palette.Paint("GarageFloor", 0x8E8D88);
-    public static readonly Material Ceiling = Palette.Paint("GarageCeiling", 0xA3A19A);
-    public static readonly Material WallPaint = Palette.Paint("GarageWall", 0xB4B1A8);
-    public static readonly Material Pillar = Palette.Paint("GaragePillar", 0xBDBAB1);
+    // The shared concrete and deck paints: every material of its own would cost the still scenery
+    // another draw call, so the garage brings one only, the pillars' yellow.
+    public static readonly Material Floor = DeckFloor;
+    public static readonly Material WallPaint = Palette.Concrete;
     public static readonly Material Band = Palette.Paint("PillarBand", 0xE8B923);
-    public static readonly Material BandDark = Palette.Paint("PillarBandDark", 0x2A2A2C);
-    public static readonly Material Lamp = new("GarageLamp", new Colour(255, 246, 214)) { Unlit = true };
+    public static readonly Material BandDark = Palette.Tyre;
 
     /// <summary>
     /// The slab over the box from <paramref name="min"/> to <paramref name="max"/> (ground corners), a
@@ -40,7 +39,7 @@ public static class UndergroundGarage
         var floor = Apron(rt, root, centre, size);
         floor.Get<Mesh>()!.Material = Floor;
         floor.Name = "GarageFloor";
-        Solid(rt, root, "GarageSlab", new Vector3(centre.X, Headroom + Slab * 0.5f, centre.Y), new Vector3(size.X + 0.5f, Slab, size.Y + 0.5f), Ceiling);
+        Solid(rt, root, "GarageSlab", new Vector3(centre.X, Headroom + Slab * 0.5f, centre.Y), new Vector3(size.X + 0.5f, Slab, size.Y + 0.5f), Palette.Concrete);
         // The building the garage is under; its own roof and windows come with it.
         var above = Building(rt, root, centre, size + new Vector2(0.5f, 0.5f), storeys, building);
         above.LocalPosition += new Vector3(0f, Headroom + Slab, 0f);
@@ -62,9 +61,9 @@ public static class UndergroundGarage
     public static void PillarAt(Runtime rt, SceneObject root, Vector2 at)
     {
         const float W = 0.6f;
-        Solid(rt, root, "Pillar", new Vector3(at.X, Headroom * 0.5f, at.Y), new Vector3(W, Headroom, W), Pillar);
-        for (var k = 0; k < 4; k++)
-            Shapes.Box(rt, root, "PillarStripe", new Vector3(at.X, 0.35f + k * 0.2f, at.Y), new Vector3(W + 0.04f, 0.2f, W + 0.04f), k % 2 == 0 ? Band : BandDark);
+        Solid(rt, root, "Pillar", new Vector3(at.X, Headroom * 0.5f, at.Y), new Vector3(W, Headroom, W), Palette.Concrete);
+        Shapes.Box(rt, root, "PillarStripe", new Vector3(at.X, 0.55f, at.Y), new Vector3(W + 0.04f, 0.5f, W + 0.04f), Band);
+        Shapes.Box(rt, root, "PillarStripe", new Vector3(at.X, 0.55f, at.Y), new Vector3(W + 0.05f, 0.14f, W + 0.05f), BandDark);
     }
 
     /// <summary>A light strip under the slab from <paramref name="from"/> to <paramref name="to"/>.</summary>
@@ -73,7 +72,6 @@ public static class UndergroundGarage
         var d = to - from;
         var yaw = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
         var mid = (from + to) * 0.5f;
-        var housing = Shapes.Box(rt, root, "LampHousing", new Vector3(mid.X, Headroom - 0.05f, mid.Y), new Vector3(0.36f, 0.1f, d.Length() + 0.1f), BandDark, yaw);
-        Shapes.Box(rt, housing, "Lamp", new Vector3(0f, -0.06f, 0f), new Vector3(0.24f, 0.03f, d.Length()), Lamp);
+        Shapes.Box(rt, root, "Lamp", new Vector3(mid.X, Headroom - 0.04f, mid.Y), new Vector3(0.26f, 0.08f, d.Length()), Stripe, yaw);
     }
 }
