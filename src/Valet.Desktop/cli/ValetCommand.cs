@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 
 namespace Valet.Desktop.Cli;
@@ -97,9 +98,19 @@ public static class ValetCommand
             CustomParser = r => ParseSeconds(r, "--monkey"),
         };
 
+        var logLevel = new Option<LogLevel>("--log-level")
+        {
+            Description = "The least a line must matter to reach the log file and standard error: debug, info (the default), warning or error.",
+            HelpName = "debug|info|warning|error",
+            DefaultValueFactory = _ => LogLevel.Info,
+            CustomParser = r => ParseLogLevel(r),
+        };
+        // For checking the crash report on a real build; not for players, so not in the help.
+        var crashTest = new Option<bool>("--crash-test") { Description = "Throw once the game has started (leaves a crash report).", Hidden = true };
+
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, logLevel, crashTest,
         };
         root.Validators.Add(r =>
         {
@@ -130,6 +141,8 @@ public static class ValetCommand
             Demo = r.GetValue(demo),
             Ads = r.GetValue(ads),
             MonkeySeconds = r.GetValue(monkey),
+            LogLevel = r.GetValue(logLevel),
+            CrashTest = r.GetValue(crashTest),
         }));
         return root;
     }
@@ -171,6 +184,21 @@ public static class ValetCommand
             default:
                 r.AddError($"--ads must be house, none or fail (got '{text}').");
                 return AdsMode.House;
+        }
+    }
+
+    private static LogLevel ParseLogLevel(ArgumentResult r)
+    {
+        var text = Token(r);
+        switch (text)
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "warning": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                r.AddError($"--log-level must be debug, info, warning or error (got '{Shorten(text)}').");
+                return LogLevel.Info;
         }
     }
 

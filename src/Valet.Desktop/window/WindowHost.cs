@@ -26,12 +26,20 @@ public sealed class WindowHost : IShotTaker
     /// <summary>The font shipped beside the executable.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
-    public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    /// <summary>The game's icon for the window's title bar and task switcher.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "assets", "icon", "valet-128.png");
+
+    /// <summary>The window's title, with the version; a second window on the same progress says so where the player looks.</summary>
+    public static string Title(bool progressInUseElsewhere)
+        => progressInUseElsewhere ? $"Valet {GameVersion.Text} (progress in use by another window: not saving)" : $"Valet {GameVersion.Text}";
+
+    /// <summary>Plays <paramref name="session"/> in <paramref name="window"/>, opened before the session so that a window that cannot open stops the run first.</summary>
+    public static int Run(GameSession session, GameWindow window, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
     {
         var rt = session.Runtime;
-        // A second window on the same progress says so where the player looks: its title.
-        using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen,
-            rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet");
+        if (rt.Prefs.InUseElsewhere) GameWindow.SetTitle(Title(true));
+        if (!GameWindow.SetIcon(IconPath)) rt.Log.Warn("window: no icon at " + IconPath);
+        RaylibMessages.MoveTo(rt.Log);
         rt.Log.Write(window.Description);
         var platform = new DesktopPlatform(rt.Log) { OpensNothing = settings.MonkeySeconds is not null };
         rt.Platform = platform;
@@ -70,6 +78,7 @@ public sealed class WindowHost : IShotTaker
             session.Step(dt);
             monkey?.AfterFrame();
             platform.Poll();
+            RaylibMessages.MoveTo(rt.Log);
             audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
             frames++;
             runner?.AfterFrame();
@@ -110,6 +119,7 @@ public sealed class WindowHost : IShotTaker
     private static void Report(GameLog log, string path)
     {
         var problem = GameWindow.SaveScreen(path);
-        log.Write(problem is null ? "screenshot saved: " + path : "screenshot failed: " + problem);
+        if (problem is null) log.Write("screenshot saved: " + path);
+        else log.Warn("screenshot failed: " + problem);
     }
 }
