@@ -13,7 +13,7 @@ if [ "${1:-}" = "--uninstall" ]; then
   exit 0
 fi
 mkdir -p "$prefix/lib/valet" "$prefix/bin"
-cp -R "$here/valet" "$here/assets" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES.txt" "$here/licenses" "$prefix/lib/valet/"
+cp -R "$here/valet" "$here/libraylib.so" "$here/assets" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES.txt" "$here/licenses" "$prefix/lib/valet/"
 ln -sf "$prefix/lib/valet/valet" "$prefix/bin/valet"
 cp -R "$here/share/." "$prefix/share/"
 # The menu entry names the installed program by its full path, so it starts without PATH's help.

@@ -7,7 +7,7 @@ namespace Valet.Desktop.Window;
 /// Asks the X display for what the window will need, before Raylib is asked to open it: Raylib goes
 /// on after a failed start and dies inside its first OpenGL call, so a display that cannot be
 /// reached or gives no OpenGL 3.3 core context has to be found here. The probe opens its own
-/// connection, makes (and drops) one 3.3 context without a window, and closes the connection.
+/// connection and makes (and drops) one 3.3 context without a window.
 /// </summary>
 public static unsafe class GlxProbe
 {
@@ -16,6 +16,7 @@ public static unsafe class GlxProbe
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 0x1;
 
     private static int _xErrors;
+    private static nint _keptOpen;
 
     /// <summary>Null when the display can give an OpenGL 3.3 core context; otherwise the cause, in words.</summary>
     public static string? Check(string display)
@@ -25,7 +26,6 @@ public static unsafe class GlxProbe
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
             return "no OpenGL library (libGL.so.1) is installed; install Mesa (libgl1, libgl1-mesa-dri) or the graphics driver";
         var openDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var setErrorHandler = (delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, nint, int>, nint>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
         var sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
         var defaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
@@ -77,7 +77,10 @@ public static unsafe class GlxProbe
         }
         finally
         {
-            closeDisplay(dpy);
+            // Closing a connection that has made a context tears down Mesa's screen, and now and then
+            // (one start in twenty or so) the driver's threads race that and the process dies a moment
+            // later. The connection stays open for the process's life: an idle socket is cheap.
+            _keptOpen = dpy;
         }
     }
 
