@@ -1,7 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Desktop.Startup;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 
@@ -112,6 +114,9 @@ public static class ValetCommand
         {
             level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, logLevel, crashTest,
         };
+        // --version says the game's version as the window title and the log do, whatever program hosts it.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.Validators.Add(r =>
         {
             // Only whether an option was given: reading the value of one that failed to parse throws.
@@ -152,6 +157,15 @@ public static class ValetCommand
     /// and such a file could be a device or a pipe that never ends.
     /// </summary>
     public static ParserConfiguration Parsing { get; } = new() { ResponseFileTokenReplacer = null };
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            (parseResult.InvocationConfiguration.Output ?? Console.Out).WriteLine(GameVersion.Text);
+            return 0;
+        }
+    }
 
     private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
