@@ -87,28 +87,19 @@ public static class ValetApp
             AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
             if (CrashReport.TakeNotice(log.ReportFolder) is { } report)
                 log.Quietly(() => log.Log.Warn("the last run crashed; its report is " + report));
-            GameWindow? window = null;
             GameSession? session = null;
             try
             {
-                // The window opens before the store and the first scene, so a display that cannot
-                // show the game stops the run with its one line and nothing else done.
-                if (windowed)
-                {
-                    if (!DisplayCheck.HasDisplay())
-                    {
-                        log.Fail(DisplayCheck.Hint);
-                        return Usage;
-                    }
-                    window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen, WindowHost.Title(false));
-                }
+                // The display is asked before the store and the first scene, so one that cannot show
+                // the game stops the run with its one line and nothing else done.
+                if (windowed) GameWindow.CheckDisplay();
                 session = GameSession.Create(settings, log);
                 if (settings.CrashTest)
                 {
                     session.Step(1f / settings.Fps);
                     throw new InvalidOperationException("a crash on purpose (--crash-test)");
                 }
-                return Play(session, window, settings, script, output, errors);
+                return Play(session, windowed, settings, script, output, errors);
             }
             catch (StartupException e)
             {
@@ -122,14 +113,13 @@ public static class ValetApp
             finally
             {
                 session?.Dispose();
-                window?.Dispose();
                 AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
                 _unhandledOn = null;
             }
         }
     }
 
-    private static int Play(GameSession session, GameWindow? window, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    private static int Play(GameSession session, bool windowed, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
     {
         if (settings.ListObjects)
         {
@@ -139,12 +129,12 @@ public static class ValetApp
         }
         if (settings.MonkeySeconds is { } seconds && settings.Headless)
             return Monkey.Run(session.Runtime, session.Step, settings.Seed, seconds, settings.Fps, settings.Frames, output, errors);
-        if (window is null)
+        if (!windowed)
         {
             var runner = script is null ? null : new ScriptRunner(script, session.Runtime, output, errors);
             return HeadlessRunner.Run(session, runner, settings.Fps, settings.Frames);
         }
-        return WindowHost.Run(session, window, settings, script, output, errors);
+        return WindowHost.Run(session, settings, script, output, errors);
     }
 
     private static SessionLog? _unhandledOn;

@@ -5,6 +5,7 @@ using Valet.Desktop.Cli;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
 using Valet.Engine.Diagnostics;
+using Valet.Game.State;
 
 namespace Valet.Desktop.Window;
 
@@ -33,14 +34,26 @@ public sealed class WindowHost : IShotTaker
     public static string Title(bool progressInUseElsewhere)
         => progressInUseElsewhere ? $"Valet {GameVersion.Text} (progress in use by another window: not saving)" : $"Valet {GameVersion.Text}";
 
-    /// <summary>Plays <paramref name="session"/> in <paramref name="window"/>, opened before the session so that a window that cannot open stops the run first.</summary>
-    public static int Run(GameSession session, GameWindow window, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    /// <summary>Plays <paramref name="session"/> in a window (the display was checked before the session began).</summary>
+    public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
     {
         var rt = session.Runtime;
-        if (rt.Prefs.InUseElsewhere) GameWindow.SetTitle(Title(true));
+        var prefs = rt.Prefs;
+        var (width, height) = WindowPlacement.SizeFor(prefs, settings.Width, settings.Height,
+            settings.Width != LaunchSettings.DefaultWidth || settings.Height != LaunchSettings.DefaultHeight);
+        using var window = new GameWindow(width, height, settings.Fullscreen || GameSettings.Fullscreen(prefs),
+            Title(prefs.InUseElsewhere), vsync: GameSettings.Vsync(prefs));
         if (!GameWindow.SetIcon(IconPath)) rt.Log.Warn("window: no icon at " + IconPath);
         RaylibMessages.MoveTo(rt.Log);
         rt.Log.Write(window.Description);
+        rt.Log.Write(window.Mappings > 0 ? $"gamepads: {window.Mappings} controller mappings loaded" : "gamepads: no controller mappings loaded (" + GameWindow.MappingsPath + ")");
+        var placement = new WindowPlacement(prefs);
+        placement.Restore();
+        var focus = new FocusWatch();
+        var note = new HostNote();
+        var storedFullscreen = GameSettings.Fullscreen(prefs);
+        var wantFullscreen = GameWindow.IsFullscreen;
+        var appliedFullscreen = wantFullscreen;
         var platform = new DesktopPlatform(rt.Log) { OpensNothing = settings.MonkeySeconds is not null };
         rt.Platform = platform;
         using var audio = RaylibAudio.Open(rt.Log);
@@ -48,6 +61,7 @@ public sealed class WindowHost : IShotTaker
         using var renderer = new Renderer(FontPath, rt.Log);
         var host = new WindowHost(session, renderer);
         var input = new InputBridge();
+        if (!input.Hooked) rt.Log.Write("input: mouse clicks are read once a frame (a very quick click may be missed)");
         var runner = script is null ? null : new ScriptRunner(script, rt, output, errors, host);
         var monkey = settings.MonkeySeconds is { } seconds ? new Monkey.MonkeyWatch(new Monkey(rt, settings.Seed), rt, seconds, settings.Frames, errors) : null;
 
@@ -69,8 +83,22 @@ public sealed class WindowHost : IShotTaker
             input.Sample(rt);
             if (runner is not null && !runner.BeforeFrame()) break;
             // The host's keys, the player's and the script's alike.
-            var keys = HostKeys.Read(rt, input.StartPressed);
-            if (keys.Fullscreen) window.ToggleFullscreen();
+            focus.Update(rt, GameWindow.Focused && runner is not { Unfocused: true });
+            var keys = HostKeys.Read(rt);
+            // F11 and the settings screen both write the store, so the choice is remembered.
+            if (keys.Fullscreen) GameSettings.SetSwitch(prefs, PrefKeys.Fullscreen, !wantFullscreen);
+            if (GameSettings.Fullscreen(prefs) != storedFullscreen)
+            {
+                storedFullscreen = !storedFullscreen;
+                wantFullscreen = storedFullscreen;
+            }
+            if (wantFullscreen != appliedFullscreen)
+            {
+                appliedFullscreen = wantFullscreen;
+                window.ToggleFullscreen();
+            }
+            window.SetVsync(GameSettings.Vsync(prefs));
+            if (frames % 30 == 0) placement.Update();
 
             // The first frame has no measured length yet.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
@@ -80,12 +108,15 @@ public sealed class WindowHost : IShotTaker
             platform.Poll();
             RaylibMessages.MoveTo(rt.Log);
             audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
+            rt.Mix.Muted = prefs.HasKey(PrefKeys.Audio) && !GameSettings.SoundOn(prefs);
+            audio?.ApplyMix(rt.Mix);
             frames++;
             runner?.AfterFrame();
 
             Raylib.BeginDrawing();
             renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
+            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
+            note.Draw(rt.Time.UnscaledDelta);
             Raylib.EndDrawing();
 
             if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
@@ -116,10 +147,11 @@ public sealed class WindowHost : IShotTaker
         return problem;
     }
 
-    private static void Report(GameLog log, string path)
+    private static void Report(GameLog log, string path, HostNote note)
     {
         var problem = GameWindow.SaveScreen(path);
         if (problem is null) log.Write("screenshot saved: " + path);
         else log.Warn("screenshot failed: " + problem);
+        note.Show(problem is null ? "Screenshot saved: " + Path.GetFileName(path) : "Screenshot failed: " + problem);
     }
 }
