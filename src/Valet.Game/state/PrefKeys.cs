@@ -56,9 +56,6 @@ public static class PrefKeys
 
     // ---- the player's settings; a store from before them lacks these keys and reads the defaults ----
 
-    /// <summary>Integer: 1 shows house ads when no network has an ad; 0 shows none. Missing: on.</summary>
-    public const string HouseAds = "houseads";
-
     /// <summary>Integer: 1 races the best run's ghost car; 0 or missing: off.</summary>
     public const string Ghost = "ghost";
 
