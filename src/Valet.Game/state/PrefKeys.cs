@@ -31,6 +31,9 @@ public static class PrefKeys
     /// <summary>Integer: index of the chosen car look, 0 (the default) to 4.</summary>
     public const string SelectedVehicle = "SelectedVehicle";
 
+    /// <summary>Integer: 1 lets the simulated networks show their house ads, 0 turns them off; unset means on.</summary>
+    public const string HouseAds = "houseads";
+
     /// <summary>What an unlock key holds once the level is open (readers test only for emptiness).</summary>
     public const string Unlocked = "unlocked";
 
