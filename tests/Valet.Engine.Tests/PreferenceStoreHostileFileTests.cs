@@ -17,7 +17,13 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private PreferenceStore Open() => PreferenceStore.Open(StorePath, _log);
+    // As the game says of its own keys: the unlock keys are progress.
+    private PreferenceStore Open()
+    {
+        var store = PreferenceStore.Open(StorePath, _log);
+        store.ProgressKeys = key => key.StartsWith("Level", StringComparison.Ordinal);
+        return store;
+    }
 
     private static byte[] Latin1(string text) => Encoding.Latin1.GetBytes(text);
 
@@ -28,7 +34,9 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
     /// <summary>
     /// What becomes of each file: "aside" the whole file is kept as prefs.json.corrupt-1 and play
     /// starts from defaults; "kept KEY" the good entries load and KEY's entry stays in the file as it
-    /// was; "copy" the good entries load and a copy of the whole file is kept aside.
+    /// was; "copy" the good entries load, the bad ones are left out and a copy of the whole file is
+    /// kept aside; "trimmed" everything loads, and the first save, which would be larger than the
+    /// store reads, keeps a copy of the whole file aside and leaves out entries the game never wrote.
     /// </summary>
     public static TheoryData<string, byte[], string> HostileFiles()
     {
@@ -59,15 +67,17 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
             { "text after the object", Latin1("{\"Level\": \"3\"} and more"), "aside" },
             { "two objects", Latin1("{\"Level\": \"3\"}{\"Score\": 2}"), "aside" },
             { "an unclosed comment", Latin1("{\"Level\": \"3\" /* note"), "aside" },
-            { "nesting far too deep", Latin1("{\"x\": " + new string('[', 5000) + new string(']', 5000) + "}"), "aside" },
-            { "NaN", Latin1("{\"Score\": NaN}"), "aside" },
-            { "Infinity", Latin1("{\"Score\": Infinity}"), "aside" },
-            { "a leading zero", Latin1("{\"Score\": 0400}"), "aside" },
-            { "a hex number", Latin1("{\"Score\": 0x10}"), "aside" },
-            { "a plus sign", Latin1("{\"Score\": +1}"), "aside" },
-            { "an unknown escape", Latin1("{\"Level\": \"\\q\"}"), "aside" },
-            { "a raw control character", Latin1("{\"Level\": \"a\u0001b\"}"), "aside" },
-            { "a raw line break in a string", Latin1("{\"Level\": \"3\n\"}"), "aside" },
+            { "nesting far too deep", Latin1("{\"Level\": \"3\", \"x\": " + new string('[', 5000) + new string(']', 5000) + "}"), "copy" },
+            { "an array 65 deep", Latin1("{\"Level\": \"3\", \"Deep\": " + new string('[', 65) + new string(']', 65) + "}"), "copy" },
+            { "NaN", Latin1("{\"Level\": \"3\", \"Score\": NaN}"), "copy" },
+            { "Infinity", Latin1("{\"Score\": -Infinity, \"Level\": \"3\"}"), "copy" },
+            { "NaN inside an array", Latin1("{\"Level\": \"3\", \"List\": [1, NaN, {\"a\": \"]\"}], \"Level9\": \"unlocked\"}"), "copy" },
+            { "a leading zero", Latin1("{\"Score\": 0400, \"Level\": \"3\"}"), "copy" },
+            { "a hex number", Latin1("{\"Score\": 0x10, \"Level\": \"3\"}"), "copy" },
+            { "a plus sign", Latin1("{\"Score\": +1, \"Level\": \"3\"}"), "copy" },
+            { "an unknown escape", Latin1("{\"Level\": \"3\", \"Name\": \"\\q\"}"), "copy" },
+            { "a raw control character", Latin1("{\"Name\": \"a\u0001b\", \"Level\": \"3\"}"), "copy" },
+            { "a raw line break in a string", Latin1("{\"Level\": \"3\", // the last level\n \"Name\": \"3\n\"}"), "copy" },
             { "NUL bytes", new byte[64], "aside" },
             { "random bytes", noise, "aside" },
             { "a zip archive", Concat([0x50, 0x4B, 0x03, 0x04, 0x14, 0x00], noise[..100]), "aside" },
@@ -90,7 +100,29 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
             { "one key with two types", Latin1("{\"Level\": 5, \"Level\": \"3\"}"), "kept none" },
             { "a NUL in a key", Latin1("{\"Level\": \"3\", \"a\\u0000b\": \"x\"}"), "kept none" },
             { "a key of 100 000 characters", Utf8("{\"Level\": \"3\", \"" + new string('k', 100_000) + "\": 1}"), "kept none" },
+            // Files the game reads that it must write back as files it reads again.
+            { "near the limit, many entries that indenting makes longer", NearTheLimit(i => $",\"{i:x}\":[]"), "kept none" },
+            { "near the limit, a string that escaping makes longer", NearTheLimit(_ => "\U0001F697"), "trimmed" },
+            { "near the limit, many keys that escaping makes longer", NearTheLimit(i => $",\"\U0001F697{i:x}\":1"), "trimmed" },
         };
+    }
+
+    /// <summary>A compact file of just under <see cref="PreferenceStore.MaxFileBytes"/>: "Level" and
+    /// "Level9" first, then the given text again and again (inside one string when it has no comma).</summary>
+    private static byte[] NearTheLimit(Func<int, string> part)
+    {
+        var inString = !part(0).StartsWith(',');
+        var json = new StringBuilder(inString ? "{\"Level\":\"3\",\"Level9\":\"unlocked\",\"Notes\":\"" : "{\"Level\":\"3\",\"Level9\":\"unlocked\"");
+        var end = inString ? "\"}" : "}";
+        var bytes = Encoding.UTF8.GetByteCount(json.ToString()) + end.Length;
+        for (var i = 0; ; i++)
+        {
+            var next = part(i);
+            bytes += Encoding.UTF8.GetByteCount(next);
+            if (bytes > PreferenceStore.MaxFileBytes - 64) break;
+            json.Append(next);
+        }
+        return Utf8(json.Append(end).ToString());
     }
 
     [Theory]
@@ -103,7 +135,7 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
 
         var store = Open();
 
-        if (outcome != "kept none") Assert.NotEmpty(_log.Lines);
+        if (outcome is not ("kept none" or "trimmed")) Assert.NotEmpty(_log.Lines);
         Assert.True(store.CanSave);
         if (outcome == "aside")
         {
@@ -126,8 +158,16 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
         // Whatever was read, the game saves and loads again, and what was kept is still there.
         store.SetInt("Score", 600);
         store.Save();
+        Assert.False(store.IsDirty);
+        Assert.InRange(new FileInfo(StorePath).Length, 1, PreferenceStore.MaxFileBytes);
         var again = PreferenceStore.Open(StorePath, new GameLog());
         Assert.Equal(600, again.GetInt("Score"));
+        if (outcome == "trimmed")
+        {
+            Assert.Equal(file, File.ReadAllBytes(aside));
+            Assert.Equal("unlocked", again.GetString("Level9"));
+            Assert.Contains(_log.Lines, l => l.Contains("entries out of") && l.Contains("every entry the game uses is kept"));
+        }
         if (outcome.StartsWith("kept ", StringComparison.Ordinal) && outcome != "kept none")
         {
             var key = outcome["kept ".Length..];

@@ -25,6 +25,7 @@ public sealed unsafe class UiDrawer
     private readonly TextureCache _textures;
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<Label, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly Label _noticeLabel = new() { Size = 24f, Shadow = false, Colour = new Colour(255, 236, 170) };
     private int _sceneLoads = -1;
     private float _scale = 1f;
 
@@ -64,6 +65,23 @@ public sealed unsafe class UiDrawer
         }
         var full = new Rect(0f, 0f, size.X, size.Y);
         for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].Owner, full, 1f);
+        DrawNotice(rt.Ui.Notice, rt.Time.UnscaledNow, size);
+    }
+
+    /// <summary>The engine's notice, if one is up: a dark strip near the bottom, over every canvas.</summary>
+    private void DrawNotice(Notice notice, double now, Vector2 size)
+    {
+        if (!notice.IsUp(now)) return;
+        // Fades out over its last half second.
+        var opacity = (float)Math.Clamp((notice.Until - now) / 0.5, 0.0, 1.0);
+        _noticeLabel.Text = notice.Text;
+        var lines = 1;
+        foreach (var c in notice.Text) if (c == '\n') lines++;
+        var width = MathF.Min(size.X - 40f, 960f);
+        var height = _noticeLabel.Size * LineSpacing * lines + 24f;
+        var box = new Rect((size.X - width) * 0.5f, size.Y - height - 28f, width, height);
+        DrawRounded(Pixels(box), 12f * _scale, ToColor(new Colour(16, 18, 24, 215), Colour.White, opacity));
+        DrawLabel(_noticeLabel, new Rect(box.X + 16f, box.Y, box.Width - 32f, box.Height), opacity);
     }
 
     private void DrawNode(SceneObject o, Rect parent, float opacity)

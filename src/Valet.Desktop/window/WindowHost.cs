@@ -31,7 +31,8 @@ public sealed class WindowHost : IShotTaker
         var rt = session.Runtime;
         // A second window on the same progress says so where the player looks: its title.
         using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen,
-            rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet");
+            rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)"
+                : rt.Prefs.LockRefused ? "Valet (progress lock is not a regular file: not saving)" : "Valet");
         rt.Log.Write(window.Description);
         var platform = new DesktopPlatform(rt.Log) { OpensNothing = settings.MonkeySeconds is not null };
         rt.Platform = platform;
@@ -74,10 +75,18 @@ public sealed class WindowHost : IShotTaker
             frames++;
             runner?.AfterFrame();
 
-            Raylib.BeginDrawing();
-            renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
-            Raylib.EndDrawing();
+            if (window.KeepWithinBounds())
+            {
+                // Sized back; drawn again once the window is within bounds.
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+                if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
+                Raylib.EndDrawing();
+            }
 
             if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
             if (settings.Frames is { } limit && frames >= limit)

@@ -53,4 +53,19 @@ public static class PrefKeys
 
     /// <summary><paramref name="score"/> plus <paramref name="points"/>, held at the ends of the integer range instead of wrapping.</summary>
     public static int AddScore(int score, int points) => (int)Math.Clamp((long)score + points, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// Whether <paramref name="key"/> is one of the game's own: the keys above, an unlock key
+    /// ("Level" and a number) or a level's best stars (<see cref="StarRecord"/>). The store keeps these
+    /// first should a hand-edited file ever be too large to save whole.
+    /// </summary>
+    public static bool IsProgress(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key is Level or Audio or Start or onstart or Score or Hold or Loader or SelectedVehicle
+            || IsNumbered(key, Level) || IsNumbered(key, StarRecord.Prefix);
+    }
+
+    private static bool IsNumbered(string key, string prefix)
+        => key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && key.AsSpan(prefix.Length).IndexOfAnyExcept("-0123456789") < 0;
 }
