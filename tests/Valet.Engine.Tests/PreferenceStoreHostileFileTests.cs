@@ -3,6 +3,7 @@ using System.Text.Json;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 using Valet.Engine.Prefs;
+using Valet.Engine.Scenes;
 using Valet.Engine.Tests.Support;
 
 namespace Valet.Engine.Tests;
@@ -247,6 +248,153 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
         Assert.Contains("left alone", e.Message);
         Assert.True(stillThere());
         Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.Path), f => Path.GetFileName(f).StartsWith("prefs.json.", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> OddLocks() => OperatingSystem.IsLinux()
+        ? new() { "a link that leads nowhere", "a link to a file", "a folder", "a named pipe" }
+        : new() { "a folder" };
+
+    /// <summary>
+    /// Whatever is at the lock's name, the lock is never made or opened through it: the store plays
+    /// on without saving, says so in one line and on screen, and leaves it and the store as they were.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OddLocks))]
+    public void A_lock_that_is_not_a_regular_file_is_left_alone_and_nothing_is_saved(string kind)
+    {
+        File.WriteAllText(StorePath, "{\"Level\": \"3\"}");
+        var lockPath = StorePath + ".lock";
+        var outside = _folder.File("elsewhere/target");
+        switch (kind)
+        {
+            case "a link that leads nowhere":
+                File.CreateSymbolicLink(lockPath, outside);
+                break;
+            case "a link to a file":
+                Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+                File.WriteAllText(outside, "someone's file");
+                File.CreateSymbolicLink(lockPath, outside);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(lockPath);
+                break;
+            default:
+                Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [lockPath]).WaitForExitCode());
+                break;
+        }
+        var rt = new Runtime(new RuntimeOptions { Prefs = Open(), Log = _log });
+
+        rt.Prefs.SetString("Level", "4");
+        rt.Step(1f / 60f);
+
+        Assert.True(rt.Prefs.LockRefused);
+        Assert.False(rt.Prefs.CanSave);
+        Assert.Contains("not a regular file", Assert.Single(_log.Lines));
+        Assert.StartsWith("Progress is not being saved", rt.Ui.Notice.Text);
+        Assert.Equal("{\"Level\": \"3\"}", File.ReadAllText(StorePath));
+        Assert.Equal(kind == "a link to a file" ? ["target"] : [], Directory.Exists(Path.GetDirectoryName(outside)) ? Directory.GetFiles(Path.GetDirectoryName(outside)!).Select(Path.GetFileName) : []);
+        if (kind == "a link to a file") Assert.Equal("someone's file", File.ReadAllText(outside));
+        Assert.Equal(2, Directory.GetFileSystemEntries(_folder.Path).Length - (Directory.Exists(Path.GetDirectoryName(outside)) ? 1 : 0));
+    }
+
+    [SkippableFact]
+    public void A_store_folder_moved_under_a_running_game_and_taken_by_another_copy_is_not_saved_to()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/flock"), "needs flock(1) to hold the lock from another process");
+        var folder = _folder.File("valet");
+        var path = Path.Combine(folder, "prefs.json");
+        var store = PreferenceStore.Open(path, _log);
+        store.SetString("Level", "3");
+        store.Save();
+        Directory.Move(folder, _folder.File("valet.old"));
+        Directory.CreateDirectory(folder);
+        // Another copy of the game starts on the new folder and holds its lock.
+        var start = new System.Diagnostics.ProcessStartInfo("flock", ["-n", path + ".lock", "sleep", "60"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var other = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(path + ".lock") && DateTime.UtcNow < deadline) Thread.Sleep(10);
+            Thread.Sleep(100);
+
+            store.SetString("Level", "4");
+            store.Save();
+
+            Assert.True(store.InUseElsewhere);
+            Assert.False(File.Exists(path));
+            Assert.Contains(_log.Lines, l => l.Contains("was moved or replaced"));
+            Assert.Contains("in use by another window", _log.Lines[^1]);
+            Assert.Equal("3", PreferenceStore.Open(_folder.File("valet.old/prefs.json"), new GameLog(), readOnly: true).GetString("Level"));
+        }
+        finally
+        {
+            other.Kill(entireProcessTree: true);
+            other.WaitForExit();
+        }
+    }
+
+    /// <summary>
+    /// A save that fails (here a file where the store's folder should be, which stops even an
+    /// administrator) keeps what it had to save and says so on screen once; it is tried again
+    /// every few seconds while nothing new is written, and at exit.
+    /// </summary>
+    [Theory]
+    [InlineData("on the timer")]
+    [InlineData("at exit")]
+    public void A_failed_save_is_kept_and_tried_again_until_it_lands(string when)
+    {
+        var blocker = _folder.File("blocked");
+        File.WriteAllText(blocker, "not a folder");
+        var path = Path.Combine(blocker, "valet", "prefs.json");
+        var rt = new Runtime(new RuntimeOptions { Prefs = PreferenceStore.Open(path, _log), Log = _log });
+        rt.Create("Winner").Add(new Probe([])).Frame = _ =>
+        {
+            if (rt.Time.Frame == 1) rt.Prefs.SetString("Level2", "unlocked");
+        };
+
+        rt.Step(1f / 60f);
+        Assert.True(rt.Prefs.IsDirty);
+        Assert.StartsWith("Progress cannot be saved to\n", rt.Ui.Notice.Text);
+        Assert.EndsWith("valet/prefs.json", rt.Ui.Notice.Text);
+        Assert.True(rt.Ui.Notice.IsUp(rt.Time.UnscaledNow));
+        File.Delete(blocker);
+
+        if (when == "at exit") rt.Prefs.SaveIfDirty();
+        else
+        {
+            for (var t = 1f / 60f; t < PreferenceStore.RetrySeconds - 0.1f; t += 1f / 60f) rt.Step(1f / 60f);
+            Assert.False(File.Exists(path));
+            for (var f = 0; f < 12; f++) rt.Step(1f / 60f);
+            Assert.Equal("Progress is being saved again", rt.Ui.Notice.Text);
+        }
+
+        Assert.False(rt.Prefs.IsDirty);
+        Assert.True(rt.Prefs.CanSave);
+        Assert.Equal("unlocked", PreferenceStore.Open(path, new GameLog()).GetString("Level2"));
+        Assert.Single(_log.Lines, l => l.Contains("progress cannot be saved"));
+        Assert.Contains("works again", _log.Lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(240)]
+    [InlineData(250)]
+    [InlineData(255)]
+    public void A_store_with_a_long_name_saves_locks_and_keeps_a_bad_file_aside(int length)
+    {
+        var path = _folder.File(new string('p', length - 5) + ".json");
+        File.WriteAllText(path, "{not json");
+
+        var store = PreferenceStore.Open(path, _log);
+        store.SetString("Level", "5");
+        store.Save();
+
+        Assert.True(store.CanSave);
+        Assert.Equal("5", PreferenceStore.Open(path, new GameLog()).GetString("Level"));
+        var names = Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).ToArray();
+        Assert.Equal(3, names.Length);
+        Assert.Single(names, n => n!.EndsWith(".lock", StringComparison.Ordinal));
+        Assert.Equal("{not json", File.ReadAllText(_folder.File(Assert.Single(names, n => n!.Contains(".corrupt-1"))!)));
+        Assert.All(names, n => Assert.InRange(Encoding.UTF8.GetByteCount(n!), 1, 255));
     }
 
     [Fact]
