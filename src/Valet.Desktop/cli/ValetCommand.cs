@@ -208,7 +208,7 @@ public static class ValetCommand
         switch (LocalFile.KindOf(full))
         {
             case FileKind.Folder:
-                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder.");
+                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder; it was left alone.");
                 return null;
             case FileKind.Other:
                 r.AddError($"{option} needs a regular file, but '{Shorten(text)}' is {LocalFile.WhatIs(full)}; it was left alone.");
