@@ -13,6 +13,7 @@ namespace Valet.Desktop.Rendering;
 /// horizontal, vertical and radial fill, rounded corners, sprites), labels, the looks of buttons
 /// (normal, hover, pressed, not interactable), toggles and group opacity. Canvases draw in order;
 /// inside one, parents before children, so later elements lie on top, as the hit test sees them.
+/// The engine's notice (saving has stopped working, or works again) comes last, over everything.
 /// </summary>
 public sealed unsafe class UiDrawer
 {
@@ -77,11 +78,42 @@ public sealed unsafe class UiDrawer
         _noticeLabel.Text = notice.Text;
         var lines = 1;
         foreach (var c in notice.Text) if (c == '\n') lines++;
-        var width = MathF.Min(size.X - 40f, 960f);
+        // As wide as its longest line, within the window.
+        var width = MathF.Min(size.X - 40f, TextWidth(_noticeLabel) + 40f);
         var height = _noticeLabel.Size * LineSpacing * lines + 24f;
         var box = new Rect((size.X - width) * 0.5f, size.Y - height - 28f, width, height);
         DrawRounded(Pixels(box), 12f * _scale, ToColor(new Colour(16, 18, 24, 215), Colour.White, opacity));
         DrawLabel(_noticeLabel, new Rect(box.X + 16f, box.Y, box.Width - 32f, box.Height), opacity);
+    }
+
+    /// <summary>The width of a label's longest line at its size, in canvas units.</summary>
+    private float TextWidth(Label label)
+    {
+        var block = Block(label);
+        return block.Width * label.Size / UiFont.BaseSize;
+    }
+
+    /// <summary>A label's text as drawn, set and measured again when the text or the font changed.</summary>
+    private TextBlock Block(Label label)
+    {
+        var text = label.Text;
+        if (!_texts.TryGetValue(label, out var block))
+        {
+            block = new TextBlock();
+            _texts[label] = block;
+        }
+        if (!ReferenceEquals(block.Source, text) && block.Source != text)
+        {
+            block.Set(text);
+            _font.Require(text);
+        }
+        else if (!ReferenceEquals(block.Source, text)) block.Source = text;
+        if (block.Generation != _font.Generation)
+        {
+            block.Measure(_font.Font);
+            block.Generation = _font.Generation;
+        }
+        return block;
     }
 
     private void DrawNode(SceneObject o, Rect parent, float opacity)
@@ -237,22 +269,7 @@ public sealed unsafe class UiDrawer
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text)) return;
-        if (!_texts.TryGetValue(label, out var block))
-        {
-            block = new TextBlock();
-            _texts[label] = block;
-        }
-        if (!ReferenceEquals(block.Source, text) && block.Source != text)
-        {
-            block.Set(text);
-            _font.Require(text);
-        }
-        else if (!ReferenceEquals(block.Source, text)) block.Source = text;
-        if (block.Generation != _font.Generation)
-        {
-            block.Measure(_font.Font);
-            block.Generation = _font.Generation;
-        }
+        var block = Block(label);
 
         var px = Pixels(rect);
         var size = label.Size * _scale;

@@ -29,9 +29,14 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         // What the driver can draw into, and never more than the game's own bound: past it a frame
         // costs gigabytes, and past the driver's it cannot be drawn at all.
-        MaxSide = Math.Min(LaunchSettings.MaxWindowSide, GlDriver.MaxSurfaceSide() ?? int.MaxValue);
-        Raylib.SetWindowMaxSize(MaxSide, MaxSide);
-        if (width > MaxSide || height > MaxSide) Raylib.SetWindowSize(Math.Min(width, MaxSide), Math.Min(height, MaxSide));
+        var side = Math.Min(LaunchSettings.MaxWindowSide, GlDriver.MaxSurfaceSide() ?? int.MaxValue);
+        // Nor larger than the screen, unless it was asked for so at the start.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        MaxWidth = Math.Min(side, Math.Max(width, screenWidth > 0 ? screenWidth : side));
+        MaxHeight = Math.Min(side, Math.Max(height, screenHeight > 0 ? screenHeight : side));
+        Raylib.SetWindowMaxSize(MaxWidth, MaxHeight);
+        if (width > MaxWidth || height > MaxHeight) Raylib.SetWindowSize(Math.Min(width, MaxWidth), Math.Min(height, MaxHeight));
         // Esc belongs to the game (it pauses); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Vsync is not honoured everywhere (Xvfb runs uncapped); a target frame rate always is.
@@ -52,8 +57,11 @@ public sealed class GameWindow : IDisposable
     public string Description => $"OpenGL renderer: {Driver ?? "unknown"}" +
         (GlDriver.IsSoftware(Driver) ? " (a software rasteriser: frames cost the CPU)" : "") + (Multisampled ? "; 4x MSAA" : "; no MSAA");
 
-    /// <summary>The largest width and height the window is let have.</summary>
-    public int MaxSide { get; }
+    /// <summary>The largest width the window is let have.</summary>
+    public int MaxWidth { get; }
+
+    /// <summary>The largest height the window is let have.</summary>
+    public int MaxHeight { get; }
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -62,15 +70,15 @@ public sealed class GameWindow : IDisposable
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
-    /// A window resized past <see cref="MaxSide"/> from outside (a window manager that ignores the
-    /// limit, a tool) is sized back. True while it is still too large: that frame must not be drawn,
-    /// since drawing would make the driver allocate the whole oversized surface.
+    /// A window resized past <see cref="MaxWidth"/> or <see cref="MaxHeight"/> from outside (a window
+    /// manager that ignores the limit, a tool) is sized back. True while it is still too large: that
+    /// frame must not be drawn, since drawing would make the driver allocate the whole oversized surface.
     /// </summary>
     public bool KeepWithinBounds()
     {
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (w <= MaxSide && h <= MaxSide) return false;
-        Raylib.SetWindowSize(Math.Min(w, MaxSide), Math.Min(h, MaxSide));
+        if (w <= MaxWidth && h <= MaxHeight) return false;
+        Raylib.SetWindowSize(Math.Min(w, MaxWidth), Math.Min(h, MaxHeight));
         return true;
     }
 
