@@ -179,22 +179,27 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
         if (outcome != "aside") Assert.Equal("3", again.GetString("Level"));
     }
 
-    [Fact]
-    public void Thousands_of_wrongly_typed_entries_are_summed_up_in_a_few_lines_and_all_kept()
+    /// <summary>Entries of the wrong type are all kept in the file; entries that are not JSON are
+    /// left out (the copy aside has them). Either way the log sums them up in a few lines.</summary>
+    [Theory]
+    [InlineData("[]", "59995 more entries of the wrong type", 60_002)]
+    [InlineData("NaN", "has 60000 entries that could not be read", 2)]
+    public void Thousands_of_bad_entries_are_summed_up_in_a_few_lines(string value, string summary, int saved)
     {
         // As many as fit in a file the store still reads.
         var json = new StringBuilder("{\"Level\": \"3\"");
-        for (var i = 0; i < 60_000; i++) json.Append($",\"{i:x}\":[]");
+        for (var i = 0; i < 60_000; i++) json.Append($",\"{i:x}\":{value}");
         File.WriteAllText(StorePath, json.Append('}').ToString());
 
         var store = Open();
 
         Assert.InRange(_log.Lines.Count, 1, 10);
-        Assert.Contains(_log.Lines, l => l.Contains("59995 more entries of the wrong type"));
+        Assert.Contains(_log.Lines, l => l.Contains(summary));
+        Assert.Equal("3", store.GetString("Level"));
         store.SetInt("Score", 1);
         store.Save();
         using var doc = JsonDocument.Parse(File.ReadAllBytes(StorePath));
-        Assert.Equal(60_002, doc.RootElement.EnumerateObject().Count());
+        Assert.Equal(saved, doc.RootElement.EnumerateObject().Count());
     }
 
     public static TheoryData<string> NotRegularFiles() => OperatingSystem.IsLinux()

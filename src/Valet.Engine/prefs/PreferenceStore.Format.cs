@@ -37,6 +37,9 @@ public sealed partial class PreferenceStore
 
     private int _ignoredEntries;
 
+    // Entries left out because they are not valid JSON: named one by one up to MaxNamedEntries too.
+    private int _unreadEntries;
+
     // Keys the game itself has written this session: never left out of a save to keep it small.
     private readonly HashSet<string> _ownWrites = new(StringComparer.Ordinal);
 
@@ -104,8 +107,8 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            var text = Encoding.UTF8.GetString(entry.Span);
-            Log($"preferences: left out an entry of {FilePath} that is not valid JSON ({Shorten(text)})");
+            if (++_unreadEntries <= MaxNamedEntries)
+                Log($"preferences: left out an entry of {FilePath} that is not valid JSON ({Shorten(Encoding.UTF8.GetString(entry.Span))})");
             return false;
         }
     }
