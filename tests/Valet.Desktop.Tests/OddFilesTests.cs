@@ -189,6 +189,9 @@ public class OddFilesTests
             ? ValetProcess.Run("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", ValetProcess.Dotnet, ValetProcess.Dll, .. args],
                 info => info.Environment["HOME"] = dir.Path)
             : App.Run(args);
+        // The folder is made enterable again so that it can be cleared away.
+        if (Directory.Exists(dir.File("locked")) && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(dir.File("locked"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
         Assert.Equal(ValetApp.Usage, run.Code);
         var line = Assert.Single(run.ErrorLines);
