@@ -12,7 +12,11 @@ namespace Valet.Bench;
 /// software-rendering figure. It prints the mean, median, 99th percentile and worst frame, and the
 /// CPU side of drawing (the renderer's own time, before the swap). <c>plain</c> draws every mesh
 /// through the batch each frame instead of still scenery from GPU buffers; <c>compare</c> runs both
-/// in alternating blocks of 50 frames (N frames each) and prints a line for each:
+/// in alternating blocks of 50 frames (N frames each) and prints a line for each.
+/// Each line also gives <c>cpu_ms=</c>, the process's CPU milliseconds per frame (all threads), and
+/// <c>quad_ratio=</c>, the mean frame over the mean of a frame of one lit screen-covering quad measured
+/// in blocks between the level's (<see cref="FrameLimits"/>), with that quad's and a clear-and-swap
+/// frame's own times; the ratios hold on a machine busy with other work:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]</c>.
 /// </summary>
 public static class WindowLevelBench
@@ -35,7 +39,8 @@ public static class WindowLevelBench
     private sealed class Figures
     {
         public readonly List<double> Times = new();
-        public double Draw, Scene, Particles, Ui;
+        public double Draw, Scene, Particles, Ui, Cpu;
+        public long Bytes;
         public int Meshes;
     }
 
@@ -47,6 +52,7 @@ public static class WindowLevelBench
         // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
         bool[] modes = compare ? [true, false] : [!plain];
         var figures = modes.Select(static _ => new Figures()).ToArray();
+        var limits = new FrameLimits(renderer);
         const int Block = 50;
         for (var done = 0; done < frames * modes.Length;)
         {
@@ -54,6 +60,8 @@ public static class WindowLevelBench
             {
                 renderer.StillScenery = modes[m];
                 var f = figures[m];
+                var cpu = CpuClock.Now();
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 for (var i = 0; i < Block && f.Times.Count < frames; i++, done++)
                 {
                     var start = Stopwatch.GetTimestamp();
@@ -65,7 +73,10 @@ public static class WindowLevelBench
                     f.Ui += renderer.Timings.Ui;
                     f.Meshes = renderer.MeshesDrawn;
                 }
+                f.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                f.Cpu += CpuClock.Now() - cpu;
             }
+            limits.Sample(10);
         }
         for (var m = 0; m < modes.Length; m++)
         {
@@ -78,7 +89,8 @@ public static class WindowLevelBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m] ? "still" : "plain")}: " +
                 $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
-                $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m] ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; {window.Driver}"));
+                $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m] ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; " +
+                $"cpu_ms={f.Cpu / n:0.00} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));
         }
     }
 }
