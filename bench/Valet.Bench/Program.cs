@@ -7,7 +7,7 @@ public static class Program
     /// <summary>
     /// <c>level N</c> drives level N with the autopilot and prints one line; <c>load N [reloads]</c> loads
     /// level N's scene and prints its load time, objects and memory; <c>window [frames]</c>
-    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]</c>
+    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]</c>
     /// times a level's windowed frames while the autopilot drives; <c>window look N [frames] [night|rain]</c> times them
     /// with the soft shadows and the wet look on and off in turn; <c>ads [frames]</c> times the menu's frames with
     /// the ad networks off, with ads up and under a full-screen ad; <c>traffic [N ...]</c> drives N traffic

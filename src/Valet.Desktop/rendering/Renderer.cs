@@ -60,6 +60,13 @@ public sealed class Renderer : IDisposable
 
     public int SceneryCalls => _scene.SceneryCalls;
 
+    /// <summary>Opaque meshes nearest first (the default), or in the order they were made; see <see cref="SceneDrawer.NearFirst"/>.</summary>
+    public bool NearFirst
+    {
+        get => _scene.NearFirst;
+        set => _scene.NearFirst = value;
+    }
+
     /// <summary>Still scenery from GPU buffers (the default), or every mesh through the batch each frame.</summary>
     public bool StillScenery
     {

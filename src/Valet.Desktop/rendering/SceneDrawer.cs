@@ -46,6 +46,15 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public bool StillScenery { get; set; } = true;
 
+    /// <summary>
+    /// Opaque meshes nearest first (the default): the moving ones, then the still groups by their
+    /// distance, the big ground pieces last. A software rasteriser's depth test turns away a hidden
+    /// pixel before its lighting is worked out, so what lies behind the first layer costs little.
+    /// Off, they go in the order they are made, the still scenery first (the picture is the same but
+    /// for the edges of faces that meet at one depth), as the screenshot comparison checks.
+    /// </summary>
+    public bool NearFirst { get; set; } = true;
+
     /// <summary>The still scenery as the GPU buffers hold it.</summary>
     public StaticScenery Scenery => _scenery;
 
@@ -71,7 +80,7 @@ public sealed class SceneDrawer : IDisposable
         {
             foreach (var mesh in new ShownComponents<Mesh>(rt)) Add(mesh.Owner, mesh, view);
         }
-        _opaque.Sort(ByTexture);
+        _opaque.Sort(NearFirst ? NearestFirst : ByTexture);
         _transparent.Sort(FarFirst);
         _view = view;
     }
@@ -106,12 +115,20 @@ public sealed class SceneDrawer : IDisposable
 
     public void DrawOpaque()
     {
+        if (NearFirst)
+        {
+            for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
+            Rlgl.SetTexture(_white);
+            // The batch goes to the GPU now, ahead of the still scenery behind it.
+            Rlgl.DrawRenderBatchActive();
+        }
         if (StillScenery)
         {
-            _buffers.Draw(_scenery, _view, NoMaterial);
+            _buffers.Draw(_scenery, _view, NoMaterial, NearFirst);
             _shader.ResetTint();
         }
         Drawn = (StillScenery ? _buffers.Drawn : 0) + _opaque.Count + _transparent.Count;
+        if (NearFirst) return;
         for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
         Rlgl.SetTexture(_white);
     }
@@ -162,5 +179,6 @@ public sealed class SceneDrawer : IDisposable
 
     // Cached delegates: sorting through an IComparer would make a new delegate every frame.
     private static readonly Comparison<DrawItem> ByTexture = static (a, b) => a.Texture.CompareTo(b.Texture);
+    private static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

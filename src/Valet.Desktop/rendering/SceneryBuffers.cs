@@ -40,8 +40,12 @@ public sealed unsafe class SceneryBuffers : IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int Calls { get; private set; }
 
-    /// <summary>Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode).</summary>
-    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial)
+    /// <summary>
+    /// Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode):
+    /// the groups in the order they were made, or, <paramref name="nearFirst"/>, the nearest first and
+    /// the big ground pieces after every other.
+    /// </summary>
+    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial, bool nearFirst)
     {
         if (scenery.Generation != _generation)
         {
@@ -52,7 +56,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Drawn = 0;
         Calls = 0;
         var groups = scenery.Groups;
-        var begun = false;
+        _order.Clear();
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -63,11 +67,15 @@ public sealed unsafe class SceneryBuffers : IDisposable
                 _uploaded[g] = u;
             }
             if (u.Chunks.Length == 0 || !g.Root.ShownInHierarchy || !view.MaySee(g.Centre, g.Radius)) continue;
-            if (!begun)
-            {
-                Begin();
-                begun = true;
-            }
+            // Big pieces sort after every other group, nearest first among themselves too.
+            var key = Vector3.DistanceSquared(g.Centre, view.Position) + (g.Big ? BigKey : 0f);
+            _order.Add(new Ordered(nearFirst ? key : i, g, u));
+        }
+        if (_order.Count == 0) return;
+        if (nearFirst) _order.Sort(ByKey);
+        Begin();
+        foreach (var (_, g, u) in _order)
+        {
             var material = g.Material;
             var colour = material?.Colour ?? noMaterial;
             var tint = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
@@ -76,8 +84,18 @@ public sealed unsafe class SceneryBuffers : IDisposable
             Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
             foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view);
         }
-        if (begun) End();
+        End();
     }
+
+    /// <summary>Added to a big group's sort key: more than any squared distance within the far plane.</summary>
+    private const float BigKey = 1e8f;
+
+    private readonly List<Ordered> _order = new();
+
+    private readonly record struct Ordered(float Key, StaticScenery.Group Group, Uploaded Uploaded);
+
+    // Cached: a lambda passed to Sort would be a new delegate every frame.
+    private static readonly Comparison<Ordered> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private void Begin()
     {

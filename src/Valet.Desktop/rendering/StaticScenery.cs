@@ -34,6 +34,12 @@ public sealed class StaticScenery
     /// <summary>Side of the square cells that split a level's scenery for culling, in metres.</summary>
     public const float CellSize = 64f;
 
+    /// <summary>
+    /// Meshes reaching further than this from their middle (the ground, long roads) are grouped apart,
+    /// so that they can be drawn after everything that may stand on them.
+    /// </summary>
+    public const float BigRadius = CellSize * 0.5f;
+
     private readonly ShapeLibrary _shapes;
     private readonly List<Entry> _entries = new();
     private readonly List<Watched> _watched = new();
@@ -126,7 +132,7 @@ public sealed class StaticScenery
         }
 
         var watchIndex = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
-        var groupIndex = new Dictionary<(SceneObject Root, Material? Material, int X, int Z), int>();
+        var groupIndex = new Dictionary<(SceneObject Root, Material? Material, int X, int Z, bool Big), int>();
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -144,12 +150,13 @@ public sealed class StaticScenery
                 while (root.Parent is not null) root = root.Parent;
                 var world = WorldOf(o, mesh);
                 var centre = Vector3.Transform(Vector3.Zero, world);
-                var key = (root, mesh.Material, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                var big = (ShapeLibrary.ScaleOf(mesh) * o.WorldScale * 0.5f).Length() > BigRadius;
+                var key = (root, mesh.Material, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), big);
                 if (!groupIndex.TryGetValue(key, out var g))
                 {
                     g = _groups.Count;
                     groupIndex.Add(key, g);
-                    _groups.Add(new Group(root, mesh.Material));
+                    _groups.Add(new Group(root, mesh.Material) { Big = big });
                 }
                 var entry = new Entry(mesh, o, g, root, mesh.Shape, mesh.Size, mesh.Offset, mesh.Material, mesh.Material?.Unlit ?? false, world);
                 _groups[g].Entries.Add(_entries.Count);
@@ -275,6 +282,9 @@ public sealed class StaticScenery
 
         /// <summary>Null draws in the drawer's plain grey.</summary>
         public Material? Material { get; } = material;
+
+        /// <summary>Holds meshes larger than <see cref="BigRadius"/> (and only those).</summary>
+        public bool Big { get; internal init; }
 
         /// <summary>Four corners per quad, counter-clockwise from outside, as in <see cref="ShapeLibrary"/>.</summary>
         public List<ShapeVertex> Vertices { get; } = new();
