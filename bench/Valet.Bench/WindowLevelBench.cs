@@ -37,9 +37,10 @@ public static class WindowLevelBench
         => string.Create(CultureInfo.InvariantCulture,
             $" ({renderer.Scenery.StillCount} still in {renderer.Scenery.Groups.Count} groups, {renderer.SceneryCalls} calls, {renderer.Scenery.Dynamic.Count} per frame, {renderer.Scenery.Breaks} taken out)");
 
-    private sealed class Figures
+    private sealed class Figures(int frames)
     {
-        public readonly List<double> Times = new();
+        // Sized at the start, so that adding a time allocates nothing inside the measured frames.
+        public readonly List<double> Times = new(frames);
         public double Draw, Scene, Particles, Ui, Cpu;
         public long Bytes;
         public int Meshes;
@@ -53,7 +54,7 @@ public static class WindowLevelBench
         // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
         // Or nearest first against the order the meshes were made in.
         (bool Still, bool NearFirst)[] modes = compare ? [(true, true), (false, true)] : order ? [(true, true), (true, false)] : [(!plain, true)];
-        var figures = modes.Select(static _ => new Figures()).ToArray();
+        var figures = modes.Select(_ => new Figures(frames)).ToArray();
         var limits = new FrameLimits(renderer);
         const int Block = 50;
         for (var done = 0; done < frames * modes.Length;)

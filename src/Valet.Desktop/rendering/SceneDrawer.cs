@@ -70,6 +70,9 @@ public sealed class SceneDrawer : IDisposable
         {
             _scenery.Update(rt);
             var meshes = _scenery.Dynamic;
+            // Room for every mesh at once: growing the lists as traffic comes into view would allocate mid-level.
+            if (_opaque.Capacity < meshes.Count) _opaque.Capacity = meshes.Count;
+            if (_transparent.Capacity < meshes.Count) _transparent.Capacity = meshes.Count;
             for (var i = 0; i < meshes.Count; i++)
             {
                 var mesh = meshes[i];
