@@ -107,15 +107,20 @@ public static unsafe class WindowFrameBench
     /// One host frame, also telling how long the renderer took to hand the frame to the driver (the
     /// CPU side of drawing; the rasteriser's work mostly waits for the swap in EndDrawing).
     /// </summary>
-    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs)
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs) => HostFrame(rt, renderer, input, out drawMs, out _);
+
+    /// <summary>The same, also telling the main thread's CPU milliseconds for drawing (wall time inflates under load, this less).</summary>
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs, out double drawCpuMs)
     {
         rt.Ui.SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Sample(rt);
         rt.Step(1f / 60f);
         Raylib.BeginDrawing();
+        var cpu = CpuClock.ThreadNow();
         var start = Stopwatch.GetTimestamp();
         renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
         drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        drawCpuMs = CpuClock.ThreadNow() - cpu;
         Raylib.EndDrawing();
     }
 

@@ -17,7 +17,8 @@ namespace Valet.Bench;
 /// Each line also gives <c>cpu_ms=</c>, the process's CPU milliseconds per frame (all threads), and
 /// <c>quad_ratio=</c>, the mean frame over the mean of a frame of one lit screen-covering quad measured
 /// in blocks between the level's (<see cref="FrameLimits"/>), with that quad's and a clear-and-swap
-/// frame's own times; the ratios hold on a machine busy with other work:
+/// frame's own times; the ratios hold on a machine busy with other work. <c>draw_cpu_ms=</c> is the
+/// main thread's own CPU time in the renderer (its vertex work and draw calls):
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]</c>.
 /// </summary>
 public static class WindowLevelBench
@@ -41,7 +42,7 @@ public static class WindowLevelBench
     {
         // Sized at the start, so that adding a time allocates nothing inside the measured frames.
         public readonly List<double> Times = new(frames);
-        public double Draw, Scene, Particles, Ui, Cpu;
+        public double Draw, DrawCpu, Scene, Particles, Ui, Cpu;
         public long Bytes;
         public int Meshes;
     }
@@ -69,7 +70,8 @@ public static class WindowLevelBench
                 for (var i = 0; i < Block && f.Times.Count < frames; i++, done++)
                 {
                     var start = Stopwatch.GetTimestamp();
-                    WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs);
+                    WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs, out var drawCpuMs);
+                    f.DrawCpu += drawCpuMs;
                     f.Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                     f.Draw += drawMs;
                     f.Scene += renderer.Timings.Scene;
@@ -94,7 +96,7 @@ public static class WindowLevelBench
                 $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m].Still ? "still" : "plain")}{(modes[m].NearFirst ? "" : " as-made")}: " +
                 $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
                 $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m].Still ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; " +
-                $"cpu_ms={f.Cpu / n:0.00} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));
+                $"cpu_ms={f.Cpu / n:0.00} draw_cpu_ms={f.DrawCpu / n:0.000} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));
         }
     }
 }

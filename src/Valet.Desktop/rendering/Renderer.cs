@@ -103,6 +103,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginShaderMode(_shader.Shader);
         _shader.SetFrame(Lighting(rt, view, top, horizon));
         var start = Stopwatch.GetTimestamp();
+        _scene.ScreenHeight = height;
         _scene.Collect(rt, view);
         _scene.DrawOpaque();
         // Handing the batch over here lets the timings tell the scene's share from the particles'.

@@ -40,6 +40,12 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Meshes less than this many pixels across are left out.</summary>
+    public const float SkipBelowPixels = 2f;
+
+    /// <summary>The window's height in pixels, for how large a mesh looks (set before each frame).</summary>
+    public float ScreenHeight { get; set; } = 720f;
+
     /// <summary>
     /// Draws still scenery from its GPU buffers (the default); off, every mesh goes through the batch
     /// each frame, as the benches compare.
@@ -100,13 +106,18 @@ public sealed class SceneDrawer : IDisposable
         var centre = position + Vector3.Transform(mesh.Offset * worldScale, rotation);
         var radius = (scale * 0.5f).Length();
         if (!view.MaySee(centre, radius)) return;
+        // Smaller than a couple of pixels it would cost its every vertex and show as a speck at most;
+        // small round shapes go coarse.
+        var pixels = view.PixelsAcross(centre, radius, ScreenHeight);
+        if (pixels < SkipBelowPixels) return;
+        var vertices = pixels < ShapeLibrary.CoarseBelowPixels ? _shapes.Coarse(mesh.Shape) : _shapes[mesh.Shape];
 
         var world = Matrix4x4.CreateScale(shapeScale) * Matrix4x4.CreateTranslation(mesh.Offset) * Matrix4x4.CreateScale(worldScale)
             * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var material = mesh.Material;
         var colour = material?.Colour ?? NoMaterial;
         var texture = material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
-        var item = new DrawItem(mesh.Shape, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
+        var item = new DrawItem(vertices, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
             Vector3.DistanceSquared(centre, view.Position));
         if (colour.A < 255) _transparent.Add(item);
         else _opaque.Add(item);
@@ -127,7 +138,7 @@ public sealed class SceneDrawer : IDisposable
         }
         if (StillScenery)
         {
-            _buffers.Draw(_scenery, _view, NoMaterial, NearFirst);
+            _buffers.Draw(_scenery, _view, NoMaterial, NearFirst, ScreenHeight);
             _shader.ResetTint();
         }
         Drawn = (StillScenery ? _buffers.Drawn : 0) + _opaque.Count + _transparent.Count;
@@ -149,7 +160,7 @@ public sealed class SceneDrawer : IDisposable
 
     private void Emit(in DrawItem item)
     {
-        var vertices = _shapes[item.Shape];
+        var vertices = item.Vertices;
         Rlgl.CheckRenderBatchLimit(vertices.Length);
         // In this order: a change of mode would reset the batch's texture, a change of texture keeps quads.
         Rlgl.Begin(DrawMode.Quads);
@@ -177,7 +188,7 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose() => _buffers.Dispose();
 
-    private readonly record struct DrawItem(MeshShape Shape, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
+    private readonly record struct DrawItem(ShapeVertex[] Vertices, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
         Colour Colour, uint Texture, bool Unlit, float DistanceSquared);
 
     // Cached delegates: sorting through an IComparer would make a new delegate every frame.

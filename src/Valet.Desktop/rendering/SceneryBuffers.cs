@@ -26,6 +26,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
     private readonly Shader _shader;
     private readonly uint _white;
     private int _generation = -1;
+    private float _screenHeight = 720f;
 
     public SceneryBuffers(TextureCache textures, Shader shader)
     {
@@ -45,8 +46,9 @@ public sealed unsafe class SceneryBuffers : IDisposable
     /// the groups in the order they were made, or, <paramref name="nearFirst"/>, the nearest first and
     /// the big ground pieces after every other.
     /// </summary>
-    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial, bool nearFirst)
+    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial, bool nearFirst, float screenHeight)
     {
+        _screenHeight = screenHeight;
         if (scenery.Generation != _generation)
         {
             _generation = scenery.Generation;
@@ -57,6 +59,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Calls = 0;
         var groups = scenery.Groups;
         _order.Clear();
+        if (_order.Capacity < groups.Count) _order.Capacity = groups.Count;
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -125,7 +128,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         for (var s = chunk.FirstSpan; s < chunk.EndSpan; s++)
         {
             var span = spans[s];
-            if (!view.MaySee(span.Centre, span.Radius)) continue;
+            if (!view.MaySee(span.Centre, span.Radius) || view.PixelsAcross(span.Centre, span.Radius, _screenHeight) < SceneDrawer.SkipBelowPixels) continue;
             Drawn++;
             var from = chunk.IndexStart[s - chunk.FirstSpan];
             var to = from + span.Count / 4 * 6;
