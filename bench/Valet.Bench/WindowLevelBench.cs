@@ -45,6 +45,7 @@ public static class WindowLevelBench
         public double Draw, DrawCpu, Scene, Particles, Ui, Cpu;
         public long Bytes;
         public int Meshes;
+        public long Vertices;
     }
 
     private static void Measure(int level, int frames, bool? multisampled, string environment, bool plain, bool compare, bool order)
@@ -78,6 +79,7 @@ public static class WindowLevelBench
                     f.Particles += renderer.Timings.Particles;
                     f.Ui += renderer.Timings.Ui;
                     f.Meshes = renderer.MeshesDrawn;
+                    f.Vertices += renderer.VerticesHanded;
                 }
                 f.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 f.Cpu += CpuClock.Now() - cpu;
@@ -96,7 +98,7 @@ public static class WindowLevelBench
                 $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m].Still ? "still" : "plain")}{(modes[m].NearFirst ? "" : " as-made")}: " +
                 $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
                 $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m].Still ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; " +
-                $"cpu_ms={f.Cpu / n:0.00} draw_cpu_ms={f.DrawCpu / n:0.000} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));
+                $"cpu_ms={f.Cpu / n:0.00} draw_cpu_ms={f.DrawCpu / n:0.000} vertices={f.Vertices / n} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));
         }
     }
 }

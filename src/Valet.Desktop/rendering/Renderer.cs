@@ -60,6 +60,9 @@ public sealed class Renderer : IDisposable
 
     public int SceneryCalls => _scene.SceneryCalls;
 
+    /// <summary>Vertices handed to the driver for the meshes in the last frame (see <see cref="SceneDrawer.VerticesHanded"/>).</summary>
+    public int VerticesHanded => _scene.VerticesHanded;
+
     /// <summary>Opaque meshes nearest first (the default), or in the order they were made; see <see cref="SceneDrawer.NearFirst"/>.</summary>
     public bool NearFirst
     {

@@ -64,6 +64,14 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The still scenery as the GPU buffers hold it.</summary>
     public StaticScenery Scenery => _scenery;
 
+    /// <summary>
+    /// Vertices handed to the driver for the opaque and see-through meshes in the last frame, the
+    /// still scenery's indices included: the work a software rasteriser does on the drawing thread.
+    /// </summary>
+    public int VerticesHanded => _emitted + (StillScenery ? _buffers.Indices : 0);
+
+    private int _emitted;
+
     /// <summary>Draw calls of the still scenery in the last frame.</summary>
     public int SceneryCalls => _buffers.Calls;
 
@@ -129,6 +137,7 @@ public sealed class SceneDrawer : IDisposable
 
     public void DrawOpaque()
     {
+        _emitted = 0;
         if (NearFirst)
         {
             for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
@@ -161,6 +170,7 @@ public sealed class SceneDrawer : IDisposable
     private void Emit(in DrawItem item)
     {
         var vertices = item.Vertices;
+        _emitted += vertices.Length;
         Rlgl.CheckRenderBatchLimit(vertices.Length);
         // In this order: a change of mode would reset the batch's texture, a change of texture keeps quads.
         Rlgl.Begin(DrawMode.Quads);
