@@ -44,6 +44,9 @@ public sealed class Spawner : Behaviour
             if (!Cars[i].Driving) Cars[i].Park(SlotOf(i));
         }
         _due = new float[Lanes.Length];
+        // Each lane's list made now, at its full size, so that the traffic allocates nothing as it runs.
+        foreach (var lane in Lanes)
+            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new List<LaneCar>(Cars.Length));
     }
 
     protected override void OnFrame()
