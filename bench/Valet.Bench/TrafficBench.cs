@@ -15,14 +15,16 @@ namespace Valet.Bench;
 /// per count:
 /// <c>traffic=N driving=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>.
 /// load_ms is building the street and its first frame (the cars' sensors, the physics bodies);
-/// the rest are over <see cref="Measured"/> frames after a fixed warm-up of <see cref="WarmUp"/>
-/// frames, so that the JIT's optimised code is in; cpu_ms is the process's CPU time per frame, all threads.
+/// the rest are over nine blocks of 600 frames after a fixed warm-up of <see cref="WarmUp"/> frames (so
+/// that the JIT's optimised code is in), the speed the median block's; cpu_ms is the process's CPU
+/// time per frame, all threads, over all the blocks.
 /// </summary>
 public static class TrafficBench
 {
     private const float Frame = 1f / 60f;
     private const int WarmUp = 1800;
-    private const int Measured = 1800;
+    private const int Blocks = 9;
+    private const int Block = 600;
     private const int Lanes = 8;
     private const float LaneLength = 900f;
 
@@ -51,16 +53,24 @@ public static class TrafficBench
         var loadMs = load.Elapsed.TotalMilliseconds;
 
         for (var i = 0; i < WarmUp; i++) rt.Step(Frame);
+        // Blocks, and the median one's speed: a moment's load on a busy machine moves one block, not the figure.
+        var speeds = new double[Blocks];
         var cpu = CpuClock.Now();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < Measured; i++) rt.Step(Frame);
-        var seconds = clock.Elapsed.TotalSeconds;
+        for (var b = 0; b < Blocks; b++)
+        {
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < Block; i++) rt.Step(Frame);
+            speeds[b] = Block / clock.Elapsed.TotalSeconds;
+        }
+        const int Measured = Blocks * Block;
         var cpuMs = (CpuClock.Now() - cpu) / Measured;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(speeds);
+        var framesPerSecond = speeds[Blocks / 2];
         var driving = spawner.Cars.Count(static c => c.Driving);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"traffic={cars} driving={driving} load_ms={loadMs:F1} realtime_x={Measured * Frame / seconds:F0} frames_per_s={Measured / seconds:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
+            $"traffic={cars} driving={driving} load_ms={loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
     }
 
     /// <summary>Parallel lanes 4 m apart, every other one driven the other way, short enough intervals to fill them.</summary>
