@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Game.State;
 
@@ -18,6 +19,8 @@ namespace Valet.Bench;
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
 /// the winning frame;
 /// load_ms is the frame that builds the level scene (a reload).
+/// <c>level N keys</c> drives as a keyboard player does: the keys are the device in use, so the UI's
+/// focus looks for something to focus on every frame.
 /// </summary>
 public static class LevelRunBench
 {
@@ -29,22 +32,23 @@ public static class LevelRunBench
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: level N (a level number)");
+            Console.Error.WriteLine("usage: level N [keys] (a level number)");
             return 2;
         }
+        var keys = args.Length >= 2 && args[1] == "keys";
         var rt = BenchLevel.Game(level);
-        var cold = Drive(rt, level, out var won);
+        var cold = Drive(rt, level, keys, out var won);
         var result = cold;
         var drives = 1;
         if (won)
         {
             // Tiered compilation swaps in optimised code in the background a while after a method got
             // hot (here after some 20 to 30 drives): a fixed warm-up, then the median of the drives after it.
-            for (var i = 0; i < WarmUp && won; i++, drives++) result = Drive(rt, level, out won);
+            for (var i = 0; i < WarmUp && won; i++, drives++) result = Drive(rt, level, keys, out won);
             var warm = new List<Figures>();
             for (var i = 0; i < Measured && won; i++, drives++)
             {
-                result = Drive(rt, level, out won);
+                result = Drive(rt, level, keys, out won);
                 warm.Add(result);
             }
             if (won) result = warm.OrderBy(static f => f.FramesPerSecond).ElementAt(warm.Count / 2);
@@ -62,7 +66,7 @@ public static class LevelRunBench
 
     private readonly record struct Figures(int Frames, double FramesPerSecond, double RealtimeX, double BytesPerFrame, double LoadMs);
 
-    private static Figures Drive(Runtime rt, int level, out bool won)
+    private static Figures Drive(Runtime rt, int level, bool keys, out bool won)
     {
         rt.LoadScene(SceneIndex.Level);
 
@@ -85,6 +89,7 @@ public static class LevelRunBench
         {
             if (frames == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            if (keys) rt.Input.LastDevice = InputDevice.Keyboard;
             rt.Step(Frame);
             frames++;
             if (complete.ShownSelf)

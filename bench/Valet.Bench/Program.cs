@@ -11,13 +11,15 @@ public static class Program
     /// times a level's windowed frames while the autopilot drives; <c>window look N [frames] [night|rain]</c> times them
     /// with the soft shadows and the wet look on and off in turn; <c>ads [frames]</c> times the menu's frames with
     /// the ad networks off, with ads up and under a full-screen ad; <c>traffic [N ...]</c> drives N traffic
-    /// cars headless (8, 32, 128 and 512 unless given); anything else goes to BenchmarkDotNet.
+    /// cars headless (8, 32, 128 and 512 unless given); <c>feel</c> prints how each car drives
+    /// (<see cref="FeelBench"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "level") return LevelRunBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "load") return LevelLoadBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "traffic") return TrafficBench.Run(args.AsSpan(1));
+        if (args.Length >= 1 && args[0] == "feel") return FeelBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "ads") return AdsFrameBench.Run(args.AsSpan(1));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "level") return WindowLevelBench.Run(args.AsSpan(2));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "look") return WindowLookBench.Run(args.AsSpan(2));

@@ -24,6 +24,7 @@ public static class LevelScene
 
     public static void Build(Runtime rt)
     {
+        GameSettings.Apply(rt);
         var session = ReadSession(rt);
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
@@ -78,6 +79,7 @@ public static class LevelScene
         // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
         // or stops the engine (the E key, a station), the button follows.
         hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+        hud.ResetButton.Get<UiButton>()!.Bind("Reset", world.PlayerCar.Reset);
         controller.Add(new EngineButtonSync { Controller = gp, Car = world.PlayerCar });
 
         // Once parked, the frame is drawn from a slow orbit round the car, above the result card.
@@ -107,8 +109,9 @@ public static class LevelScene
         var topCamera = rt.Create("TopCamera");
         var parkingView = topCamera.Add(new ParkingView
         {
-            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls,
+            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls, Sun = world.Light,
             View = topCamera.Add(new Camera { Enabled = false, Priority = 5, FieldOfView = 50f }),
+            BayHalfSize = new System.Numerics.Vector2(ParkingBay.Width, ParkingBay.Length) * 0.5f,
         });
         hud.ViewButton.Get<UiButton>()!.Bind("ToggleView", parkingView.Toggle);
         var beeps = world.Car.Add(new AudioPlayer());

@@ -5,21 +5,52 @@ namespace Valet.Engine.Input;
 
 /// <summary>
 /// The frame's input, written by the host (or a script) before the frame runs and read by the
-/// game. Keys are "held" flags; the gamepad gives axes in −1..1; the pointer is in canvas units.
+/// game. Keys and pad buttons are "held" flags; the gamepad gives axes in −1..1; the pointer is in
+/// canvas units.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _heldLastFrame = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padLastFrame = new bool[Enum.GetValues<PadButton>().Length];
 
     public bool IsHeld(Key key) => _held[(int)key];
 
     /// <summary>True in the frame in which the key went down.</summary>
     public bool WentDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
 
+    /// <summary>True in the frame in which the key came up.</summary>
+    public bool WentUp(Key key) => !_held[(int)key] && _heldLastFrame[(int)key];
+
     public void SetHeld(Key key, bool held) => _held[(int)key] = held;
 
-    public void ReleaseAll() => Array.Clear(_held);
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_pad);
+    }
+
+    public bool IsPadHeld(PadButton button) => _pad[(int)button];
+
+    /// <summary>True in the frame in which the pad button went down.</summary>
+    public bool PadWentDown(PadButton button) => _pad[(int)button] && !_padLastFrame[(int)button];
+
+    public void SetPadHeld(PadButton button, bool held) => _pad[(int)button] = held;
+
+    /// <summary>The driving keys the player chose.</summary>
+    public DriveKeys DriveKeys { get; } = new();
+
+    /// <summary>What the player used last; the host and the UI note pointer use, the frame notes keys and pads.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>A key held down this frame that went down in it (the first in the enum's order), or <see cref="Key.None"/>.</summary>
+    public Key FirstWentDown()
+    {
+        for (var i = 1; i < _held.Length; i++)
+            if (_held[i] && !_heldLastFrame[i]) return (Key)i;
+        return Key.None;
+    }
 
     /// <summary>Left stick (x: right positive, y: up positive), −1..1.</summary>
     public Vector2 Stick { get; set; }
@@ -40,5 +71,21 @@ public sealed class InputState
 
     public bool PointerHeld { get; set; }
 
-    internal void EndFrame() => Array.Copy(_held, _heldLastFrame, _held.Length);
+    /// <summary>Keys or pad buttons that went down this frame make their device the last one used.</summary>
+    internal void NoteDevices()
+    {
+        for (var i = 1; i < _pad.Length; i++)
+            if (_pad[i] && !_padLastFrame[i])
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        if (FirstWentDown() != Key.None) LastDevice = InputDevice.Keyboard;
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(_held, _heldLastFrame, _held.Length);
+        Array.Copy(_pad, _padLastFrame, _pad.Length);
+    }
 }
