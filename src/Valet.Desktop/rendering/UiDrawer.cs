@@ -305,12 +305,12 @@ public sealed unsafe class UiDrawer
             k *= fit;
         }
         var lineHeight = size * LineSpacing;
-        var height = lineHeight * (block.Lines.Length - 1) + size;
+        var height = lineHeight * (block.Count - 1) + size;
         var y = px.Y + (px.Height - height) * 0.5f;
         var shadow = label.Shadow ? ToColor(new Colour(0, 0, 0, 150), Colour.White, opacity * label.Colour.A / 255f) : default;
         var colour = ToColor(label.Colour, Colour.White, opacity);
         var offset = MathF.Max(1f, size * 0.06f);
-        for (var i = 0; i < block.Lines.Length; i++)
+        for (var i = 0; i < block.Count; i++)
         {
             // Each line is aligned on its own, so centred text stays centred line by line.
             var lineWidth = block.LineWidths[i] * k;
@@ -329,32 +329,60 @@ public sealed unsafe class UiDrawer
         }
     }
 
-    /// <summary>A label's lines as Raylib takes them (UTF-8, zero-terminated), measured at the atlas size.</summary>
+    /// <summary>
+    /// A label's lines as Raylib takes them (UTF-8, zero-terminated), measured at the atlas size. A
+    /// changed text is written into the buffers the block already has: a clock or a speed read-out
+    /// changes its label often, and that must not cost an allocation each time.
+    /// </summary>
     private sealed class TextBlock
     {
+        private byte[][] _lines = [];
+        private float[] _widths = [];
+
         public string? Source { get; set; }
-        public byte[][] Lines { get; private set; } = [];
-        public float[] LineWidths { get; private set; } = [];
+
+        /// <summary>Lines in use; <see cref="Lines"/> may hold more buffers than that.</summary>
+        public int Count { get; private set; }
+
+        public byte[][] Lines => _lines;
+        public float[] LineWidths => _widths;
         public float Width { get; private set; }
         public int Generation { get; set; } = -1;
 
         public void Set(string text)
         {
             Source = text;
-            var lines = text.Split('\n');
-            Lines = new byte[lines.Length][];
-            for (var i = 0; i < lines.Length; i++) Lines[i] = Encoding.UTF8.GetBytes(lines[i] + "\0");
-            LineWidths = new float[lines.Length];
+            var count = 1;
+            foreach (var c in text)
+                if (c == '\n') count++;
+            if (_lines.Length < count)
+            {
+                Array.Resize(ref _lines, count);
+                Array.Resize(ref _widths, count);
+            }
+            var rest = text.AsSpan();
+            for (var i = 0; i < count; i++)
+            {
+                var end = rest.IndexOf('\n');
+                var line = end < 0 ? rest : rest[..end];
+                rest = end < 0 ? default : rest[(end + 1)..];
+                var bytes = Encoding.UTF8.GetByteCount(line) + 1;
+                // Grown to the next power of two, so a read-out that lengthens now and then settles soon.
+                if (_lines[i] is null || _lines[i].Length < bytes) _lines[i] = new byte[Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)bytes))];
+                var written = Encoding.UTF8.GetBytes(line, _lines[i]);
+                _lines[i][written] = 0;
+            }
+            Count = count;
             Generation = -1;
         }
 
         public void Measure(Font font)
         {
             Width = 0f;
-            for (var i = 0; i < Lines.Length; i++)
+            for (var i = 0; i < Count; i++)
             {
-                fixed (byte* p = Lines[i]) LineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, UiFont.BaseSize, 0f).X;
-                Width = MathF.Max(Width, LineWidths[i]);
+                fixed (byte* p = _lines[i]) _widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, UiFont.BaseSize, 0f).X;
+                Width = MathF.Max(Width, _widths[i]);
             }
         }
     }

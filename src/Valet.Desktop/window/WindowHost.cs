@@ -156,6 +156,8 @@ public sealed class WindowHost : IShotTaker
         return problem;
     }
 
+    public void DrawNearFirst(bool on) => _renderer.NearFirst = on;
+
     private static void Report(GameLog log, string path, HostNote note)
     {
         var problem = GameWindow.SaveScreen(path);
