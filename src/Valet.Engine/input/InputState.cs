@@ -9,8 +9,15 @@ namespace Valet.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _heldLastFrame = new bool[Enum.GetValues<Key>().Length];
+    /// <summary>How many keys the state holds (one per <see cref="Key"/>).</summary>
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>Pilot devices a runtime has (the car's and the flying craft's autopilots each hold one).</summary>
+    public const int PilotDevices = 2;
+
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _heldLastFrame = new bool[KeyCount];
+    private readonly PilotHands?[] _pilots = new PilotHands?[PilotDevices];
 
     public bool IsHeld(Key key) => _held[(int)key];
 
@@ -39,6 +46,60 @@ public sealed class InputState
     public Vector2 PointerNormalized { get; set; }
 
     public bool PointerHeld { get; set; }
+
+    /// <summary>
+    /// What a program that drives holds on pilot device <paramref name="device"/>, or null while none
+    /// does. The host never writes it, so a program's hands travel through the same input layer as a
+    /// player's and are recorded with them.
+    /// </summary>
+    public PilotHands? Pilot(int device) => _pilots[device];
+
+    public void SetPilot(int device, PilotHands? hands) => _pilots[device] = hands;
+
+    internal void ReleasePilots() => Array.Clear(_pilots);
+
+    /// <summary>The state as a frame would read it now, with the frame's time step and pending presses filled in by the caller.</summary>
+    public InputFrame Capture()
+    {
+        var f = new InputFrame
+        {
+            Stick = Stick,
+            Accelerator = Accelerator,
+            BrakePedal = BrakePedal,
+            GamepadHandbrake = GamepadHandbrake,
+            Pointer = Pointer,
+            PointerNormalized = PointerNormalized,
+            PointerHeld = PointerHeld,
+        };
+        Array.Copy(_held, f.Keys, KeyCount);
+        Array.Copy(_pilots, f.Pilots, PilotDevices);
+        return f;
+    }
+
+    /// <summary>Puts back a captured state (keys, pad, pointer, pilots); the presses and the step are the caller's.</summary>
+    public void Restore(InputFrame f)
+    {
+        Array.Clear(_held);
+        Array.Copy(f.Keys, _held, Math.Min(f.Keys.Length, KeyCount));
+        Stick = f.Stick;
+        Accelerator = f.Accelerator;
+        BrakePedal = f.BrakePedal;
+        GamepadHandbrake = f.GamepadHandbrake;
+        Pointer = f.Pointer;
+        PointerNormalized = f.PointerNormalized;
+        PointerHeld = f.PointerHeld;
+        Array.Clear(_pilots);
+        Array.Copy(f.Pilots, _pilots, Math.Min(f.Pilots.Length, PilotDevices));
+    }
+
+    /// <summary>The keys held in the last frame, which <see cref="WentDown"/> compares with.</summary>
+    public bool[] CaptureLastFrame() => (bool[])_heldLastFrame.Clone();
+
+    public void RestoreLastFrame(bool[] held)
+    {
+        Array.Clear(_heldLastFrame);
+        Array.Copy(held, _heldLastFrame, Math.Min(held.Length, KeyCount));
+    }
 
     internal void EndFrame() => Array.Copy(_held, _heldLastFrame, _held.Length);
 }
