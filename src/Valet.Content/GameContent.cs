@@ -12,5 +12,7 @@ public static class GameContent
     {
         runtime.Scenes.Register(MenuScene, "menu", Menu.MenuScene.Build);
         runtime.Scenes.Register(LevelScene, "level", Level.LevelScene.Build);
+        // Every attempt at a level is recorded; a won one may be kept as the level's best run.
+        Game.Replay.ReplayRecorder.Attach(runtime);
     }
 }

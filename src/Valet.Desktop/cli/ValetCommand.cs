@@ -97,9 +97,16 @@ public static class ValetCommand
             CustomParser = r => ParseSeconds(r, "--monkey"),
         };
 
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recorded run (a .replay file) to its end: in the window to watch, or --headless, printing the end state as one JSON line.",
+            HelpName = "FILE",
+            CustomParser = r => ParseFilePath(r, "--replay", mustExist: true),
+        };
+
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, replay,
         };
         root.Validators.Add(r =>
         {
@@ -108,6 +115,8 @@ public static class ValetCommand
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (Given(r, demo) && Given(r, level))
                 r.AddError("--demo and --level each choose the starting scene; give only one.");
+            if (Given(r, replay) && (Given(r, level) || Given(r, demo) || Given(r, script) || Given(r, monkey) || Given(r, autopilot) || Given(r, listObjects)))
+                r.AddError("--replay plays a recorded run on its own; it cannot be used with --level, --demo, --script, --monkey, --autopilot or --list-objects.");
             if (Given(r, monkey) && (Given(r, script) || Given(r, listObjects) || Given(r, autopilot)))
                 r.AddError("--monkey plays on its own; it cannot be used with --script, --list-objects or --autopilot.");
         });
@@ -130,6 +139,7 @@ public static class ValetCommand
             Demo = r.GetValue(demo),
             Ads = r.GetValue(ads),
             MonkeySeconds = r.GetValue(monkey),
+            ReplayPath = r.GetValue(replay),
         }));
         return root;
     }

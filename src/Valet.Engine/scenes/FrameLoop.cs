@@ -86,6 +86,18 @@ internal sealed class FrameLoop
         _rt.Tap?.AfterFrame(_rt);
     }
 
+    /// <summary>
+    /// A frame in which nothing of the game runs at all: only real time moves on, as behind an overlay
+    /// that has no behaviours of its own (a recorded frame that a full-screen ad held, played back
+    /// without the ad).
+    /// </summary>
+    public void RunStill(float realDelta)
+    {
+        _rt.Time.Advance(realDelta, held: true);
+        _rt.Input.EndFrame();
+        _rt.SaveStore();
+    }
+
     /// <summary>A frame under an overlay: the overlay runs, the game behind it does not.</summary>
     private void RunHeld(SceneObject overlay, float realDelta)
     {

@@ -99,4 +99,7 @@ public sealed partial class Runtime
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta) => _loop.Run(realDelta);
+
+    /// <summary>Runs a frame of <paramref name="realDelta"/> seconds in which the game stands still, as under an overlay.</summary>
+    public void StepStill(float realDelta) => _loop.RunStill(realDelta);
 }
