@@ -56,6 +56,77 @@ public class GameScriptTests
         Assert.True(run.Code == 0, run.Errors);
     }
 
+    [Fact]
+    public void A_script_wrecks_a_traffic_car_at_exactly_its_health_and_reads_the_bay_s_wheel_flags()
+    {
+        using var dir = new TempFolder();
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--level", "5", "--autopilot", "--script", dir.Write("s.valet", """
+            press day
+            press buttons
+            expect field TrafficCar1 CarDamageNew.health 40
+            damage 39 TrafficCar1
+            expect field TrafficCar1 CarDamageNew.health 1
+            expect field TrafficCar1 CarDamageNew.dead false
+            expect hidden destroyedCar
+            damage 1 TrafficCar1
+            expect field TrafficCar1 CarDamageNew.dead true
+            expect count destroyedCar 1
+            # A second hit before the wrecked car is moved away takes health but leaves no second wreck.
+            damage 5 TrafficCar1
+            expect field TrafficCar1 CarDamageNew.health -5
+            frames 2
+            expect count destroyedCar 1
+            expect field TrafficCar1 CarDamageNew.health 40
+            expect field TrafficCar1 CarDamageNew.dead false
+            expect field ParkingLot Parking.FrontLeft false
+            damage 10
+            expect field PlayerCar Damage.Health 90
+            until field ParkingLot Parking.FrontLeft true 120
+            expect field ParkingLot Parking.currentparking ParkingLot
+            """));
+
+        Assert.True(run.Code == 0, run.Errors);
+    }
+
+    [Fact]
+    public void A_hidden_refuel_bar_keeps_its_fill_until_the_prompt_ends()
+    {
+        using var dir = new TempFolder();
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--level", "2", "--autopilot", "--script", dir.Write("s.valet", """
+            press day
+            press buttons
+            until field PlayerCar CarWash.isrefueling true 150
+            expect shown refuel
+            until hidden refuel 14
+            expect fill refuel 1
+            expect field PlayerCar CarWash.isrefueling false
+            wait 5
+            expect fill refuel 1
+            until fill refuel 0 3
+            expect hidden refuel
+            """));
+
+        Assert.True(run.Code == 0, run.Errors);
+    }
+
+    /// <summary>A field condition that cannot hold says what it read instead.</summary>
+    [Theory]
+    [InlineData("expect field PlayerCar Damage.Health 50", "Damage.Health is 100")]
+    [InlineData("expect field PlayerCar Damage.Nothing 1", "Damage has no field or property 'Nothing'")]
+    [InlineData("expect field PlayerCar Parking.FrontLeft true", "has no component Parking")]
+    [InlineData("expect field NoSuchThing Damage.Health 1", "no object matches 'NoSuchThing'")]
+    [InlineData("expect fill refuel 0.5", "the fill is 0 (hidden)")]
+    [InlineData("damage 5 NoSuchCar", "no shown object matches 'NoSuchCar'")]
+    [InlineData("damage 5 ParkingLot", "'Level2/ParkingLot' has no damage component")]
+    public void A_field_or_damage_line_that_cannot_hold_says_what_it_found(string line, string found)
+    {
+        using var dir = new TempFolder();
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--level", "2", "--script", dir.Write("s.valet", "frames 2\n" + line));
+
+        Assert.Equal(1, run.Code);
+        Assert.Contains(found, run.Errors);
+    }
+
     /// <summary>The ad scripts kept with the screenshots, run headless from fresh stores (their shots are skipped).</summary>
     private static RunResult RunAdScript(TempFolder dir, string name, params string[] options)
     {

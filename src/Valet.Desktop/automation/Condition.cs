@@ -14,7 +14,7 @@ namespace Valet.Desktop.Automation;
 public enum ConditionKind
 {
     Shown, Hidden, Scene, TimeScale, Pref, PrefInt, Text, Log,
-    Camera, Texture, Sprite, Fill, Animating, AnimBool, Enabled, Muted, Light, Position, Yaw,
+    Camera, Texture, Sprite, Fill, Animating, AnimBool, Enabled, Muted, Light, Position, Yaw, Field,
     Frozen, Free, CarSpeedBelow, Near, Flag, Count, LogCount, Sound,
 }
 
@@ -47,6 +47,9 @@ public sealed class Condition
     /// <summary>The tolerance of position and yaw.</summary>
     public double Tolerance { get; init; }
 
+    /// <summary>The member field reads; its expected value is <see cref="Value"/>.</summary>
+    public FieldReader? Member { get; init; }
+
     /// <summary>What animating, animbool, enabled and muted expect (true unless the line says false).</summary>
     public bool Expected { get; init; } = true;
 
@@ -58,19 +61,20 @@ public sealed class Condition
         ConditionKind.TimeScale => Math.Abs(rt.Time.Scale - Number) <= ScaleTolerance,
         ConditionKind.Pref => rt.Prefs.GetString(Text) == Value,
         ConditionKind.PrefInt => rt.Prefs.GetInt(Text) == (int)Number,
-        ConditionKind.Text => Any(rt, context, o => LabelOf(o) is { } label && label.Text == Text),
+        ConditionKind.Text => AnyOf(rt, context, o => LabelOf(o) is { } label && label.Text == Text),
         ConditionKind.Log => context.CountSinceStart(rt.Log, Text) > 0,
         ConditionKind.Camera => Camera.Drawing(rt) is { } cam && Target!.Matches(cam.Owner),
-        ConditionKind.Texture => Any(rt, context, o => TexturesOf(o).Contains(Text)),
-        ConditionKind.Sprite => Any(rt, context, o => o.Get<UiImage>()?.Sprite?.Name == Text),
-        ConditionKind.Fill => Any(rt, context, o => o.Get<UiImage>() is { } image && Math.Abs(image.FillAmount - Number) <= AmountTolerance),
-        ConditionKind.Animating => Any(rt, context, o => o.Get<Animation>() is { } a && a.IsAnimating == Expected),
-        ConditionKind.AnimBool => Any(rt, context, o => o.Get<Animation>() is { } a && a.GetBool(Text) == Expected),
-        ConditionKind.Enabled => Any(rt, context, o => ComponentOf(o, Text) is { } c && c.Enabled == Expected),
+        ConditionKind.Texture => AnyOf(rt, context, o => TexturesOf(o).Contains(Text)),
+        ConditionKind.Sprite => AnyOf(rt, context, o => o.Get<UiImage>()?.Sprite?.Name == Text),
+        ConditionKind.Fill => AnyOf(rt, context, o => o.Get<UiImage>() is { } image && Math.Abs(image.FillAmount - Number) <= AmountTolerance),
+        ConditionKind.Animating => AnyOf(rt, context, o => o.Get<Animation>() is { } a && a.IsAnimating == Expected),
+        ConditionKind.AnimBool => AnyOf(rt, context, o => o.Get<Animation>() is { } a && a.GetBool(Text) == Expected),
+        ConditionKind.Enabled => AnyOf(rt, context, o => ComponentOf(o, Text) is { } c && c.Enabled == Expected),
         ConditionKind.Muted => Any(rt, context, o => o.Get<AudioPlayer>() is { } p && p.Mute == Expected),
-        ConditionKind.Light => Any(rt, context, o => o.Get<Light>() is { } l && Math.Abs(l.Intensity - Number) <= AmountTolerance),
-        ConditionKind.Position => Any(rt, context, o => Vector3.Distance(o.Position, Point) <= Tolerance),
-        ConditionKind.Yaw => Any(rt, context, o => Math.Abs(AngleBetween(YawOf(o), Number)) <= Tolerance),
+        ConditionKind.Light => AnyOf(rt, context, o => o.Get<Light>() is { } l && Math.Abs(l.Intensity - Number) <= AmountTolerance),
+        ConditionKind.Position => AnyOf(rt, context, o => Vector3.Distance(o.Position, Point) <= Tolerance),
+        ConditionKind.Yaw => AnyOf(rt, context, o => Math.Abs(AngleBetween(YawOf(o), Number)) <= Tolerance),
+        ConditionKind.Field => AnyOf(rt, context, o => Member!.ComponentOn(o) is { } c && Member.TryRead(c, out var v) && FieldReader.Matches(v, Value)),
         ConditionKind.Frozen => PlayerCar.FindFirst(rt) is { } frozen && frozen.Body.IsFrozen,
         ConditionKind.Free => PlayerCar.FindFirst(rt) is { } free && free.Body.Kind == BodyKind.Free,
         ConditionKind.CarSpeedBelow => PlayerCar.FindFirst(rt) is { } car && Math.Abs(car.Speed) < Number,
@@ -101,31 +105,34 @@ public sealed class Condition
             case ConditionKind.PrefInt:
                 return rt.Prefs.HasKey(Text) ? $"'{Text}' is {rt.Prefs.GetInt(Text)}" + (rt.Prefs.GetRaw(Text) is string ? " (it holds a string)" : "") : $"'{Text}' is not set";
             case ConditionKind.Text:
-                return Found(rt, "the text is", o => LabelOf(o) is { } label ? $"\"{label.Text}\"" : null, "no label");
+                return Found(rt, allObjects: true, "the text is", o => LabelOf(o) is { } label ? $"\"{label.Text}\"" : null, "no label");
             case ConditionKind.Log:
                 return $"no log line since the script started contains \"{Text}\"";
             case ConditionKind.Camera:
                 return Camera.Drawing(rt) is { } cam ? $"the view is drawn through '{cam.Owner.Path}'" : "no camera draws";
             case ConditionKind.Texture:
-                return Found(rt, "the main texture is", o => TexturesOf(o) is { Count: > 0 } t ? string.Join(" and ", t) : null, "no textured mesh");
+                return Found(rt, allObjects: true, "the main texture is", o => TexturesOf(o) is { Count: > 0 } t ? string.Join(" and ", t) : null, "no textured mesh");
             case ConditionKind.Sprite:
-                return Found(rt, "the sprite is", o => o.Get<UiImage>() is { } i ? i.Sprite?.Name ?? "none" : null, "no image");
+                return Found(rt, allObjects: true, "the sprite is", o => o.Get<UiImage>() is { } i ? i.Sprite?.Name ?? "none" : null, "no image");
             case ConditionKind.Fill:
-                return Found(rt, "the fill is", o => o.Get<UiImage>()?.FillAmount.ToString("0.###", f), "no image");
+                return Found(rt, allObjects: true, "the fill is", o => o.Get<UiImage>()?.FillAmount.ToString("0.###", f), "no image");
             case ConditionKind.Animating:
-                return Found(rt, "the animation is", o => o.Get<Animation>() is { } a ? a.IsAnimating ? "moving" : a.Enabled ? "still" : "disabled" : null, "no animation");
+                return Found(rt, allObjects: true, "the animation is", o => o.Get<Animation>() is { } a ? a.IsAnimating ? "moving" : a.Enabled ? "still" : "disabled" : null, "no animation");
             case ConditionKind.AnimBool:
-                return Found(rt, $"'{Text}' is", o => o.Get<Animation>() is { } a ? a.GetBool(Text) ? "true" : "false" : null, "no animation");
+                return Found(rt, allObjects: true, $"'{Text}' is", o => o.Get<Animation>() is { } a ? a.GetBool(Text) ? "true" : "false" : null, "no animation");
             case ConditionKind.Enabled:
-                return Found(rt, $"the {Text} is", o => ComponentOf(o, Text) is { } c ? c.Enabled ? "enabled" : "disabled" : null, $"no component {Text}");
+                return Found(rt, allObjects: true, $"the {Text} is", o => ComponentOf(o, Text) is { } c ? c.Enabled ? "enabled" : "disabled" : null, $"no component {Text}");
             case ConditionKind.Muted:
                 return Found(rt, "the audio player is", o => o.Get<AudioPlayer>() is { } p ? p.Mute ? "muted" : "not muted" : null, "no audio player");
             case ConditionKind.Light:
-                return Found(rt, "the intensity is", o => o.Get<Light>()?.Intensity.ToString("0.###", f), "no light");
+                return Found(rt, allObjects: true, "the intensity is", o => o.Get<Light>()?.Intensity.ToString("0.###", f), "no light");
             case ConditionKind.Position:
-                return Found(rt, "it is at", o => Format(o.Position), null);
+                return Found(rt, allObjects: true, "it is at", o => Format(o.Position), null);
             case ConditionKind.Yaw:
-                return Found(rt, "its yaw is", o => YawOf(o).ToString("0.#", f) + "°", null);
+                return Found(rt, allObjects: true, "its yaw is", o => YawOf(o).ToString("0.#", f) + "°", null);
+            case ConditionKind.Field:
+                return Found(rt, allObjects: true, Member!.ToString() + " is", o => Member.ComponentOn(o) is not { } c ? null
+                    : Member.TryRead(c, out var v) ? FieldReader.Format(v) : $"missing: {c.GetType().Name} has no field or property '{Member.Member}'", $"no component {Member.Component}");
             case ConditionKind.Frozen:
             case ConditionKind.Free:
                 return PlayerCar.FindFirst(rt) is { } car ? $"the car's body is {car.Body.Kind.ToString().ToLowerInvariant()}" : "there is no player's car";
@@ -145,6 +152,17 @@ public sealed class Condition
             default:
                 return "";
         }
+    }
+
+    /// <summary>True when some object that matches the target, shown or hidden, passes the test: a hidden object keeps its state.</summary>
+    private bool AnyOf(Runtime rt, ScriptContext context, Func<SceneObject, bool> test)
+    {
+        var found = context.Scratch;
+        found.Clear();
+        Target!.FindAll(rt, found);
+        for (var i = 0; i < found.Count; i++)
+            if (test(found[i])) return true;
+        return false;
     }
 
     /// <summary>True when some shown object that matches the target passes the test.</summary>
@@ -168,13 +186,22 @@ public sealed class Condition
 
     /// <summary>"what is A, B" over the shown matches that have the thing, or why there is nothing to say.</summary>
     private string Found(Runtime rt, string what, Func<SceneObject, string?> describe, string? missing)
+        => Found(rt, allObjects: false, what, describe, missing);
+
+    /// <summary>As <see cref="Found(Runtime, string, Func{SceneObject, string?}, string?)"/>, over hidden matches too when <paramref name="allObjects"/>.</summary>
+    private string Found(Runtime rt, bool allObjects, string what, Func<SceneObject, string?> describe, string? missing)
     {
-        var shown = new List<SceneObject>();
-        Target!.FindShown(rt, shown);
-        if (shown.Count == 0) return $"no shown object matches '{Target}'";
+        var matches = new List<SceneObject>();
+        if (allObjects) Target!.FindAll(rt, matches);
+        else Target!.FindShown(rt, matches);
+        if (matches.Count == 0) return allObjects ? $"no object matches '{Target}'" : $"no shown object matches '{Target}'";
         var found = new List<string>();
-        foreach (var o in shown)
-            if (describe(o) is { } d) found.Add(shown.Count > 1 ? $"{d} ('{o.Path}')" : d);
+        foreach (var o in matches)
+        {
+            if (describe(o) is not { } d) continue;
+            var hidden = allObjects && !o.ShownInHierarchy;
+            found.Add(matches.Count > 1 ? $"{d} ('{o.Path}'{(hidden ? ", hidden" : "")})" : hidden ? d + " (hidden)" : d);
+        }
         return found.Count == 0 ? $"'{Target}' has {missing}" : $"{what} {string.Join(", ", found)}";
     }
 
@@ -196,7 +223,7 @@ public sealed class Condition
         {
             for (var i = 0; o.GetChild(i) is { } child; i++)
             {
-                if (child.IsRemoved || !child.ShownInHierarchy) continue;
+                if (child.IsRemoved || !child.ShownSelf) continue;
                 child.GetAll(into);
                 Under(child, into);
             }

@@ -50,6 +50,17 @@ public sealed class ObjectQuery
         }
     }
 
+    /// <summary>Adds every object that matches, shown or hidden (removed ones aside), in creation order.</summary>
+    public void FindAll(Runtime runtime, List<SceneObject> into)
+    {
+        var objects = runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsRemoved && Matches(o)) into.Add(o);
+        }
+    }
+
     /// <summary>True when at least one shown object matches.</summary>
     public bool AnyShown(Runtime runtime)
     {

@@ -91,10 +91,14 @@ public sealed class Script
                     Seconds = args.Count == 2 ? Seconds(args[1].Value, Bad) : 0, Count = args.Count == 1 ? 1 : 0,
                 };
             case "damage":
-                Expect(args, 1, "damage N");
+                if (args.Count is not (1 or 2)) throw Bad("expected: damage N [NAME]");
                 if (!double.TryParse(args[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount < 0 || !double.IsFinite(amount))
                     throw Bad($"'{args[0].Value}' is not an amount of damage (a number, 0 or more)");
-                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Damage, Amount = amount };
+                return new ScriptCommand
+                {
+                    Line = number, Text = text, Kind = CommandKind.Damage, Amount = amount,
+                    Target = args.Count == 2 ? Query(args[1].Value, Bad) : null,
+                };
             case "wait":
                 Expect(args, 1, "wait SECONDS");
                 return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Wait, Seconds = Seconds(args[0].Value, Bad) };
@@ -162,7 +166,7 @@ public sealed class Script
     }
 
     private const string KnownConditions = "shown, hidden, scene, timescale, pref, prefint, text, log, camera, texture, sprite, fill, "
-        + "animating, animbool, enabled, muted, light, position, yaw, frozen, free, carspeed below, near, flag, count, logcount, sound";
+        + "animating, animbool, enabled, muted, light, position, yaw, field, frozen, free, carspeed below, near, flag, count, logcount, sound";
 
     private static Condition ParseCondition(Words args, Func<string, ScriptError> bad)
     {
@@ -250,6 +254,18 @@ public sealed class Script
             case "yaw":
                 Need(3, "yaw NAME DEGREES TOLERANCE");
                 return new Condition { Kind = ConditionKind.Yaw, Target = Target(), Number = Number(1, "an angle in degrees"), Tolerance = Number(2, "a tolerance in degrees (0 or more)", positive: true) };
+            case "field":
+            {
+                Need(3, "field NAME COMPONENT.MEMBER VALUE");
+                var dot = rest[1].Value.IndexOf('.');
+                if (dot <= 0 || dot == rest[1].Value.Length - 1 || rest[1].Value.IndexOf('.', dot + 1) >= 0)
+                    throw bad($"'{rest[1].Value}' is not COMPONENT.MEMBER (a behaviour's kind, a dot and one of its fields or properties)");
+                return new Condition
+                {
+                    Kind = ConditionKind.Field, Target = Target(), Text = rest[1].Value[..dot],
+                    Member = new FieldReader(rest[1].Value[..dot], rest[1].Value[(dot + 1)..]), Value = rest[2].Value,
+                };
+            }
             case "frozen":
                 Need(0, "frozen");
                 return new Condition { Kind = ConditionKind.Frozen };

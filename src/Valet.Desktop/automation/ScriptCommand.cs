@@ -14,7 +14,7 @@ public sealed class ScriptCommand
 
     public required CommandKind Kind { get; init; }
 
-    /// <summary>The object of press, down, up and place car.</summary>
+    /// <summary>The object of press, down, up and place car, and of damage when it names one.</summary>
     public ObjectQuery? Target { get; init; }
 
     /// <summary>The keys held by key.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+using Valet.Packages.Traffic;
 using Valet.Packages.Vehicle;
 using Valet.Packages.Weapons;
 
@@ -260,21 +261,34 @@ public sealed class ScriptRunner
         _active = command;
     }
 
+    /// <summary>Deals damage through the operation a collision uses: the player's car, or the car the line names.</summary>
     private void DealDamage(ScriptCommand command)
     {
-        var car = PlayerCar.FindFirst(_rt);
-        if (car is null)
+        var amount = (float)command.Amount;
+        if (command.Target is null)
         {
-            Fail(command, "there is no player's car in the scene");
+            var car = PlayerCar.FindFirst(_rt);
+            if (car is null)
+            {
+                Fail(command, "there is no player's car in the scene");
+                return;
+            }
+            if (DamageOf(car.Owner) is not { } damage)
+            {
+                Fail(command, $"the player's car '{car.Owner.Path}' has no damage component");
+                return;
+            }
+            damage.TakeDamage(amount);
             return;
         }
-        if ((car.Owner.Get<Damage>() ?? car.Owner.GetInChildren<Damage>()) is not { } damage)
-        {
-            Fail(command, $"the player's car '{car.Owner.Path}' has no damage component");
-            return;
-        }
-        damage.TakeDamage((float)command.Amount);
+        var target = Single(command, "car");
+        if (target is null) return;
+        if (DamageOf(target) is { } own) own.TakeDamage(amount);
+        else if (target.Get<LaneCar>() is { } traffic) traffic.Strike(amount);
+        else Fail(command, $"'{target.Path}' has no damage component (a player's car or a traffic car has one)");
     }
+
+    private static Damage? DamageOf(SceneObject car) => car.Get<Damage>() ?? car.GetInChildren<Damage>();
 
     private void PlaceCar(ScriptCommand command)
     {

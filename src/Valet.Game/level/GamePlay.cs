@@ -73,6 +73,9 @@ public sealed class GamePlay : Behaviour
     private Action? _focus;
     private Action? _res;
 
+    /// <summary>Which of <see cref="Controls"/> and <see cref="FlyControls"/> were shown when the game was paused.</summary>
+    private (bool Controls, bool FlyControls)? _shownBeforePause;
+
     private LevelSession Played => LevelSession.Required(Session, this);
 
     protected override void OnCreated()
@@ -210,6 +213,8 @@ public sealed class GamePlay : Behaviour
     /// <summary>Freezes the game behind the pause panel. Not guarded: it works in any state.</summary>
     public void Pause()
     {
+        // A second press while paused must not forget what the first one saw.
+        if (ResultPanel(3) is not { ShownSelf: true }) _shownBeforePause = (Controls is { ShownSelf: true }, FlyControls is { ShownSelf: true });
         Controls?.Hide();
         FlyControls?.Hide();
         maincamera = FollowCamera.FindFirst(Runtime);
@@ -219,17 +224,17 @@ public sealed class GamePlay : Behaviour
         admanager?.GameplayAd();
     }
 
+    /// <summary>
+    /// Resumes play and brings back the controls that were shown when the game was paused: a station that
+    /// holds the car keeps them hidden. Without a pause to go by, the level's own controls come back.
+    /// </summary>
     public void Resume()
     {
-        if (Played.Flies)
-        {
-            FlyControls?.Show();
-        }
-        else
-        {
-            Controls?.Show();
-            CallLater(nameof(focus), _focus!, RefocusDelay);
-        }
+        var (controls, flyControls) = _shownBeforePause ?? (!Played.Flies, Played.Flies);
+        _shownBeforePause = null;
+        if (controls) Controls?.Show();
+        if (flyControls) FlyControls?.Show();
+        if (!Played.Flies) CallLater(nameof(focus), _focus!, RefocusDelay);
         Time.Scale = TimeScaleWriters.Running;
         ResultPanel(3)?.Hide();
     }

@@ -62,6 +62,9 @@ public sealed class CarWash : Behaviour
     [Optional] public SceneObject? parkbar;
     [Optional] public SceneObject? gotire;
 
+    /// <summary>Whether the bar was full at the end of the last frame's refuel step.</summary>
+    private bool _barWasFull;
+
     /// <summary>Fill added to the refuel bar per second of game time (a full bar takes 12.5 s).</summary>
     public const float FillRate = 0.08f;
 
@@ -213,14 +216,18 @@ public sealed class CarWash : Behaviour
     {
         if (refuel is null) return;
         if (isrefueling) refuel.FillAmount += Time.Delta * FillRate;
-        // No latch: this repeats on every frame on which the bar is full, until gpark empties it.
-        if (refuel.FillAmount == 1f)
+        // This repeats on every frame on which the bar is full, until gpark empties it: the bar stays
+        // hidden and the car free. The controls come back only on the frame the bar fills, so a station
+        // that takes the car in the meantime (the tire shop is a short drive on) keeps them hidden.
+        var full = refuel.FillAmount == 1f;
+        if (full)
         {
             isrefueling = false;
-            controls?.Show();
+            if (!_barWasFull) controls?.Show();
             refuel.Owner.Hide();
             Body?.Free();
         }
+        _barWasFull = full;
     }
 
     private IEnumerator<Wait> gpark()

@@ -196,6 +196,9 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         _lastHitAt = now;
         if (impulse >= ImpulseThreshold * 0.5f) _knocked = 1f;
         var damage = (impulse - ImpulseThreshold) * DamagePerImpulse;
-        if (damage > 0f) Struck?.Invoke(damage);
+        if (damage > 0f) Strike(damage);
     }
+
+    /// <summary>Deals <paramref name="damage"/> to this car as a hit by the player's car does.</summary>
+    public void Strike(float damage) => Struck?.Invoke(damage);
 }

@@ -96,5 +96,44 @@ public class FuelStopTests
         Assert.False(f.Body.IsFrozen);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(5.5f)]
+    public void A_tire_change_begun_while_the_bar_is_still_full_keeps_the_controls_hidden_to_its_end(float afterFull)
+    {
+        var f = new StationFixture("7");
+        f["gaspoint"].Show();
+        f.Controls.Show();
+        f.Enter("gaspoint");
+        while (f.Wash.refuel!.FillAmount < 1f) f.Step();
+        Assert.True(f.Controls.ShownInHierarchy);
+        f.Run(afterFull);
+
+        f["TirePoint"].Show();
+        f.Bump("TirePoint");
+        for (var t = 0f; t < 25.9f; t += StationFixture.Frame)
+        {
+            Assert.False(f.Controls.ShownInHierarchy, $"the controls came back {t:0.00} s into the change");
+            f.Step();
+        }
+        f.Run(0.2f);
+        Assert.True(f.Controls.ShownInHierarchy);
+    }
+
+    [Fact]
+    public void A_bar_that_starts_full_gives_the_controls_back_once_and_then_leaves_them_to_the_wash()
+    {
+        var f = new StationFixture("7");
+        f.Wash.refuel!.FillAmount = 1f;
+        f.Controls.Hide();
+        f.Step();
+        Assert.True(f.Controls.ShownInHierarchy);
+        f.Controls.Hide();
+        f.Step(30);
+        Assert.False(f.Controls.ShownInHierarchy);
+        Assert.False(f.Wash.refuel.Owner.ShownInHierarchy);
+        Assert.False(f.Body.IsFrozen);
+    }
+
     private static string[] Words(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
