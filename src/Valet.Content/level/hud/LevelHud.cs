@@ -2,6 +2,7 @@ using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
+using Valet.Game.Replay;
 using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 using Valet.Packages.Vehicle;
@@ -57,7 +58,7 @@ public sealed class LevelHud
         var h = new LevelHud();
         h.BuildHud(rt, gp);
         h.BuildSetup(rt, gp, session);
-        h.BuildResults(rt, gp);
+        h.BuildResults(rt, gp, session);
         return h;
     }
 
@@ -216,7 +217,7 @@ public sealed class LevelHud
         Text(rt, panel, name + "Hint", Centred(x, 100f, 240f, 60f), hint, 20f);
     }
 
-    private void BuildResults(Runtime rt, GamePlay gp)
+    private void BuildResults(Runtime rt, GamePlay gp, LevelSession session)
     {
         Ui = Canvas(rt, "UI", order: 10);
         Ui.Add(new ClearOfTopBanners());
@@ -230,9 +231,13 @@ public sealed class LevelHud
         WinStarRow = Kit.StarRow.Build(rt, complete.Card, "WinStars", 0f, 0f, 58f, 14f, anchorY: 0f).Stars;
         WinLine = Text(rt, complete.Card, "WinLine", Centred(0f, 2f, 600f, 28f), "", 20f, colour: new Colour(200, 206, 220));
         WinPanel = complete.Root;
-        Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
-        Button(rt, complete.Card, "Restart", Centred(0f, 70f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
-        Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        Button(rt, complete.Card, "next", Centred(-285f, 70f, 170f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
+        Button(rt, complete.Card, "Restart", Centred(-95f, 70f, 170f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
+        // The level's best run, which this win may just have become.
+        var replay = Button(rt, complete.Card, "Replay", Centred(95f, 70f, 170f, 72f), "Replay", Click(gp)).Owner;
+        var offer = replay.Add(new ReplayOffer { Session = session });
+        replay.Get<UiButton>()!.Bind("Replay", offer.Replay);
+        Button(rt, complete.Card, "MainMenu", Centred(285f, 70f, 170f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
         FailText = Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
