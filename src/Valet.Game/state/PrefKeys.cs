@@ -31,6 +31,9 @@ public static class PrefKeys
     /// <summary>Integer: index of the chosen car look, 0 (the default) to 4.</summary>
     public const string SelectedVehicle = "SelectedVehicle";
 
+    /// <summary>Integer: 1 shows the level's best run as a see-through ghost car; anything else (0 by default) hides it.</summary>
+    public const string Ghost = "ghost";
+
     /// <summary>What an unlock key holds once the level is open (readers test only for emptiness).</summary>
     public const string Unlocked = "unlocked";
 
