@@ -61,19 +61,25 @@ public sealed class InputState
     /// <summary>The state as a frame would read it now, with the frame's time step and pending presses filled in by the caller.</summary>
     public InputFrame Capture()
     {
-        var f = new InputFrame
-        {
-            Stick = Stick,
-            Accelerator = Accelerator,
-            BrakePedal = BrakePedal,
-            GamepadHandbrake = GamepadHandbrake,
-            Pointer = Pointer,
-            PointerNormalized = PointerNormalized,
-            PointerHeld = PointerHeld,
-        };
-        Array.Copy(_held, f.Keys, KeyCount);
-        Array.Copy(_pilots, f.Pilots, PilotDevices);
+        var f = new InputFrame();
+        CaptureInto(f);
         return f;
+    }
+
+    /// <summary><see cref="Capture"/> into a frame that is there already (a recorder's, every frame, with nothing made new).</summary>
+    public void CaptureInto(InputFrame f)
+    {
+        f.Stick = Stick;
+        f.Accelerator = Accelerator;
+        f.BrakePedal = BrakePedal;
+        f.GamepadHandbrake = GamepadHandbrake;
+        f.Pointer = Pointer;
+        f.PointerNormalized = PointerNormalized;
+        f.PointerHeld = PointerHeld;
+        if (f.Keys.Length != KeyCount) f.Keys = new bool[KeyCount];
+        Array.Copy(_held, f.Keys, KeyCount);
+        if (f.Pilots.Length != PilotDevices) f.Pilots = new PilotHands?[PilotDevices];
+        Array.Copy(_pilots, f.Pilots, PilotDevices);
     }
 
     /// <summary>Puts back a captured state (keys, pad, pointer, pilots); the presses and the step are the caller's.</summary>

@@ -206,12 +206,20 @@ public static class ReplayFile
             }
         }
 
-        w.Write(run.Frames.Count);
-        var last = new InputFrame();
-        foreach (var f in run.Frames)
+        if (run.Recorded is { } recorded)
         {
-            WriteFrame(w, f, last, keyCount);
-            last = f;
+            w.Write(recorded.Count);
+            recorded.CopyTo(w.BaseStream);
+        }
+        else
+        {
+            w.Write(run.Frames.Count);
+            var last = new InputFrame();
+            foreach (var f in run.Frames)
+            {
+                WriteFrame(w, f, last, keyCount);
+                last = f;
+            }
         }
         w.Write(run.Poses.Count);
         foreach (var p in run.Poses)
@@ -287,7 +295,8 @@ public static class ReplayFile
         }
     }
 
-    private static void WriteFrame(BinaryWriter w, InputFrame f, InputFrame last, int keyCount)
+    /// <summary>One frame as the change from <paramref name="last"/>; the recorder writes each as it comes.</summary>
+    internal static void WriteFrame(BinaryWriter w, InputFrame f, InputFrame last, int keyCount)
     {
         Changed c = 0;
         if (f.Delta != last.Delta) c |= Changed.Delta;

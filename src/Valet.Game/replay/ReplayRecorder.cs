@@ -72,6 +72,7 @@ public sealed class ReplayRecorder : IFrameTap
             SteerByTilt = steering.SteerByTilt,
             SteerByWheel = steering.SteerByWheel,
             KeysLastFrame = runtime.Input.CaptureLastFrame(),
+            Recorded = new RecordedFrames(),
         };
         foreach (var key in runtime.Prefs.Keys)
             if (runtime.Prefs.GetRaw(key) is { } value and (string or int)) run.Prefs.Add(new(key, value));
@@ -88,18 +89,13 @@ public sealed class ReplayRecorder : IFrameTap
     void IFrameTap.OnInput(Runtime runtime, float realDelta, bool held)
     {
         if (_run is null) return;
-        if (_run.Frames.Count >= MaxFrames)
+        if (_run.Recorded!.Count >= MaxFrames)
         {
             runtime.Log.Write($"replay: level {_run.Level} has run for more than {MaxFrames} frames; this attempt is not recorded");
             _run = null;
             return;
         }
-        var frame = runtime.Input.Capture();
-        frame.Delta = realDelta;
-        frame.UnderOverlay = held;
-        frame.Canvas = runtime.Ui.CanvasSize;
-        runtime.Ui.CopyPending(frame.Events);
-        _run.Frames.Add(frame);
+        _run.Recorded.Add(runtime, realDelta, held);
     }
 
     void IFrameTap.AfterFrame(Runtime runtime)
@@ -114,8 +110,9 @@ public sealed class ReplayRecorder : IFrameTap
         var run = _run;
         _run = null;
         _won = false;
-        LastWin = run;
-        Library?.Keep(run);
+        // The run as its file has it, which is also what a playback reads.
+        LastWin = ReplayFile.FromBytes(ReplayFile.ToBytes(run));
+        Library?.Keep(LastWin);
     }
 
     /// <summary>The vehicle a ghost follows: the flying craft where there is one, else the player's car.</summary>

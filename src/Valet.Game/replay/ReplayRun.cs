@@ -35,6 +35,9 @@ public sealed class ReplayRun
     public List<KeyValuePair<string, object>> Flags = new();
 
     public List<InputFrame> Frames = new();
+
+    /// <summary>While a run is recorded, its frames already written as the file keeps them (in place of <see cref="Frames"/>).</summary>
+    internal RecordedFrames? Recorded;
     public List<ReplayPose> Poses = new();
 
     /// <summary>The canvas of the first frame (the size a window is laid out for).</summary>
