@@ -79,6 +79,28 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_ghost_of_the_best_run_drives_in_the_level_and_changes_nothing_of_it()
+    {
+        using var dir = new TempFolder();
+        var alone = Record(dir, 5);
+        var store = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(dir.File("prefs.json")))!.AsObject();
+        store["ghost"] = 1;
+        File.WriteAllText(dir.File("prefs.json"), store.ToJsonString());
+
+        var beside = Record(dir, 5);
+
+        var shown = beside.GetProperty("shown").EnumerateArray().Select(e => e.GetString()!).ToList();
+        Assert.Contains("Ghost", shown);
+        Assert.Equal(alone.GetProperty("shown").EnumerateArray().Select(e => e.GetString()), shown.Where(p => !p.StartsWith("Ghost", StringComparison.Ordinal)));
+        foreach (var field in alone.EnumerateObject())
+        {
+            // The store goes on from the first win (its score, the switch); the log and the ghost's own objects are compared above or not at all.
+            if (field.Name is "log" or "prefs" or "shown") continue;
+            Assert.True(field.Value.GetRawText() == beside.GetProperty(field.Name).GetRawText(), $"{field.Name} was {field.Value.GetRawText()} alone, {beside.GetProperty(field.Name).GetRawText()} with the ghost");
+        }
+    }
+
+    [Fact]
     public void A_replay_recorded_by_another_version_is_refused_in_one_line()
     {
         using var dir = new TempFolder();
