@@ -79,6 +79,26 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Replay_on_the_card_asks_for_the_best_run_and_a_headless_game_goes_on_with_its_progress_unchanged()
+    {
+        using var dir = new TempFolder();
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--level", "3", "--autopilot", "--script", dir.Write("s.valet", """
+            press day
+            press buttons
+            until shown LevelComplete 200
+            press Replay
+            wait 1
+            expect log replay: watching the best run of level 3
+            expect log replay: watching a run needs a window
+            expect prefint Score 200
+            expect prefint Stars3 3
+            expect shown LevelComplete
+            """));
+
+        Assert.True(run.Code == 0, run.Errors);
+    }
+
+    [Fact]
     public void The_ghost_of_the_best_run_drives_in_the_level_and_changes_nothing_of_it()
     {
         using var dir = new TempFolder();
