@@ -1,4 +1,3 @@
-using System.Numerics;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Prefs;
 using Valet.Engine.Scenes;
@@ -130,7 +129,7 @@ public sealed class ReplayPlayback
         steering.SteerByTilt = Run.SteerByTilt;
         steering.SteerByWheel = Run.SteerByWheel;
         rt.Input.RestoreLastFrame(Run.KeysLastFrame);
-        rt.Ui.FixedCanvas = Run.Frames.Count > 0 ? Run.Frames[0].Canvas : new Vector2(1280f, 720f);
+        rt.Ui.FixedCanvas = Run.Canvas;
 
         var game = SharedFlags.Capture();
         SharedFlags.ResetForNewProcess();

@@ -42,9 +42,6 @@ public sealed class ReplayRecorder : IFrameTap
     /// <summary>Where won runs are kept; null keeps them in <see cref="LastWin"/> alone.</summary>
     public ReplayLibrary? Library { get; set; }
 
-    /// <summary>The attempt being recorded, or null.</summary>
-    public ReplayRun? Recording => _run;
-
     /// <summary>The last won run, finished with the frame of the win.</summary>
     public ReplayRun? LastWin { get; private set; }
 
