@@ -79,6 +79,68 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_won_under_ads_plays_back_to_the_same_state_without_them()
+    {
+        using var dir = new TempFolder();
+        // Through the menu, so the ad manager comes along: a banner over the top row from the level's
+        // start, and a full-screen ad over the pause panel that holds the game until it is closed.
+        var script = dir.Write("s.valet", """
+            pref Level3 Unlocked
+            ads all none
+            down HoldToStart
+            until shown LoadingWait1 20
+            until shown menu 60
+            press CloseAnnouncement
+            press Play
+            until shown CarSelection 30
+            press Select
+            press 1
+            until scene 1 60
+            press day
+            press buttons
+            press Pause
+            press MainMenu
+            until scene 0 5
+            until shown menu 60
+            press Play
+            until shown CarSelection 30
+            press Select
+            press 3
+            until scene 1 60
+            ads all ready
+            frames 2
+            wait 1
+            press day
+            press buttons
+            wait 2
+            press Pause
+            expect shown AdFullScreen
+            until shown AdClose 10
+            press AdClose
+            press Resume
+            until shown LevelComplete 200
+            dump
+            """);
+        var won = App.Run("--headless", "--prefs", dir.File("prefs.json"), "--autopilot", "--script", script);
+        Assert.True(won.Code == 0, won.Errors);
+        var state = JsonDocument.Parse(won.OutputLines.Last(l => l.StartsWith('{'))).RootElement;
+
+        var played = App.Run("--headless", "--replay", Path.Combine(dir.Path, "replays", "3.replay"));
+
+        Assert.True(played.Code == 0, played.Errors);
+        var end = JsonDocument.Parse(Assert.Single(played.OutputLines)).RootElement;
+        foreach (var field in state.EnumerateObject())
+        {
+            if (field.Name is "log" or "shown") continue;
+            Assert.True(field.Value.GetRawText() == end.GetProperty(field.Name).GetRawText(), $"{field.Name} was {field.Value.GetRawText()} when won, {end.GetProperty(field.Name).GetRawText()} after the replay");
+        }
+        static bool OfTheAds(string path) => path.StartsWith("ADManager", StringComparison.Ordinal) || path.StartsWith("AdScreen", StringComparison.Ordinal);
+        var shown = state.GetProperty("shown").EnumerateArray().Select(e => e.GetString()!).ToList();
+        Assert.Contains(shown, OfTheAds);
+        Assert.Equal(shown.Where(p => !OfTheAds(p)), end.GetProperty("shown").EnumerateArray().Select(e => e.GetString()!));
+    }
+
+    [Fact]
     public void Replay_on_the_card_asks_for_the_best_run_and_a_headless_game_goes_on_with_its_progress_unchanged()
     {
         using var dir = new TempFolder();

@@ -20,6 +20,8 @@ public sealed class ReplayPlayback
 {
     private readonly GameLog _log;
     private object?[] _flags = [];
+    private float _inset;
+    private int _insetLoads = -1;
 
     public ReplayPlayback(ReplayRun run, GameLog? log = null)
     {
@@ -53,6 +55,13 @@ public sealed class ReplayPlayback
             var rt = Runtime;
             rt.Input.Restore(f);
             rt.Ui.FixedCanvas = f.Canvas;
+            // The banners the run was played under are not shown, but the layout they pushed down is.
+            if (f.TopInset != _inset || rt.SceneLoads != _insetLoads)
+            {
+                AdScreen.LayOutBelow(rt, f.TopInset);
+                _inset = f.TopInset;
+                _insetLoads = rt.SceneLoads;
+            }
             if (f.UnderOverlay) rt.StepStill(f.Delta);
             else
             {
@@ -105,6 +114,8 @@ public sealed class ReplayPlayback
         {
             Runtime = Build();
             Frame = 0;
+            _inset = 0f;
+            _insetLoads = -1;
         }
         while (Frame < frame) Step();
     }

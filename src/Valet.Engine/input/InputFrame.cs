@@ -30,6 +30,12 @@ public sealed class InputFrame
     /// <summary>The canvas size in units; the presses' hit tests and the layout depend on it.</summary>
     public Vector2 Canvas;
 
+    /// <summary>
+    /// The top strip of the canvas the platform kept for itself (a banner ad), in canvas units: the
+    /// game's top row was laid out below it, so the presses landed on a layout moved down by this much.
+    /// </summary>
+    public float TopInset;
+
     /// <summary>A copy that shares nothing with this one.</summary>
     public InputFrame Clone()
     {

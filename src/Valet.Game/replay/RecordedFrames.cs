@@ -1,6 +1,7 @@
 using System.Text;
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
+using Valet.Packages.AdNetworks;
 
 namespace Valet.Game.Replay;
 
@@ -27,6 +28,7 @@ internal sealed class RecordedFrames
         f.Delta = realDelta;
         f.UnderOverlay = held;
         f.Canvas = runtime.Ui.CanvasSize;
+        f.TopInset = AdNetworks.Of(runtime).Screen is { Owner.IsRemoved: false } screen ? screen.ShiftedBy : 0f;
         f.Events.Clear();
         runtime.Ui.CopyPending(f.Events);
         ReplayFile.WriteFrame(_writer, f, _last, InputState.KeyCount);

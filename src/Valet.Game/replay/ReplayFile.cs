@@ -36,7 +36,7 @@ public static class ReplayFile
     private enum Changed : ushort
     {
         Delta = 1, Keys = 2, Stick = 4, Accelerator = 8, Brake = 16, Buttons = 32, Pointer = 64,
-        PointerAcross = 128, Pilot0 = 256, Pilot1 = 512, Events = 1024, Canvas = 2048,
+        PointerAcross = 128, Pilot0 = 256, Pilot1 = 512, Events = 1024, Canvas = 2048, TopInset = 4096,
     }
 
     public static byte[] ToBytes(ReplayRun run)
@@ -311,6 +311,7 @@ public static class ReplayFile
         if (f.Pilots[1] != last.Pilots[1]) c |= Changed.Pilot1;
         if (f.Events.Count > 0) c |= Changed.Events;
         if (f.Canvas != last.Canvas) c |= Changed.Canvas;
+        if (f.TopInset != last.TopInset) c |= Changed.TopInset;
         // One byte when only the low changes happened, two otherwise.
         var mask = (ushort)c;
         if (mask < 0x80) w.Write((byte)mask);
@@ -339,13 +340,14 @@ public static class ReplayFile
             }
         }
         if (c.HasFlag(Changed.Canvas)) Write(w, f.Canvas);
+        if (c.HasFlag(Changed.TopInset)) w.Write(f.TopInset);
     }
 
     private static InputFrame ReadFrame(BinaryReader r, InputFrame last, int keyCount)
     {
         int mask = r.ReadByte();
         if ((mask & 0x80) != 0) mask = (mask & 0x7F) | (r.ReadByte() << 7);
-        if (mask >= (int)Changed.Canvas << 1) throw new ReplayFileException("is damaged: a frame of an unknown kind");
+        if (mask >= (int)Changed.TopInset << 1) throw new ReplayFileException("is damaged: a frame of an unknown kind");
         var c = (Changed)mask;
         var f = last.Clone();
         f.Events.Clear();
@@ -371,8 +373,9 @@ public static class ReplayFile
             for (var i = 0; i < n; i++) f.Events.Add(new PointerEvent(r.ReadBoolean(), ReadVector2(r)));
         }
         if (c.HasFlag(Changed.Canvas)) f.Canvas = ReadVector2(r);
+        if (c.HasFlag(Changed.TopInset)) f.TopInset = r.ReadSingle();
         if (!float.IsFinite(f.Delta) || f.Delta < 0f || f.Delta > 1f || !Finite(f.Stick) || !float.IsFinite(f.Accelerator) || !float.IsFinite(f.BrakePedal)
-            || !Finite(f.Pointer) || !Finite(f.PointerNormalized) || !Finite(f.Canvas) || f.Canvas.X < 0f || f.Canvas.Y < 0f || f.Canvas.X > 100_000f || f.Canvas.Y > 100_000f)
+            || !Finite(f.Pointer) || !Finite(f.PointerNormalized) || !Finite(f.Canvas) || !float.IsFinite(f.TopInset) || f.Canvas.X < 0f || f.Canvas.Y < 0f || f.Canvas.X > 100_000f || f.Canvas.Y > 100_000f)
             throw new ReplayFileException("is damaged: a frame holds impossible values");
         return f;
     }
