@@ -78,6 +78,7 @@ public static class LevelScene
         // The engine button swaps its own picture; the car's engine goes with it. Whatever else starts
         // or stops the engine (the E key, a station), the button follows.
         hud.EngineButton.Get<UiButton>()!.Bind("ToggleEngine", world.PlayerCar.ToggleEngine);
+        hud.ResetButton.Get<UiButton>()!.Bind("Reset", world.PlayerCar.Reset);
         controller.Add(new EngineButtonSync { Controller = gp, Car = world.PlayerCar });
 
         // Once parked, the frame is drawn from a slow orbit round the car, above the result card.

@@ -20,7 +20,7 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
     public static CameraView Of(Camera camera, float aspect)
     {
         var o = camera.Owner;
-        return new CameraView(o.Position, o.Forward, o.Up, camera.FieldOfView, aspect);
+        return new CameraView(o.DrawnPosition, o.DrawnForward, o.DrawnUp, camera.FieldOfView, aspect);
     }
 
     /// <summary>

@@ -161,7 +161,7 @@ public sealed class ParticleRenderer : IDisposable
         Age(e, dt, gravity: Gravity, drag: 0.4f);
         if (!e.Seen || dt <= 0f) return;
         var o = fx.Owner;
-        var origin = o.Position;
+        var origin = o.DrawnPosition;
         var speed = fx.Speed;
         var jitter = Vector3.Min(Vector3.Abs(fx.Area), new Vector3(speed * 0.5f + 0.5f));
         e.Carry += fx.Rate * dt;
@@ -191,7 +191,7 @@ public sealed class ParticleRenderer : IDisposable
             e.Carry -= 1f;
             var i = e.Count++;
             var local = new Vector3(Spread() * fx.Area.X, Spread() * fx.Area.Y, Spread() * fx.Area.Z);
-            e.Position[i] = o.TransformPoint(local);
+            e.Position[i] = o.DrawnTransformPoint(local);
             e.Velocity[i] = new Vector3(Spread() * 0.1f, fx.Speed * (0.6f + 0.4f * (float)_random.NextDouble()), Spread() * 0.1f);
             e.Age[i] = 0f;
             e.Life[i] = life * (0.7f + 0.3f * (float)_random.NextDouble());

@@ -212,7 +212,7 @@ public sealed class Renderer : IDisposable
         // In full daylight the beam would not show: the shader skips it.
         if (dusk < 0.1f) return default;
         var half = Math.Clamp(spot.ConeAngle, 1f, 89f) * MathF.PI / 180f;
-        return new SpotLighting(spot.Owner.Position, spot.Owner.Forward, Rgb(spot.Colour) * (spot.Intensity * dusk),
+        return new SpotLighting(spot.Owner.DrawnPosition, spot.Owner.DrawnForward, Rgb(spot.Colour) * (spot.Intensity * dusk),
             MathF.Cos(half), MathF.Cos(half * 0.6f), spot.Range);
     }
 

@@ -9,7 +9,7 @@ namespace Valet.Desktop.Rendering;
 /// <summary>
 /// Draws the meshes of the shown objects. The still scenery comes from its GPU buffers
 /// (<see cref="StaticScenery"/> says what counts as still and what breaks the rule); every other
-/// mesh's vertices are transformed here from the object's world pose and fed to Raylib's batch
+/// mesh's vertices are transformed here from the object's drawn world pose and fed to Raylib's batch
 /// inside the lit shader's pass, so they too cost a handful of draw calls (one per texture) instead
 /// of one per mesh.
 /// </summary>
@@ -80,8 +80,8 @@ public sealed class SceneDrawer : IDisposable
 
     private void Add(SceneObject o, Mesh mesh, in CameraView view)
     {
-        var rotation = o.Rotation;
-        var position = o.Position;
+        var rotation = o.DrawnRotation;
+        var position = o.DrawnPosition;
         var worldScale = o.WorldScale;
         var shapeScale = ShapeLibrary.ScaleOf(mesh);
         var scale = shapeScale * worldScale;

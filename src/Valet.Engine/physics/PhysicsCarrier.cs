@@ -32,6 +32,22 @@ internal sealed class PhysicsCarrier
 
     public bool MassDirty { get; set; } = true;
 
+    /// <summary>The body's pose as the last step began (after any pose code set was pushed in).</summary>
+    public Vector3 StartPosition { get; private set; }
+
+    public Quaternion StartRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>A step has run since the body last became free: there are two poses to draw between.</summary>
+    public bool Stepped { get; set; }
+
+    /// <summary>Notes the pose the coming step starts from.</summary>
+    public void NoteStart()
+    {
+        StartPosition = JConvert.ToVector(Rigid.Position);
+        StartRotation = JConvert.ToQuaternion(Rigid.Orientation);
+        Stepped = true;
+    }
+
     public bool Removed { get; set; }
 
     public Vector3 Position => JConvert.ToVector(Rigid.Position);

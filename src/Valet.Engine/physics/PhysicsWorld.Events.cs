@@ -152,26 +152,31 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The strength of a new contact in N·s: the normal impulse Jitter's solver has spent on it in this
     /// step, plus what it still takes to stop the closing speed along the normal (a contact found late
-    /// in a step is solved over the next ones).
+    /// in a step is solved over the next ones). A point counts when it is valid now or was solved in the
+    /// step: a glancing touch is often over by the step's end, its push already spent.
     /// </summary>
     private float ImpactImpulse(ArbiterKey key)
     {
         if (!_world.GetArbiter(key.Key1, key.Key2, out var arbiter)) return 0f;
         ref var data = ref arbiter.Handle.Data;
+        var mask = (uint)data.UsageMask;
+        var used = (mask | (mask >> 4)) & 0xFu;
         var solved = 0f;
-        if ((data.UsageMask & ContactData.MaskContact0) != 0) solved += data.Contact0.Impulse;
-        if ((data.UsageMask & ContactData.MaskContact1) != 0) solved += data.Contact1.Impulse;
-        if ((data.UsageMask & ContactData.MaskContact2) != 0) solved += data.Contact2.Impulse;
-        if ((data.UsageMask & ContactData.MaskContact3) != 0) solved += data.Contact3.Impulse;
+        if ((used & 1u) != 0) solved += data.Contact0.Impulse;
+        if ((used & 2u) != 0) solved += data.Contact1.Impulse;
+        if ((used & 4u) != 0) solved += data.Contact2.Impulse;
+        if ((used & 8u) != 0) solved += data.Contact3.Impulse;
 
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         var inv1 = b1.MotionType == MotionType.Dynamic ? 1f / b1.Mass : 0f;
         var inv2 = b2.MotionType == MotionType.Dynamic ? 1f / b2.Mass : 0f;
-        if (inv1 + inv2 <= 0f || (data.UsageMask & ContactData.MaskContact0) == 0) return MathF.Abs(solved);
-        var normal = JConvert.ToVector(data.Contact0.Normal);
-        var v1 = PointVelocity(b1, JConvert.ToVector(data.Contact0.RelativePosition1));
-        var v2 = PointVelocity(b2, JConvert.ToVector(data.Contact0.RelativePosition2));
+        if (inv1 + inv2 <= 0f || used == 0u) return MathF.Abs(solved);
+        ref var contact = ref data.Contact0;
+        if ((used & 1u) == 0) contact = ref (used & 2u) != 0 ? ref data.Contact1 : ref (used & 4u) != 0 ? ref data.Contact2 : ref data.Contact3;
+        var normal = JConvert.ToVector(contact.Normal);
+        var v1 = PointVelocity(b1, JConvert.ToVector(contact.RelativePosition1));
+        var v2 = PointVelocity(b2, JConvert.ToVector(contact.RelativePosition2));
         var closing = MathF.Abs(Vector3.Dot(v1 - v2, normal)) / (inv1 + inv2);
         return MathF.Abs(solved) + closing;
     }

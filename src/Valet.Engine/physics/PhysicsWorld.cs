@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Numerics;
 using Valet.Engine.Scenes;
 
 namespace Valet.Engine.Physics;
@@ -56,7 +57,7 @@ public sealed partial class PhysicsWorld
     public long Steps { get; private set; }
 
     /// <summary>Metres per second squared.</summary>
-    public System.Numerics.Vector3 Gravity
+    public Vector3 Gravity
     {
         get => JConvert.ToVector(_world.Gravity);
         set => _world.Gravity = JConvert.ToJ(value);
@@ -97,6 +98,7 @@ public sealed partial class PhysicsWorld
     partial void StepOnce(float dt)
     {
         Prepare();
+        NoteStarts();
         _inStep = true;
         try
         {
@@ -113,6 +115,43 @@ public sealed partial class PhysicsWorld
         }
         CollectEvents();
         DispatchEvents();
+    }
+
+    private void NoteStarts()
+    {
+        for (var i = 0; i < _carriers.Count; i++)
+        {
+            var c = _carriers[i];
+            if (c.Body is null) continue;
+            if (c.Rigid.MotionType == MotionType.Dynamic) c.NoteStart();
+            else c.Stepped = false;
+        }
+    }
+
+    /// <summary>
+    /// Frame step 4, after the steps: each free body is drawn between the pose its last step began
+    /// from and the one it ended at, as far along as the time left over in the accumulator is through
+    /// the next step. So the drawn car lags the physics by less than a step and moves on in every
+    /// frame. A body whose pose code set since its last step, or that is frozen, hidden or asleep, is
+    /// drawn where it is.
+    /// </summary>
+    internal void Interpolate()
+    {
+        var alpha = Math.Clamp(_accumulated / FixedStep, 0f, 1f);
+        for (var i = 0; i < _carriers.Count; i++)
+        {
+            var c = _carriers[i];
+            if (c.Body is null) continue;
+            var o = c.Object;
+            if (!c.Stepped || c.Moved || c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
+            {
+                o.ClearDrawnPose();
+                continue;
+            }
+            var end = JConvert.ToVector(c.Rigid.Position);
+            var turn = JConvert.ToQuaternion(c.Rigid.Orientation);
+            o.SetDrawnPose(Vector3.Lerp(c.StartPosition, end, alpha), Quaternion.Slerp(c.StartRotation, turn, alpha));
+        }
     }
 
     private void RunSteppers()

@@ -10,12 +10,15 @@ namespace Valet.Engine.Scenes;
 /// time scale; queued pointer events run their UI handlers (button presses, toggles, pointer down/up).</item>
 /// <item>"On its first frame" for each shown, enabled behaviour that has not had it, in creation order.</item>
 /// <item>Physics: fixed steps of 0.02 s of game time, as many as have accumulated (none at time scale 0);
-/// after each step its trigger enter/stay/leave and collision events are dispatched.</item>
+/// after each step its trigger enter/stay/leave and collision events are dispatched. Then, once, the
+/// drawn poses: each free body is set to be drawn between its last two step poses, by the share of a
+/// step left over (<see cref="Physics.PhysicsWorld.Interpolate"/>). Only drawing and the cameras read them;
+/// behaviours, scripts and the autopilot see the step poses. A pose set after this draws as set.</item>
 /// <item>"Every frame" for the enabled behaviours of shown objects, in creation order — also at time
 /// scale 0.</item>
 /// <item>Timed sequences whose wait is over resume (a sequence never resumes in the frame in which it
 /// waited); then timed calls that have fallen due run, earliest first, ties in the order scheduled.</item>
-/// <item>"Late" for the same behaviours as step 5 (cameras follow what moved).</item>
+/// <item>"Late" for the same behaviours as step 5 (cameras follow what moved, at its drawn pose).</item>
 /// <item>Removal: objects removed during the frame leave. They were hidden at once, so the host's
 /// drawing, which follows the frame, sees the same picture either way.</item>
 /// <item>The preference store is saved if the frame wrote to it.</item>
@@ -66,6 +69,7 @@ internal sealed class FrameLoop
 
         // 4. Physics and its events.
         _rt.Physics.Advance(_rt.Time.Delta);
+        _rt.Physics.Interpolate();
 
         // 5. Every frame.
         RunEach(_rt.EveryFrame, late: false);

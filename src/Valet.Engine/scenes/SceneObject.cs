@@ -167,13 +167,13 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; TransformSet?.Invoke(this); }
+        set { _localPosition = value; _drawnSet = false; TransformSet?.Invoke(this); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); TransformSet?.Invoke(this); }
+        set { _localRotation = Quaternion.Normalize(value); _drawnSet = false; TransformSet?.Invoke(this); }
     }
 
     public Vector3 LocalScale
@@ -227,6 +227,52 @@ public sealed class SceneObject
     public Vector3 Up => TransformDirection(Vector3.UnitY);
 
     public Vector3 Right => TransformDirection(-Vector3.UnitX);
+
+    // The drawn pose. Physics steps at a fixed rate, frames come at any rate: a moving body is drawn
+    // between its last two steps, so it glides instead of standing still in some frames. Only the
+    // host's drawing and the cameras read it; everything else sees the pose itself.
+    private bool _drawnSet;
+    private Vector3 _drawnPosition;
+    private Quaternion _drawnRotation = Quaternion.Identity;
+    private Quaternion _drawnTurn = Quaternion.Identity;
+
+    /// <summary>
+    /// World position the object is drawn at this frame: its own, or where the physics interpolated it
+    /// to (see <see cref="PhysicsWorld"/>), or carried by a parent drawn elsewhere.
+    /// </summary>
+    public Vector3 DrawnPosition => _drawnSet ? _drawnPosition : Parent is null ? _localPosition : Parent.DrawnTransformPoint(_localPosition);
+
+    /// <summary>World rotation the object is drawn at this frame, with <see cref="DrawnTurn"/>.</summary>
+    public Quaternion DrawnRotation
+        => (_drawnSet ? _drawnRotation : Parent is null ? _localRotation : Parent.DrawnRotation * _localRotation) * _drawnTurn;
+
+    /// <summary>
+    /// A turn on the object's own axes that only drawing sees (a car's body leaning on its springs):
+    /// it moves no volume and no pose that physics or scripts read. Identity by default.
+    /// </summary>
+    public Quaternion DrawnTurn
+    {
+        get => _drawnTurn;
+        set => _drawnTurn = Quaternion.Normalize(value);
+    }
+
+    public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
+
+    public Vector3 DrawnUp => Vector3.Transform(Vector3.UnitY, DrawnRotation);
+
+    /// <summary>A point in this object's frame, in world space, as drawn.</summary>
+    public Vector3 DrawnTransformPoint(Vector3 local) => DrawnPosition + Vector3.Transform(local * WorldScale, DrawnRotation);
+
+    /// <summary>Draws the object at this world pose until its pose is next set (by the physics).</summary>
+    internal void SetDrawnPose(Vector3 position, Quaternion rotation)
+    {
+        _drawnPosition = position;
+        _drawnRotation = rotation;
+        _drawnSet = true;
+    }
+
+    /// <summary>Draws the object at its own pose again.</summary>
+    internal void ClearDrawnPose() => _drawnSet = false;
 
     /// <summary>Turns the object about its own axes by these angles in degrees (z first, then x, then y).</summary>
     public void Rotate(Vector3 degrees)

@@ -8,8 +8,8 @@ namespace Valet.Game.Level;
 /// <summary>
 /// On the rain object: while it is shown the world looks and sounds wet. The scene's wetness goes up
 /// (the host greys the sky, dims the sun and wets the road; the sky material and the light stay as the
-/// level controller set them), the rain's loop plays, and the car's tyres throw spray in proportion to
-/// its speed. Hiding the rain dries everything again.
+/// level controller set them), the car's tyres lose some grip on the wet road, the rain's loop plays,
+/// and the tyres throw spray in proportion to its speed. Hiding the rain dries everything again.
 /// </summary>
 public sealed class RainLook : Behaviour
 {
@@ -24,12 +24,14 @@ public sealed class RainLook : Behaviour
     protected override void OnEnabled()
     {
         Runtime.Environment.Wetness = 1f;
+        if (Car is not null) Car.WetRoad = true;
         Sound?.Play();
     }
 
     protected override void OnDisabled()
     {
         Runtime.Environment.Wetness = 0f;
+        if (Car is not null) Car.WetRoad = false;
         Sound?.Stop();
         SetSprays(0f);
     }

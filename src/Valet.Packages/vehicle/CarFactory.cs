@@ -47,6 +47,7 @@ public static class CarFactory
         if (withDamage) root.Add(new Damage());
 
         var body = AddBody(rt, root, shape, paint);
+        car.Shell = body;
         body.Add(new Volume { Size = shape.BodySize, Offset = BodyCentre(shape) });
         AddShadow(rt, root, shape);
         car.Headlights = AddHeadlights(rt, root, shape);

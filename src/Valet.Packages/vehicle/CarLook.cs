@@ -22,8 +22,14 @@ public sealed record CarHandling
 
     public float ReverseSpeed { get; init; } = 5.5f;
 
+    /// <summary>How hard the engine slows the car off the accelerator, m/s² (a real car's 0.5–1).</summary>
+    public float EngineBraking { get; init; } = 0.6f;
+
     /// <summary>Tyre friction coefficient (1: dry road).</summary>
     public float Grip { get; init; } = 1.0f;
+
+    /// <summary>Share of the grip left on a wet road: it stops longer and slides sooner in the rain.</summary>
+    public float WetGrip { get; init; } = 0.7f;
 
     /// <summary>How much of the sideways slide a tyre removes per step (0..1); lower feels looser.</summary>
     public float Cornering { get; init; } = 0.55f;
@@ -73,7 +79,7 @@ public static class CarLooks
     public static readonly CarLook Hatchback = new("Hatchback", Colour.Hex(0xF2B632),
         new CarHandling { Mass = 950f, EngineForce = 4700f, BrakeForce = 8200f, Grip = 1.05f, Cornering = 0.6f, MaxSteerDegrees = 37f, SteerRate = 4.2f },
         new CarShape { Length = 3.7f, Width = 1.7f, Wheelbase = 2.35f, Track = 1.48f, CabinLength = 0.55f, CabinShift = -0.25f, WheelRadius = 0.32f },
-        "Light and quick: darts through tight gaps");
+        "Light and nimble: tightest turns, quick off the line");
 
     public static readonly CarLook Sedan = new("Saloon", Colour.Hex(0x2F6FD6),
         new CarHandling(),
@@ -81,17 +87,17 @@ public static class CarLooks
         "Balanced and forgiving: the easy all-rounder");
 
     public static readonly CarLook Suv = new("SUV", Colour.Hex(0x3E8E5A),
-        new CarHandling { Mass = 1750f, EngineForce = 7600f, BrakeForce = 14500f, Grip = 1.0f, Cornering = 0.5f, Damping = 0.7f, MaxSteerDegrees = 32f, SteerRate = 3.0f, AllWheelDrive = true },
+        new CarHandling { Mass = 1750f, EngineForce = 7600f, BrakeForce = 14500f, Grip = 1.0f, WetGrip = 0.85f, Cornering = 0.5f, Damping = 0.7f, MaxSteerDegrees = 32f, SteerRate = 3.0f, AllWheelDrive = true },
         new CarShape { Length = 4.5f, Width = 1.9f, BodyHeight = 0.8f, CabinHeight = 0.6f, CabinLength = 0.62f, CabinShift = -0.2f, Wheelbase = 2.75f, Track = 1.64f, WheelRadius = 0.38f },
-        "Heavy and stable: nothing pushes it around");
+        "Heavy, four-wheel drive: surest in the rain");
 
     public static readonly CarLook Coupe = new("Coupe", Colour.Hex(0xD6382F),
-        new CarHandling { Mass = 1100f, EngineForce = 5800f, BrakeForce = 10500f, Grip = 1.15f, Cornering = 0.65f, MaxSteerDegrees = 33f, SteerRate = 4.5f, SteerAtTopSpeedDegrees = 8f },
+        new CarHandling { Mass = 1100f, EngineForce = 5800f, BrakeForce = 10500f, Grip = 1.15f, Cornering = 0.65f, MaxSteerDegrees = 33f, SteerRate = 4.5f, SteerAtTopSpeedDegrees = 8f, TopSpeed = 22f },
         new CarShape { BodyHeight = 0.55f, CabinHeight = 0.42f, CabinLength = 0.42f, CabinShift = -0.3f, Length = 4.3f },
-        "Fast and grippy: brake early");
+        "Fast and grippy: top speed and the shortest stops");
 
     public static readonly CarLook Van = new("Van", Colour.Hex(0xE8E6E0),
-        new CarHandling { Mass = 1550f, EngineForce = 6200f, BrakeForce = 12500f, Grip = 0.95f, Cornering = 0.45f, Damping = 0.65f, MaxSteerDegrees = 36f, SteerRate = 3.0f, TopSpeed = 18f },
+        new CarHandling { Mass = 1550f, EngineForce = 6200f, BrakeForce = 10500f, Grip = 0.95f, Cornering = 0.45f, Damping = 0.65f, MaxSteerDegrees = 31f, SteerRate = 3.0f, TopSpeed = 18f },
         new CarShape { Length = 4.8f, Width = 1.95f, BodyHeight = 0.9f, CabinHeight = 0.8f, CabinLength = 0.78f, CabinShift = -0.35f, Wheelbase = 3.0f, Track = 1.66f, WheelRadius = 0.36f },
         "Big and soft: wide turns, slow to stop");
 

@@ -61,7 +61,7 @@ public sealed class FlyCamera : Behaviour
         var dt = Time.Delta;
         if (dt <= 0f && !_snap) return;
 
-        var flat = target.Forward with { Y = 0f };
+        var flat = target.DrawnForward with { Y = 0f };
         if (flat.LengthSquared() > 1e-4f)
         {
             flat = Vector3.Normalize(flat);
@@ -69,10 +69,10 @@ public sealed class FlyCamera : Behaviour
             var h = Vector3.Lerp(_heading, flat, turn);
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : flat;
         }
-        var desired = target.Position - _heading * Distance + Vector3.UnitY * Height;
+        var desired = target.DrawnPosition - _heading * Distance + Vector3.UnitY * Height;
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
-        var look = target.Position + _heading * LookAhead + Vector3.UnitY * LookHeight;
+        var look = target.DrawnPosition + _heading * LookAhead + Vector3.UnitY * LookHeight;
         position = KeepClear(target, desired, position, dt);
         Owner.SetPose(position, FollowCamera.LookRotation(look - position));
         _snap = false;
@@ -84,7 +84,7 @@ public sealed class FlyCamera : Behaviour
     /// </summary>
     private Vector3 KeepClear(SceneObject target, Vector3 desired, Vector3 position, float dt)
     {
-        var from = target.Position + Vector3.UnitY * 1.2f;
+        var from = target.DrawnPosition + Vector3.UnitY * 1.2f;
         var back = desired - from;
         var full = back.Length();
         if (full < 1e-4f) return position;

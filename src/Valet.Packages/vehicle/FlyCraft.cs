@@ -10,8 +10,9 @@ namespace Valet.Packages.Vehicle;
 /// the pilot climbs, descends, turns and moves forward or sideways, and it eases towards the asked
 /// speeds at rates per second. It stays level, and close above the ground it slows its descent so it
 /// sets down softly. It stands on its tyres, whose sensors are named "FL", "FR", "RR", "RL" (and tagged
-/// like a car's wheels), so a landing pad counts them as a parking lot counts wheels. Hard knocks wear down its
-/// <see cref="Weapons.Damage"/> as they do the car's. Nothing steers it while <see cref="Controls"/> is set and hidden.
+/// like a car's wheels), so a landing pad counts them as a parking lot counts wheels. Let go of, it brakes
+/// to a hover; drawn, it leans into its motion. Knocks wear down its <see cref="Weapons.Damage"/> as the
+/// same knocks do the car's. Nothing steers it while <see cref="Controls"/> is set and hidden.
 /// </summary>
 public sealed class FlyCraft : Behaviour, IPhysicsStep
 {
@@ -38,6 +39,18 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     /// <summary>How quickly the craft reaches the asked speed, per second.</summary>
     public float Response { get; set; } = 4f;
 
+    /// <summary>How quickly it brakes along an axis the pilot let go of, per second: it stops within about a metre.</summary>
+    public float StopResponse { get; set; } = 9f;
+
+    /// <summary>Degrees the drawn craft leans per m/s of its speed over the ground (nose down going forward).</summary>
+    public float LeanPerSpeed { get; set; } = 0.9f;
+
+    /// <summary>Degrees it leans per m/s² of its acceleration (flaring nose up as it brakes).</summary>
+    public float LeanPerAcceleration { get; set; } = 0.8f;
+
+    /// <summary>The most it leans, degrees.</summary>
+    public const float MaxLean = 14f;
+
     /// <summary>When set, the craft flies on this instead of the player's devices (an autopilot).</summary>
     public FlyInput? ExternalInput
     {
@@ -62,6 +75,10 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     private bool _lookedForOnScreen;
     private bool _holding;
     private float _holdHeight;
+    private Vector3 _lastVelocity;
+    // Speed and acceleration along the craft's flat forward and right, smoothed, and the drawn lean.
+    private Vector2 _motion;
+    private Vector2 _lean;
 
     /// <summary>The first craft in the loaded scenes (shown ones only), or null.</summary>
     public static FlyCraft? FindFirst(Runtime runtime) => runtime.FindFirst<FlyCraft>();
@@ -72,6 +89,8 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
         Owner.SetPose(position, rotation);
         Owner.Get<Body>()?.Stop();
         _holding = false;
+        _lastVelocity = Vector3.Zero;
+        _motion = Vector2.Zero;
     }
 
     private FlyInput ReadInput()
@@ -87,6 +106,42 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
         if (OnScreen is { IsActive: true } screen) input = FlyInput.Combine(input, screen.Read());
         return input;
     }
+
+    private static float Ease(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
+
+    /// <summary>The change of speed along one flat axis this step, towards <paramref name="wanted"/>.</summary>
+    private float Axis(float wanted, float now, float asked, float dt)
+        => (wanted - now) * Ease(MathF.Abs(asked) < 0.05f ? StopResponse : Response, dt);
+
+    /// <summary>Speed and acceleration along the craft's flat axes (x right, y forward), for its lean.</summary>
+    private void Sense(Vector3 velocity, Vector3 forward, Vector3 right, float dt)
+    {
+        var accel = (velocity - _lastVelocity) / dt;
+        _lastVelocity = velocity;
+        var speed = new Vector2(Vector3.Dot(velocity, right), Vector3.Dot(velocity, forward));
+        var pull = Vector2.Clamp(new Vector2(Vector3.Dot(accel, right), Vector3.Dot(accel, forward)), new Vector2(-15f), new Vector2(15f));
+        var now = speed * LeanPerSpeed + pull * LeanPerAcceleration;
+        _motion = Vector2.Lerp(_motion, now, Ease(10f, dt));
+    }
+
+    /// <summary>
+    /// The drawn craft leans into its motion as a rotor craft does: nose down as it flies forward, to
+    /// the side it slides to, nose up as it brakes. Physics keeps the body level; only the drawing leans.
+    /// </summary>
+    protected override void OnLate()
+    {
+        var dt = Time.Delta;
+        var target = Body.Kind == BodyKind.Free && HeightAboveGround > 0.15f ? _motion : Vector2.Zero;
+        if (dt > 0f) _lean = Vector2.Lerp(_lean, target, Ease(6f, dt));
+        const float ToRad = MathF.PI / 180f;
+        var pitch = Math.Clamp(_lean.Y, -MaxLean, MaxLean) * ToRad;
+        // Its right is −X: rolled about +Z by a positive angle the top goes right.
+        var roll = Math.Clamp(_lean.X, -MaxLean, MaxLean) * ToRad;
+        Owner.DrawnTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
+    }
+
+    /// <summary>The drawn lean now, degrees: nose down (+) and towards its right (+).</summary>
+    public Vector2 Lean => new(Math.Clamp(_lean.X, -MaxLean, MaxLean), Math.Clamp(_lean.Y, -MaxLean, MaxLean));
 
     void IPhysicsStep.OnPhysicsStep(float dt)
     {
@@ -125,9 +180,14 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
             climb = MathF.Max(climb, -(TouchDownSpeed + (ClimbSpeed - TouchDownSpeed) * t));
         }
 
-        var wanted = flatForward * (input.Forward * MaxSpeed) + right * (input.Side * SideSpeed) + Vector3.UnitY * climb;
-        var ease = 1f - MathF.Exp(-Response * dt);
-        body.ApplyImpulse((wanted - body.Velocity) * (mass * ease));
+        // Each flat axis eases to the asked speed, and brakes harder to a stop once the pilot lets go:
+        // left alone it hovers where it is rather than drifting on (or off a roof it landed on).
+        var velocity = body.Velocity;
+        var change = Vector3.UnitY * ((climb - velocity.Y) * Ease(Response, dt));
+        change += flatForward * Axis(input.Forward * MaxSpeed, Vector3.Dot(velocity, flatForward), input.Forward, dt);
+        change += right * Axis(input.Side * SideSpeed, Vector3.Dot(velocity, right), input.Side, dt);
+        body.ApplyImpulse(change * mass);
+        Sense(velocity, flatForward, right, dt);
 
         // Level itself, and turn at the asked rate (right is a negative turn about +Y).
         var up = Owner.Up;

@@ -30,9 +30,8 @@ public static class FlyCraftFactory
         var root = rt.Create(name, parent);
         root.Add(new Body { Kind = BodyKind.Free, Mass = 420f, KeepAwake = true, Friction = 0.6f, LinearDrag = 0.05f, AngularDrag = 2f });
         var craft = root.Add(new FlyCraft());
-        // Lighter than a car, so a knock that counts is a slower one (a few metres a second into a
-        // wall); a touch-down is well under it.
-        root.Add(new Weapons.Damage { ImpulseThreshold = 1000f, DamagePerImpulse = 0.02f });
+        // Knocks cost what they cost the car at the same speed; a touch-down is well under them.
+        root.Add(new Weapons.Damage());
 
         var hull = CarFactory.BuildShowpiece(rt, root, "Hull", look);
         // The car's own shadow stays on the ground under its wheels; the craft's follows it down.

@@ -8,7 +8,8 @@ namespace Valet.Packages.Vehicle;
 /// <summary>
 /// A smooth chase camera that follows <see cref="Target"/> from behind and above. It moves in the
 /// late step, after everything else has moved, and eases towards its place with rates per second, so
-/// it follows the same way at any frame rate. With no target set it follows the first car. When it
+/// it follows the same way at any frame rate. It follows the target as drawn (between its physics
+/// steps), so car and world glide together. With no target set it follows the first car. When it
 /// is enabled (or shown) again it starts right behind the target rather than swooping in.
 /// <para>It keeps out of solid scenery: a ray from the point looked at back to the camera's place
 /// finds the first wall or trunk in between, and the camera comes in in front of it at once, then
@@ -78,7 +79,7 @@ public sealed class FollowCamera : Behaviour
         var dt = Time.Delta;
         if (dt <= 0f && !_snap) return;
 
-        var flat = target.Forward with { Y = 0f };
+        var flat = target.DrawnForward with { Y = 0f };
         if (flat.LengthSquared() > 1e-4f)
         {
             flat = Vector3.Normalize(flat);
@@ -86,10 +87,10 @@ public sealed class FollowCamera : Behaviour
             var h = Vector3.Lerp(_heading, flat, turn);
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : flat;
         }
-        var desired = target.Position - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt));
+        var desired = target.DrawnPosition - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt));
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
-        var look = target.Position + Vector3.UnitY * LookHeight;
+        var look = target.DrawnPosition + Vector3.UnitY * LookHeight;
         position = KeepClear(target, look, desired, position, dt);
         var rotation = LookRotation(look - position);
         Owner.SetPose(position + Jolt(rotation, dt), rotation);
@@ -102,11 +103,11 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Metres the camera rises (up to 3) to look over a low wall behind the car's tail.</summary>
     private float Lift(SceneObject target, float dt)
     {
-        var place = target.Position - _heading * Distance + Vector3.UnitY * (Height + _lift);
+        var place = target.DrawnPosition - _heading * Distance + Vector3.UnitY * (Height + _lift);
         var body = target.Get<Body>();
         // Rise while the car's waist is hidden; sink only once its wheels' line is clear too, so it
         // settles with the whole car in view instead of hunting at the wall's edge.
-        var tail = target.Position - _heading * TailReach;
+        var tail = target.DrawnPosition - _heading * TailReach;
         if (Blocked(tail + Vector3.UnitY * 0.5f, place, body)) _lift = MathF.Min(3f, _lift + (_snap ? 3f : 6f * dt));
         else if (!Blocked(tail + Vector3.UnitY * 0.12f, place - Vector3.UnitY * 0.4f, body)) _lift = MathF.Max(0f, _lift - 1.5f * dt);
         return _lift;

@@ -30,6 +30,16 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     private DriveInput _input;
     private float _steer;
     private bool _reversing;
+    // The brake held at a standstill: seconds so far, and whether it was let go there since.
+    private float _brakeHeldAtRest;
+    private bool _brakeLetGoAtRest;
+    // Seconds left of a knock's slide, and on its roof or side.
+    private float _knock;
+    private float _overFor;
+    // The chassis's acceleration in its own frame (x right, z forward), smoothed, for the body's lean.
+    private Vector3 _lastVelocity;
+    private Vector2 _pull;
+    private Vector2 _lean;
 
     /// <summary>The chassis body (on the car's own object).</summary>
     public Body Body => Owner.Get<Body>()!;
@@ -39,10 +49,25 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     /// <summary>Half the body's width (X) and length (Y), metres; set by <see cref="CarFactory"/>.</summary>
     public Vector2 HalfSize { get; set; } = new(0.9f, 2.1f);
 
+    /// <summary>The drawn shell (body and cabin) that leans on the springs in turns and under the brakes; set by <see cref="CarFactory"/>.</summary>
+    public SceneObject? Shell { get; set; }
+
+    /// <summary>Seconds on its roof or side after which the car is set back on its wheels.</summary>
+    public const float RightAfter = 3f;
+
+    /// <summary>Share of the speed a knock took that the car bounces back with.</summary>
+    public const float KnockBounce = 0.2f;
+
+    /// <summary>Seconds a knock loosens the tyres' hold across the road, so the car slides off a wall.</summary>
+    public const float KnockSlide = 0.45f;
+
     /// <summary>The paint of the body and cabin; a car wash changes its main texture.</summary>
     public Material? BodyMaterial { get; set; }
 
     public bool EngineRunning { get; set; } = true;
+
+    /// <summary>The road is wet (it rains): the tyres keep <see cref="CarHandling.WetGrip"/> of their grip.</summary>
+    public bool WetRoad { get; set; }
 
     /// <summary>The spot light ahead of the car; it shines while the engine runs.</summary>
     public Light? Headlights { get; set; }
@@ -86,8 +111,34 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         Speed = 0f;
         _steer = 0f;
         _reversing = false;
+        _brakeHeldAtRest = 0f;
+        _brakeLetGoAtRest = false;
+        _knock = 0f;
+        _overFor = 0f;
+        _lastVelocity = Vector3.Zero;
+        _pull = Vector2.Zero;
         for (var i = 0; i < _wheels.Length; i++) _wheels[i].SpinSpeed = 0f;
     }
+
+    /// <summary>
+    /// Button target: sets the car back on its wheels where it is, facing the way it faced, at rest.
+    /// Nothing happens while a station holds the car (its body frozen).
+    /// </summary>
+    public void Reset()
+    {
+        if (Owner.Get<Body>() is not { Kind: BodyKind.Free }) return;
+        var forward = Owner.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-4f) forward = Owner.Up with { Y = 0f };
+        var yaw = forward.LengthSquared() < 1e-6f ? 0f : MathF.Atan2(forward.X, forward.Z);
+        var at = Owner.Position;
+        // Set down on the ground under it (or where it is, when nothing is below).
+        var from = at + Vector3.UnitY * 3f;
+        if (Runtime.Physics.RayCast(from, -Vector3.UnitY, 8f, out var hit, Body)) at = hit.Point;
+        PlaceAt(at + Vector3.UnitY * 0.05f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
+    /// <summary>Seconds the car has lain on its roof or side so far (0 when on its wheels).</summary>
+    public float OverturnedFor => _overFor;
 
     public void StartEngine() => EngineRunning = true;
 
@@ -118,11 +169,14 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     protected override void OnFrame()
     {
         if (_driver.EngineKeyPressed(Runtime.Input)) ToggleEngine();
+        // Here rather than in the physics step, whose pose the physics would write back over it.
+        if (_overFor >= RightAfter) Reset();
     }
 
     protected override void OnLate()
     {
         PoseWheels(Time.Delta);
+        Lean(Time.Delta);
         if (Headlights is not null) Headlights.Enabled = EngineRunning;
     }
 
@@ -139,13 +193,16 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         var velocity = body.Velocity;
         Speed = Vector3.Dot(velocity, forward);
         Steer(dt);
+        Feel(velocity, dt);
 
         var h = Handling;
         var up = Owner.Up;
         var quarter = h.Mass * 0.25f;
         var spring = h.Mass * Gravity / (4f * StaticCompression);
         var damper = 2f * h.Damping * MathF.Sqrt(spring * quarter);
-        var (drive, brake) = Pedals();
+        var (drive, brake) = Pedals(dt);
+        var flatVelocity = velocity - Owner.Up * Vector3.Dot(velocity, Owner.Up);
+        var held = !(EngineRunning && drive != 0f) && flatVelocity.Length() < HoldSpeed;
         var driven = h.AllWheelDrive ? 4 : 2;
         var onGround = 0;
         for (var i = 0; i < _wheels.Length; i++)
@@ -185,16 +242,20 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
 
             var rear = !w.Front;
             var cornering = _input.Handbrake && rear ? h.Cornering * 0.3f : h.Cornering;
+            // Just knocked: the tyres let the car slide along what it hit instead of digging in.
+            if (_knock > 0f) cornering *= 1f - 0.95f * (_knock / KnockSlide);
             var sideways = -across * quarter * cornering;
             var lengthways = 0f;
             if (rear || h.AllWheelDrive) lengthways += drive * dt / driven;
             var stop = brake * 0.25f;
+            // Off the accelerator the engine holds the driven wheels back.
+            if (drive == 0f && EngineRunning && (rear || h.AllWheelDrive)) stop += h.EngineBraking * h.Mass / driven;
             if (_input.Handbrake && rear) stop += h.BrakeForce * 0.5f;
             // Brakes and rolling resistance oppose the roll, never more than it takes to stop it.
             var resist = (stop + 0.015f * load) * dt;
             lengthways -= MathF.Sign(along) * MathF.Min(resist, MathF.Abs(along) * quarter);
 
-            var limit = h.Grip * load * dt;
+            var limit = h.Grip * (WetRoad ? h.WetGrip : 1f) * load * dt;
             var total = MathF.Sqrt(sideways * sideways + lengthways * lengthways);
             if (total > limit && total > 0f)
             {
@@ -212,7 +273,74 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
             if (w.TyreImpulse != Vector3.Zero) body.ApplyImpulse(w.TyreImpulse, w.TyreAt);
         }
         WheelsOnGround = onGround;
-        if (onGround > 0) Hold(body, velocity, dt);
+        if (onGround >= 3 && held) Hold(body, velocity, dt);
+    }
+
+    /// <summary>
+    /// What the driver feels of the chassis: the pull of its acceleration (for the body's lean), the
+    /// fading slide of a knock, and the time it has lain over; after <see cref="RightAfter"/> seconds on
+    /// its roof or side, nearly still, it is set back on its wheels.
+    /// </summary>
+    private void Feel(Vector3 velocity, float dt)
+    {
+        var accel = (velocity - _lastVelocity) / dt;
+        _lastVelocity = velocity;
+        var own = new Vector2(Vector3.Dot(accel, Owner.Right), Vector3.Dot(accel, Owner.Forward));
+        // Contacts jolt the chassis in single steps; the springs would not follow a jolt.
+        own = Vector2.Clamp(own, new Vector2(-12f), new Vector2(12f));
+        _pull = Vector2.Lerp(_pull, own, 1f - MathF.Exp(-10f * dt));
+        _knock = MathF.Max(0f, _knock - dt);
+
+        var over = Owner.Up.Y < 0.45f && velocity.Length() < 1.5f;
+        _overFor = over ? _overFor + dt : 0f;
+    }
+
+    /// <summary>The drawn shell leans out of a turn and dips its nose under the brakes: a few degrees, drawn only.</summary>
+    private void Lean(float dt)
+    {
+        if (Shell is null) return;
+        var target = WheelsOnGround >= 3 ? _pull : Vector2.Zero;
+        _lean = dt > 0f ? Vector2.Lerp(_lean, target, 1f - MathF.Exp(-8f * dt)) : _lean;
+        const float ToRad = MathF.PI / 180f;
+        // Rolled towards its right, the top goes to −X: leaning out of a turn is the opposite of the pull.
+        var roll = Math.Clamp(-_lean.X * 0.4f, -3f, 3f) * ToRad;
+        // Tipped about +X the nose goes down: braking dips it, pulling away lifts it.
+        var pitch = Math.Clamp(-_lean.Y * 0.3f, -2.5f, 2.5f) * ToRad;
+        Shell.DrawnTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
+    }
+
+    /// <summary>
+    /// A knock: the car bounces off a little (<see cref="KnockBounce"/> of the speed the hit took, pushed
+    /// through its middle, so it does not pitch), and, when it came in at a slant, the tyres let go for
+    /// a moment (see <see cref="KnockSlide"/>) and the car swings round to run along what it hit, so it
+    /// slides off a wall instead of digging its nose in. The knock's push on the chassis in the step
+    /// tells which way the wall faces.
+    /// </summary>
+    protected override void OnCollision(SceneObject other, float impulse)
+    {
+        if (impulse / Handling.Mass < 0.2f || Owner.Get<Body>() is not { Kind: BodyKind.Free } body) return;
+        var up = Owner.Up;
+        var velocity = body.Velocity;
+        var push = velocity - _lastVelocity;
+        push -= up * Vector3.Dot(push, up);
+        var flat = velocity - up * Vector3.Dot(velocity, up);
+        if (push.LengthSquared() < 0.01f) return;
+        body.ApplyImpulse(push * (KnockBounce * Handling.Mass));
+        if (flat.LengthSquared() < 0.25f) return;
+        var normal = Vector3.Normalize(push);
+        var along = flat - normal * Vector3.Dot(flat, normal);
+        if (along.LengthSquared() < 0.5f) return;
+        _knock = KnockSlide;
+        // Turn the way it is going (nose first, or tail first in reverse) towards the line along the wall.
+        var heading = Speed >= 0f ? Owner.Forward : -Owner.Forward;
+        heading -= up * Vector3.Dot(heading, up);
+        if (heading.LengthSquared() < 1e-4f) return;
+        heading = Vector3.Normalize(heading);
+        var to = Vector3.Normalize(along);
+        var angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(heading, to), up), Vector3.Dot(heading, to));
+        if (MathF.Abs(angle) > MathF.PI / 3f) return;
+        var spin = body.AngularVelocity;
+        body.AngularVelocity = spin - up * Vector3.Dot(spin, up) + up * (angle / (KnockSlide * 0.6f));
     }
 
     /// <summary>Steering lock narrows with speed; the wheels turn towards it at a steady rate.</summary>
@@ -227,16 +355,39 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         SteerAngle = _steer * (h.MaxSteerDegrees + (h.SteerAtTopSpeedDegrees - h.MaxSteerDegrees) * t);
     }
 
+    /// <summary>Below this speed, m/s, a car asked for no drive stands still, on a slope too.</summary>
+    public const float HoldSpeed = 0.12f;
+
+    /// <summary>Seconds the brake is held at a standstill before it becomes reverse.</summary>
+    public const float ReverseAfter = 0.4f;
+
     /// <summary>The drive force (signed, along forward) and brake force this step, with the gear chosen.</summary>
-    private (float Drive, float Brake) Pedals()
+    private (float Drive, float Brake) Pedals(float dt)
     {
         var h = Handling;
-        // At a standstill the brake pedal selects reverse and the accelerator forward; the reverse
-        // input selects reverse at any speed below a crawl forward, and brakes until then.
-        if (_input.Reverse > 0.05f && Speed < 0.5f) _reversing = true;
-        else if (MathF.Abs(Speed) < 0.5f)
+        // At a standstill the accelerator selects forward and the brake pedal reverse, but only once it
+        // has been let go and pressed again, or held a moment: braking to a stop does not run on into
+        // reverse. The reverse input selects reverse at any speed below a crawl forward, and brakes until then.
+        var atRest = MathF.Abs(Speed) < 0.5f;
+        var braking = _input.Brake > 0.05f && _input.Throttle <= 0.05f;
+        if (!atRest || _reversing)
         {
-            if (_input.Brake > 0.05f && _input.Throttle <= 0.05f) _reversing = true;
+            _brakeHeldAtRest = 0f;
+            _brakeLetGoAtRest = false;
+        }
+        else if (braking)
+        {
+            _brakeHeldAtRest += dt;
+        }
+        else if (_brakeHeldAtRest > 0f)
+        {
+            _brakeHeldAtRest = 0f;
+            _brakeLetGoAtRest = true;
+        }
+        if (_input.Reverse > 0.05f && Speed < 0.5f) _reversing = true;
+        else if (atRest)
+        {
+            if (braking && (_brakeLetGoAtRest || _brakeHeldAtRest >= ReverseAfter - 1e-4f)) _reversing = true;
             else if (_input.Throttle > 0.05f) _reversing = false;
         }
         var push = _reversing ? MathF.Max(_input.Brake, _input.Reverse) : _input.Throttle;
@@ -252,13 +403,18 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         return (drive, pedal * h.BrakeForce);
     }
 
-    /// <summary>A car left alone at walking pace comes to rest and stays (no creeping down a slope).</summary>
+    /// <summary>
+    /// A car that has rolled to a crawl with nothing driving it stands still, as held on its brakes:
+    /// the roll along the road is taken out and so is what the slope would add in the coming step, so
+    /// it does not creep down a ramp.
+    /// </summary>
     private void Hold(Body body, Vector3 velocity, float dt)
     {
-        if (_input.Throttle > 0.05f || _input.Brake > 0.05f || _input.Reverse > 0.05f) return;
-        var flat = velocity - Owner.Up * Vector3.Dot(velocity, Owner.Up);
-        if (flat.Length() > 0.25f) return;
-        body.ApplyImpulse(-flat * Handling.Mass * MathF.Min(1f, 8f * dt));
+        var up = Owner.Up;
+        var flat = velocity - up * Vector3.Dot(velocity, up);
+        var gravity = Runtime.Physics.Gravity;
+        var slope = gravity - up * Vector3.Dot(gravity, up);
+        body.ApplyImpulse(-(flat + slope * dt) * Handling.Mass);
     }
 
     private void PoseWheels(float dt)

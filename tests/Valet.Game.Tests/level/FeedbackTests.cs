@@ -144,11 +144,30 @@ public class FeedbackTests
         Assert.Equal(0f, picture.Rotation, 1);
     }
 
+    [Fact]
+    public void The_reset_button_sets_a_car_on_its_roof_back_on_its_wheels_where_it_lay()
+    {
+        var game = Playing();
+        game.Step(30);
+        var car = game.Rt.FindFirst<PlayerCar>()!;
+        var at = car.Owner.Position;
+        car.PlaceAt(at + new Vector3(0f, 1.5f, 0f), car.Owner.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        game.Step(40);
+        Assert.True(car.Owner.Up.Y < -0.9f);
+
+        game.Press("ResetCar");
+        game.Step(20);
+
+        Assert.True(car.Owner.Up.Y > 0.99f);
+        Assert.True(Vector3.Distance(at, car.Owner.Position) < 1f);
+        Assert.Equal(4, car.WheelsOnGround);
+    }
+
     [Theory]
     [InlineData("Rain", true)]
     [InlineData("day", false)]
     [InlineData("Night", false)]
-    public void Rain_wets_the_world_plays_its_loop_and_sprays_behind_the_tyres_leaving_sky_and_light_as_set(string weather, bool wet)
+    public void Rain_wets_the_world_and_the_road_plays_its_loop_and_sprays_behind_the_tyres_leaving_sky_and_light_as_set(string weather, bool wet)
     {
         var game = new ScenePlayer("3", autopilot: true);
         var light = game.Rt.FindFirst<Light>()!;
@@ -158,6 +177,7 @@ public class FeedbackTests
         game.Step(240);
 
         Assert.Equal(wet ? 1f : 0f, game.Rt.Environment.Wetness);
+        Assert.Equal(wet, game.Rt.FindFirst<PlayerCar>()!.WetRoad);
         var look = game.Rt.FindFirst<Game.Level.RainLook>(includeHidden: true)!;
         Assert.Equal(wet, look.Sound!.IsPlaying);
         Assert.Equal(wet, game.Shown("Spray") is not null);

@@ -119,6 +119,77 @@ public class FlyCraftTests
     }
 
     [Fact]
+    public void A_knock_costs_it_what_the_same_knock_costs_the_car()
+    {
+        var (rt, craft) = Pad();
+        var wall = rt.Create("Wall");
+        wall.LocalPosition = new Vector3(0f, 3f, 14f);
+        wall.Add(new Volume { Size = new Vector3(20f, 6f, 1f) });
+        var damage = craft.Owner.Get<Valet.Packages.Weapons.Damage>()!;
+        var fastest = 0f;
+        Hold(rt, 0.6f, Key.E);
+        rt.Input.SetHeld(Key.W, true);
+        for (var i = 0; i < 180 && damage.Health == damage.MaxHealth; i++)
+        {
+            fastest = MathF.Max(fastest, craft.Body.Velocity.Z);
+            rt.Step(PhysicsFixture.Frame);
+        }
+
+        // The car's damage at the same speed, whatever the craft's smaller mass.
+        var car = new Valet.Packages.Weapons.Damage();
+        var expected = car.CostOf(fastest * 3.6f);
+        Assert.InRange(fastest, 8f, 9.5f);
+        Assert.InRange(damage.MaxHealth - damage.Health, expected * 0.7f, expected * 1.4f);
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.S)]
+    [InlineData(Key.Right)]
+    public void Let_go_of_it_brakes_to_a_hover_within_about_a_metre(Key key)
+    {
+        var (rt, craft) = Pad();
+        Hold(rt, 1.5f, Key.E);
+        Hold(rt, 2f, key);
+        var from = craft.Owner.Position;
+
+        PhysicsFixture.Run(rt, 1.5f);
+
+        var slid = craft.Owner.Position - from;
+        Assert.True(new Vector2(slid.X, slid.Z).Length() < 1.2f, $"slid {slid}");
+        Assert.True(new Vector2(craft.Body.Velocity.X, craft.Body.Velocity.Z).Length() < 0.1f);
+    }
+
+    [Fact]
+    public void It_is_drawn_leaning_into_its_motion_while_its_body_stays_level()
+    {
+        var (rt, craft) = Pad();
+        Hold(rt, 1.5f, Key.E);
+
+        rt.Input.SetHeld(Key.W, true);
+        PhysicsFixture.Run(rt, 1.5f);
+        var forward = craft.Lean;
+        var drawnNose = craft.Owner.DrawnForward.Y;
+        // Its shadow still lies flat on the ground right under the drawn craft.
+        var shadow = craft.Owner.FindChild("Shadow")!;
+        var under = craft.Owner.DrawnPosition - shadow.DrawnPosition;
+        Assert.True(new Vector2(under.X, under.Z).Length() < 0.05f, $"shadow off by {under}");
+        Assert.InRange(shadow.DrawnPosition.Y, 0f, 0.1f);
+        Assert.True(shadow.DrawnUp.Y > 0.999f);
+        rt.Input.SetHeld(Key.W, false);
+        PhysicsFixture.Run(rt, 0.15f);
+        var braking = craft.Lean;
+        Hold(rt, 1.5f, Key.Right);
+        var side = craft.Lean;
+
+        Assert.InRange(forward.Y, 5f, FlyCraft.MaxLean);
+        Assert.True(drawnNose < -0.08f);
+        Assert.True(craft.Owner.Up.Y > 0.99f);
+        Assert.True(braking.Y < forward.Y - 3f);
+        Assert.InRange(side.X, 2f, FlyCraft.MaxLean);
+    }
+
+    [Fact]
     public void Its_camera_follows_from_behind_and_above_and_keeps_out_of_a_wall_behind_it()
     {
         var (rt, craft) = Pad();

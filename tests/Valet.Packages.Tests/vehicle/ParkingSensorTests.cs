@@ -22,7 +22,8 @@ public class ParkingSensorTests
         var player = car.Owner.Add(new AudioPlayer());
         var sensor = car.Owner.Add(new ParkingSensor { Player = player, Beep = new AudioClip("beep", static _ => new float[8]), HalfSize = car.HalfSize });
 
-        CarFixture.Hold(rt, 0.3f, Key.Down);
+        // Held at a standstill, the brake becomes reverse after a moment.
+        CarFixture.Hold(rt, PlayerCar.ReverseAfter + 0.3f, Key.Down);
 
         Assert.True(sensor.Rear);
         Assert.Equal(beeps, sensor.Beeps > 0);

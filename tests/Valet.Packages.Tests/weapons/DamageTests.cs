@@ -31,8 +31,8 @@ public class DamageTests
     {
         var (damage, deaths) = CrashInto(distance: 22f, seconds: 3.2f);
         var afterCrash = damage.Health;
-        // About 10 m/s into the wall with 1200 kg: some 13 000 N·s, half the health.
-        Assert.InRange(afterCrash, 30f, 70f);
+        // About 35 km/h into the wall: over a third of the health.
+        Assert.InRange(afterCrash, 50f, 72f);
 
         var (longer, _) = CrashInto(distance: 22f, seconds: 6f);
         Assert.Equal(afterCrash, longer.Health);
@@ -50,7 +50,7 @@ public class DamageTests
         var ram = rt.Create("Ram");
         ram.Add(new Volume());
         var body = ram.Add(new Body { Kind = BodyKind.Free, Mass = 1000f, LinearDrag = 0f });
-        var damage = ram.Add(new Damage { ImpulseThreshold = 1000f, DamagePerImpulse = 0.001f, DebounceSeconds = 0.75f });
+        var damage = ram.Add(new Damage { HarmlessSpeed = 3f, DamagePerKmh = 1f, DebounceSeconds = 0.75f });
         var log = ram.Add(new EventRecorder());
 
         // Three rams: the second begins about 0.5 s after the first, the third some 1.5 s after the second.
@@ -64,32 +64,63 @@ public class DamageTests
 
         Assert.Equal(3, log.Lines.Count(l => l == "collision Wall"));
         Assert.All(log.Impulses, j => Assert.InRange(j, 3000f, 9000f));
-        Assert.Equal(100f - 0.001f * (log.Impulses[0] + log.Impulses[2]), damage.Health, 2);
+        // The second counts as the first, only the harder of the two costing.
+        var first = damage.CostOf(damage.HitSpeed(MathF.Max(log.Impulses[0], log.Impulses[1])));
+        Assert.Equal(100f - first - damage.CostOf(damage.HitSpeed(log.Impulses[2])), damage.Health, 2);
     }
 
     [Fact]
     public void A_gentle_touch_below_the_threshold_does_nothing()
     {
-        var (damage, _) = CrashInto(distance: 3.2f, seconds: 2f);
+        // Some 7 km/h when it meets the wall.
+        var (damage, _) = CrashInto(distance: 3.05f, seconds: 2f);
 
         Assert.Equal(100f, damage.Health);
     }
 
     [Theory]
-    // 3000 N·s is the weakest hit that counts; each N·s of it takes 0.004 of the 100 health.
-    [InlineData(2999.5f, 100f)]
-    [InlineData(3000f, 88f)]
-    [InlineData(3000.5f, 87.998f)]
-    public void A_hit_counts_from_the_threshold_up(float impulse, float health)
+    // A hit up to 8 km/h costs nothing; each km/h over it takes 1.3 of the 100 health, on any mass.
+    [InlineData(1200f, 7.9f, 100f)]
+    [InlineData(1200f, 8.1f, 99.87f)]
+    [InlineData(1200f, 20f, 84.4f)]
+    [InlineData(950f, 20f, 84.4f)]
+    [InlineData(1750f, 20f, 84.4f)]
+    [InlineData(420f, 32.4f, 68.28f)]
+    public void A_hit_costs_by_its_speed_from_a_touch_up_whatever_the_mass(float mass, float kmh, float health)
     {
         var rt = new Runtime();
         var car = rt.Create("Car");
+        car.Add(new Volume());
+        car.Add(new Body { Kind = BodyKind.Free, Mass = mass });
         var damage = car.Add(new Damage());
         rt.Step(PhysicsFixture.Frame);
 
-        PhysicsFixture.Hit(car, rt.Create("Wall"), impulse);
+        PhysicsFixture.Hit(car, rt.Create("Wall"), kmh / 3.6f * mass);
 
-        Assert.Equal(health, damage.Health, 3);
+        Assert.Equal(health, damage.Health, 2);
+    }
+
+    [Theory]
+    // Parts of the body meeting the wall in the same moment: one knock of their summed impulse.
+    [InlineData(new[] { 5000f, 5000f }, 10000f)]
+    [InlineData(new[] { 2000f, 2000f, 2000f }, 6000f)]
+    public void Contacts_of_one_moment_with_one_object_add_up_to_one_knock(float[] parts, float whole)
+    {
+        Damage Struck(params float[] impulses)
+        {
+            var rt = new Runtime();
+            var craft = rt.Create("Craft");
+            craft.Add(new Volume());
+            craft.Add(new Body { Kind = BodyKind.Free, Mass = 420f });
+            var damage = craft.Add(new Damage());
+            rt.Step(PhysicsFixture.Frame);
+            var wall = rt.Create("Wall");
+            foreach (var j in impulses) PhysicsFixture.Hit(craft, wall, j);
+            return damage;
+        }
+
+        Assert.Equal(Struck(whole).Health, Struck(parts).Health, 3);
+        Assert.True(Struck(parts).Health < 100f);
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public sealed class LevelHud
     public SteeringWheelControl Wheel = null!;
     /// <summary>The top-down view's switch; the scene binds it.</summary>
     public SceneObject ViewButton = null!;
+    /// <summary>Sets an overturned car back on its wheels; with the driving controls, the scene binds it.</summary>
+    public SceneObject ResetButton = null!;
     public UiImage?[] WinStarRow = [];
     public Label WinLine = null!;
     public SceneObject WinPanel = null!;
@@ -99,6 +101,8 @@ public sealed class LevelHud
 
         Controls = Group(rt, Hud, "Controls", UiRect.Fill());
         BuildDriveControls(rt);
+        // Under the engine's hint: for a car left on its roof or side (it rights itself after 3 s anyway).
+        ResetButton = Button(rt, Controls, "ResetCar", Anchored(1f, 0.5f, -84f, 34f, 136f, 52f), "Reset").Owner;
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
@@ -191,7 +195,7 @@ public sealed class LevelHud
         Button(rt, EnvironmentSelection, "Rain", Centred(260f, -14f, 220f, 100f), "Rain", Click(gp), ("Rain", gp.Rain));
         Text(rt, EnvironmentSelection, "NightHint", Centred(-260f, 60f, 240f, 28f), "dark, headlights on", 20f);
         Text(rt, EnvironmentSelection, "dayHint", Centred(0f, 60f, 240f, 28f), "clear and sunny", 20f);
-        Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "grey sky, wet road", 20f);
+        Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "wet road, less grip", 20f);
         Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -38f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
         var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
