@@ -44,7 +44,8 @@ public sealed class FreeOrbit : Behaviour
         Distance = Math.Clamp(Distance, 3f, 40f);
         var yaw = Yaw * (MathF.PI / 180f);
         var pitch = Pitch * (MathF.PI / 180f);
-        var centre = target.Position + Vector3.UnitY * 0.7f;
+        // Round the car as it is drawn (between its last two physics steps), as the chase camera follows it.
+        var centre = target.DrawnPosition + Vector3.UnitY * 0.7f;
         var away = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
         var position = centre + away * Distance;
         Owner.SetPose(position, FollowCamera.LookRotation(centre - position));
