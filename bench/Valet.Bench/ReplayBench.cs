@@ -52,10 +52,10 @@ public static class ReplayBench
         {
             var library = new ReplayLibrary(folder, new GameLog());
             library.Keep(run);
-            library.Best(level, out _);
+            library.BestPoses(level);
             var load = Stopwatch.StartNew();
             const int Loads = 50;
-            for (var i = 0; i < Loads; i++) library.Best(level, out _);
+            for (var i = 0; i < Loads; i++) library.BestPoses(level);
             loadMs = load.Elapsed.TotalMilliseconds / Loads;
         }
         finally

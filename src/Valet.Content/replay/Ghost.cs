@@ -16,7 +16,7 @@ public static class Ghost
     public static SceneObject? BuildIfOn(Runtime rt, int level)
     {
         if (rt.Prefs.GetInt(PrefKeys.Ghost) != 1) return null;
-        if (ReplayRecorder.Of(rt).Library?.Best(level, out _) is not { Poses.Count: > 0 } best) return null;
+        if (ReplayRecorder.Of(rt).Library?.BestPoses(level) is not { Poses.Count: > 0 } best) return null;
         return Build(rt, best);
     }
 

@@ -64,7 +64,12 @@ public static class ReplayFile
     }
 
     /// <summary>Reads a whole replay file's bytes; refuses another version's file before reading its run.</summary>
-    public static ReplayRun FromBytes(ReadOnlySpan<byte> bytes)
+    public static ReplayRun FromBytes(ReadOnlySpan<byte> bytes) => Read(bytes, posesOnly: false);
+
+    /// <summary>The run's start and the vehicle's poses, without its frames: what a ghost follows.</summary>
+    public static ReplayRun PosesFromBytes(ReadOnlySpan<byte> bytes) => Read(bytes, posesOnly: true);
+
+    private static ReplayRun Read(ReadOnlySpan<byte> bytes, bool posesOnly)
     {
         var run = ReadHeader(bytes, out var body);
         if (run.GameVersion != State.GameVersion.Current)
@@ -73,13 +78,13 @@ public static class ReplayFile
         using var r = new BinaryReader(new MemoryStream(payload, writable: false), Encoding.UTF8);
         try
         {
-            ReadPayload(r, run);
+            ReadPayload(r, run, posesOnly);
         }
         catch (EndOfStreamException)
         {
             throw new ReplayFileException("is damaged: its run ends early");
         }
-        if (r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFileException("is damaged: there is more after its run");
+        if (!posesOnly && r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFileException("is damaged: there is more after its run");
         return run;
     }
 
@@ -206,6 +211,17 @@ public static class ReplayFile
             }
         }
 
+        w.Write(run.Poses.Count);
+        foreach (var p in run.Poses)
+        {
+            w.Write(p.Time);
+            Write(w, p.Position);
+            w.Write(p.Rotation.X);
+            w.Write(p.Rotation.Y);
+            w.Write(p.Rotation.Z);
+            w.Write(p.Rotation.W);
+        }
+
         if (run.Recorded is { } recorded)
         {
             w.Write(recorded.Count);
@@ -221,19 +237,9 @@ public static class ReplayFile
                 last = f;
             }
         }
-        w.Write(run.Poses.Count);
-        foreach (var p in run.Poses)
-        {
-            w.Write(p.Time);
-            Write(w, p.Position);
-            w.Write(p.Rotation.X);
-            w.Write(p.Rotation.Y);
-            w.Write(p.Rotation.Z);
-            w.Write(p.Rotation.W);
-        }
     }
 
-    private static void ReadPayload(BinaryReader r, ReplayRun run)
+    private static void ReadPayload(BinaryReader r, ReplayRun run, bool posesOnly = false)
     {
         run.Seed = r.ReadInt32();
         run.Draws = r.ReadInt64();
@@ -276,13 +282,6 @@ public static class ReplayFile
             run.Flags.Add(new(name, value));
         }
 
-        var frames = Count(r, MaxFrames, "frames");
-        var last = new InputFrame();
-        for (var i = 0; i < frames; i++)
-        {
-            last = ReadFrame(r, last, keyCount);
-            run.Frames.Add(last);
-        }
         var poses = Count(r, MaxPoses, "poses");
         for (var i = 0; i < poses; i++)
         {
@@ -292,6 +291,16 @@ public static class ReplayFile
             if (!float.IsFinite(t) || !Finite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W))
                 throw new ReplayFileException("is damaged: a pose holds impossible values");
             run.Poses.Add(new ReplayPose(t, p, q));
+        }
+        // The ghost needs no more than this.
+        if (posesOnly) return;
+
+        var frames = Count(r, MaxFrames, "frames");
+        var last = new InputFrame();
+        for (var i = 0; i < frames; i++)
+        {
+            last = ReadFrame(r, last, keyCount);
+            run.Frames.Add(last);
         }
     }
 

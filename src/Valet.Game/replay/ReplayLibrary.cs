@@ -47,14 +47,21 @@ public sealed class ReplayLibrary
     }
 
     /// <summary>The kept run of a level, or null when there is none or it cannot be played (<paramref name="problem"/> says why).</summary>
-    public ReplayRun? Best(int level, out string? problem)
+    public ReplayRun? Best(int level, out string? problem) => Best(level, posesOnly: false, out problem);
+
+    /// <summary>The kept run's poses alone (its frames are not read), for a ghost.</summary>
+    public ReplayRun? BestPoses(int level) => Best(level, posesOnly: true, out _);
+
+    private ReplayRun? Best(int level, bool posesOnly, out string? problem)
     {
         problem = null;
         var path = PathFor(level);
         if (LocalFile.KindOf(path) == FileKind.Missing) return null;
         try
         {
-            return Load(path);
+            if (!posesOnly) return Load(path);
+            if (!LocalFile.TryReadAll(path, ReplayFile.MaxFileBytes, out var bytes, out var reason)) throw new ReplayFileException(reason);
+            return ReplayFile.PosesFromBytes(bytes);
         }
         catch (ReplayFileException e)
         {
