@@ -1,7 +1,6 @@
 using System.Text;
 using Valet.Engine.Input;
 using Valet.Engine.Scenes;
-using Valet.Packages.AdNetworks;
 
 namespace Valet.Game.Replay;
 
@@ -21,14 +20,14 @@ internal sealed class RecordedFrames
 
     public int Count { get; private set; }
 
-    public void Add(Runtime runtime, float realDelta, bool held)
+    public void Add(Runtime runtime, float realDelta, bool held, float topInset)
     {
         var f = _next;
         runtime.Input.CaptureInto(f);
         f.Delta = realDelta;
         f.UnderOverlay = held;
         f.Canvas = runtime.Ui.CanvasSize;
-        f.TopInset = AdNetworks.Of(runtime).Screen is { Owner.IsRemoved: false } screen ? screen.ShiftedBy : 0f;
+        f.TopInset = topInset;
         f.Events.Clear();
         runtime.Ui.CopyPending(f.Events);
         ReplayFile.WriteFrame(_writer, f, _last, InputState.KeyCount);

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Valet.Engine.Scenes;
 using Valet.Game.State;
+using Valet.Packages.AdNetworks;
 using Valet.Packages.Vehicle;
 
 namespace Valet.Game.Replay;
@@ -21,6 +22,8 @@ public sealed class ReplayRecorder : IFrameTap
     private static readonly ConditionalWeakTable<Runtime, ReplayRecorder> ByRuntime = new();
 
     private ReplayRun? _run;
+    private AdNetworks? _ads;
+    private SceneObject? _vehicle;
     private double _start;
     private double _nextPose;
     private bool _won;
@@ -92,13 +95,15 @@ public sealed class ReplayRecorder : IFrameTap
             _run = null;
             return;
         }
-        _run.Recorded.Add(runtime, realDelta, held);
+        _ads ??= AdNetworks.Of(runtime);
+        _run.Recorded.Add(runtime, realDelta, held, _ads.Screen is { Owner.IsRemoved: false } screen ? screen.ShiftedBy : 0f);
     }
 
     void IFrameTap.AfterFrame(Runtime runtime)
     {
         if (_run is null) return;
-        if (runtime.Time.Now >= _nextPose && Vehicle(runtime) is { } v)
+        // The vehicle is looked up again only when the one followed has gone (a two-part level, a restart).
+        if (runtime.Time.Now >= _nextPose && (_vehicle is { IsRemoved: false, ShownInHierarchy: true } ? _vehicle : _vehicle = Vehicle(runtime)) is { } v)
         {
             _run.Poses.Add(new ReplayPose((float)(runtime.Time.Now - _start), v.Position, v.Rotation));
             _nextPose = runtime.Time.Now + PoseInterval;
