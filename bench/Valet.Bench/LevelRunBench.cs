@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 using Valet.Game.State;
 
@@ -18,6 +19,8 @@ namespace Valet.Bench;
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
 /// the winning frame;
 /// load_ms is the frame that builds the level scene (a reload).
+/// <c>level N keys</c> drives as a keyboard player does: the keys are the device in use, so the UI's
+/// focus looks for something to focus on every frame.
 /// </summary>
 public static class LevelRunBench
 {
@@ -30,11 +33,12 @@ public static class LevelRunBench
     {
         if (args.Length < 1 || !LevelNumber.TryParse(args[0], out var level))
         {
-            Console.Error.WriteLine("usage: level N (a level number)");
+            Console.Error.WriteLine("usage: level N [keys] (a level number)");
             return 2;
         }
+        var keys = args.Length >= 2 && args[1] == "keys";
         var rt = BenchLevel.Game(level);
-        var cold = Drive(rt, level, out var won);
+        var cold = Drive(rt, level, keys, out var won);
         var result = cold;
         var drives = 1;
         if (won)
@@ -46,7 +50,7 @@ public static class LevelRunBench
             var sinceBest = 0;
             while (drives < MaxDrives && (drives < MinDrives || sinceBest < Settled))
             {
-                var next = Drive(rt, level, out won);
+                var next = Drive(rt, level, keys, out won);
                 drives++;
                 if (!won)
                 {
@@ -75,7 +79,7 @@ public static class LevelRunBench
 
     private readonly record struct Figures(int Frames, double FramesPerSecond, double RealtimeX, double BytesPerFrame, double LoadMs);
 
-    private static Figures Drive(Runtime rt, int level, out bool won)
+    private static Figures Drive(Runtime rt, int level, bool keys, out bool won)
     {
         rt.LoadScene(SceneIndex.Level);
 
@@ -98,6 +102,7 @@ public static class LevelRunBench
         {
             if (frames == SteadyFrom) bytesAtSteady = GC.GetAllocatedBytesForCurrentThread();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            if (keys) rt.Input.LastDevice = InputDevice.Keyboard;
             rt.Step(Frame);
             frames++;
             if (complete.ShownSelf)

@@ -256,8 +256,10 @@ public class ReplayTests
                 var start = new MemoryStream();
                 using (var w = new BinaryWriter(start))
                 {
+                    // Seed, draws, clock, steering; eight keys and eight pad buttons up; no preferences, flags or poses.
                     w.Write(1); w.Write(0L); w.Write(0L); w.Write(0.0); w.Write(0.0); w.Write(1f); w.Write(0f); w.Write((byte)0);
-                    w.Write((ushort)8); w.Write((byte)0); w.Write(0); w.Write(0); w.Write(int.MaxValue);
+                    w.Write((ushort)8); w.Write((byte)0); w.Write((ushort)8); w.Write((byte)0); w.Write(0); w.Write(0); w.Write(0);
+                    w.Write(int.MaxValue);
                 }
                 File.WriteAllBytes(path, Sealed(good, start.ToArray()));
                 break;

@@ -92,4 +92,22 @@ public class WindowTests
         Assert.Contains("xvfb-run", line);
         Assert.False(File.Exists(dir.File("prefs.json")));
     }
+
+    /// <summary>A window loads the shipped controller mappings and, on Linux, hears each mouse press and release as it happens.</summary>
+    [SkippableFact]
+    public void A_window_loads_the_controller_mappings_and_hooks_the_mouse_buttons()
+    {
+        var xvfb = ValetProcess.OnPath("xvfb-run");
+        Skip.If(!ValetProcess.HasDisplay && xvfb is null, "no display and no xvfb-run here: install xvfb to run the windowed test");
+
+        using var dir = new TempFolder();
+        string[] game = [ValetProcess.Dll, "--demo", "--frames", "5", "--prefs", dir.File("prefs.json")];
+        var run = ValetProcess.HasDisplay
+            ? ValetProcess.Run(ValetProcess.Dotnet, game)
+            : ValetProcess.Run(xvfb!, ["-a", ValetProcess.Dotnet, .. game]);
+
+        Assert.True(run.Code == 0, $"valet exited {run.Code}: {run.Errors}");
+        Assert.Matches(@"gamepads: \d{3,} controller mappings loaded", run.Errors);
+        if (OperatingSystem.IsLinux()) Assert.DoesNotContain("mouse clicks are read once a frame", run.Errors);
+    }
 }

@@ -223,7 +223,7 @@ public static class DemoScene
 
         var controls = UiKit.Group(rt, canvas, "Controls", UiRect.Fill());
         hud.Controls = controls;
-        UiKit.Button(rt, controls, "Pause", UiKit.Anchored(1f, 0f, -80f, 56f, 120f, 60f), "Pause", ("Pause", hud.Pause));
+        UiKit.Button(rt, controls, "Pause", UiKit.Anchored(1f, 0f, -80f, 56f, 120f, 60f), "Pause", ("Pause", hud.Pause)).IsBack = true;
 
         var panel = UiKit.Panel(rt, controls, "ProgressPanel", UiKit.Anchored(0.5f, 1f, 0f, -78f, 660f, 104f));
         UiKit.Text(rt, panel, "ProgressLabel", UiKit.Anchored(0f, 0f, 140f, 26f, 240f, 26f), "Progress", 20f, TextAlign.Left, new Colour(200, 210, 225));
@@ -257,7 +257,7 @@ public static class DemoScene
 
         var pause = UiKit.Panel(rt, canvas, "PausePanel", UiKit.Centred(0f, 0f, 420f, 240f));
         UiKit.Text(rt, pause, "PausedTitle", UiKit.Anchored(0.5f, 0f, 0f, 60f, 360f, 50f), "Paused", 44f);
-        UiKit.Button(rt, pause, "Resume", UiKit.Anchored(0.5f, 1f, 0f, -62f, 220f, 66f), "Resume", ("Resume", hud.Resume));
+        UiKit.Button(rt, pause, "Resume", UiKit.Anchored(0.5f, 1f, 0f, -62f, 220f, 66f), "Resume", ("Resume", hud.Resume)).IsBack = true;
         pause.Hide();
         hud.PausePanel = pause;
     }

@@ -24,6 +24,7 @@ public static class LevelScene
 
     public static void Build(Runtime rt)
     {
+        GameSettings.Apply(rt);
         var session = ReadSession(rt);
         var look = rt.Prefs.GetInt(PrefKeys.SelectedVehicle);
 
@@ -108,8 +109,9 @@ public static class LevelScene
         var topCamera = rt.Create("TopCamera");
         var parkingView = topCamera.Add(new ParkingView
         {
-            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls,
+            Car = world.PlayerCar, Guide = hud.Guide, Button = hud.ViewButton, While = hud.Controls, Sun = world.Light,
             View = topCamera.Add(new Camera { Enabled = false, Priority = 5, FieldOfView = 50f }),
+            BayHalfSize = new System.Numerics.Vector2(ParkingBay.Width, ParkingBay.Length) * 0.5f,
         });
         hud.ViewButton.Get<UiButton>()!.Bind("ToggleView", parkingView.Toggle);
         var beeps = world.Car.Add(new AudioPlayer());

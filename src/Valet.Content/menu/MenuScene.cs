@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Content.Kit;
 using Valet.Content.Level;
+using Valet.Content.Settings;
 using Valet.Engine.Animations;
 using Valet.Engine.Audio;
 using Valet.Engine.Rendering;
@@ -33,6 +34,7 @@ public static class MenuScene
 
     public static void Build(Runtime rt)
     {
+        GameSettings.Apply(rt);
         var ads = rt.Create("ADManager");
         ads.Add(new ADManager());
 
@@ -44,6 +46,8 @@ public static class MenuScene
         var ui = controller.Add(new UI_Manager { clicksoud = music, soundforplay = MenuPieces.Click });
 
         var canvas = UiKit.Canvas(rt, "MenuCanvas");
+        // A top banner pushes every screen down below it, so it never covers a title or a button.
+        canvas.Add(new Packages.AdNetworks.ClearOfTopBanners());
         (string, Action) click = (nameof(UI_Manager.clicksoundplay), ui.clicksoundplay);
 
         // Later siblings draw on top: the start screen and its bar cover everything at launch.
@@ -56,8 +60,13 @@ public static class MenuScene
         var holdToStart = UiKit.Group(rt, canvas, "HoldToStart", UiRect.Fill());
 
         // "Play" leads through the short wait into the showroom.
-        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "Play", UiKit.Anchored(0.5f, 0.5f, 0f, -40f, 300f, 84f), "PLAY",
-            click, MenuPieces.Hide(menu), MenuPieces.Show(loadingWait));
+        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "Play", UiKit.Anchored(0.5f, 0.5f, 0f, -85f, 300f, 84f), "PLAY",
+            click, MenuPieces.Hide(menu), MenuPieces.Show(loadingWait)).FocusFirst = true;
+        // The menu steps aside while the settings are up; shown again, its sound switch reads the
+        // setting afresh, so it agrees with the one on the settings screen.
+        var settings = SettingsScreen.Build(rt);
+        UiKit.Button(rt, menu.FindChild("MenuPanel")!, "OpenSettings", UiKit.Anchored(0.5f, 0.5f, 0f, 0f, 300f, 60f), "SETTINGS",
+            click, SettingsScreen.Opener(settings, menu));
 
         CarSelection(rt, carSelection, camera, menu, levelSelection, ui, click);
         LevelSelection(rt, levelSelection, carSelection, loadingWait2, ui, click);
@@ -88,7 +97,7 @@ public static class MenuScene
         });
         UiKit.Text(rt, panel, "MenuTitle", UiKit.Anchored(0.5f, 0f, 0f, 90f, 360f, 90f), "VALET", 84f);
         UiKit.Text(rt, panel, "MenuTagline", UiKit.Anchored(0.5f, 0f, 0f, 150f, 360f, 30f), "Drive it. Wash it. Park it.", 22f, colour: Muted);
-        UiKit.Button(rt, panel, "More", UiKit.Anchored(0.5f, 0.5f, 0f, 70f, 300f, 60f), "MORE GAMES", click, (nameof(UI_Manager.More), ui.More));
+        UiKit.Button(rt, panel, "More", UiKit.Anchored(0.5f, 0.5f, 0f, 75f, 300f, 60f), "MORE GAMES", click, (nameof(UI_Manager.More), ui.More));
         UiKit.Button(rt, panel, "PrivacyPolicy", UiKit.Anchored(0.5f, 0.5f, 0f, 145f, 300f, 60f), "PRIVACY POLICY", click, (nameof(UI_Manager.PrivacyPolicy), ui.PrivacyPolicy));
         UiKit.Text(rt, panel, "MenuFooter", UiKit.Anchored(0.5f, 1f, 0f, -40f, 360f, 24f), "Twenty levels. One lot at a time.", 18f, colour: Muted);
 
@@ -107,10 +116,13 @@ public static class MenuScene
         var quitBox = UiKit.Panel(rt, quitPanel, "QuitBox", UiKit.Centred(210f, 0f, 540f, 250f));
         UiKit.Text(rt, quitBox, "QuitQuestion", UiKit.Centred(0f, -60f, 480f, 50f), "Leave the showroom?", 36f);
         UiKit.Button(rt, quitBox, "Exit", UiKit.Centred(-120f, 50f, 200f, 70f), "YES, QUIT", click, (nameof(UI_Manager.Exit), ui.Exit));
-        UiKit.Button(rt, quitBox, "no", UiKit.Centred(120f, 50f, 200f, 70f), "NO", click, (nameof(UI_Manager.no), ui.no), MenuPieces.Hide(quitPanel));
+        var no = UiKit.Button(rt, quitBox, "no", UiKit.Centred(120f, 50f, 200f, 70f), "NO", click, (nameof(UI_Manager.no), ui.no), MenuPieces.Hide(quitPanel));
+        no.IsBack = true;
+        no.FocusFirst = true;
         quitPanel.Hide();
         // Asking to quit is an ad moment; the question is up first and waits under the ad.
-        UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 220f, 300f, 60f), "QUIT", click, MenuPieces.Show(quitPanel), (nameof(UI_Manager.Quitad), ui.Quitad));
+        // Esc on the main menu asks to quit.
+        UiKit.Button(rt, panel, "Quitad", UiKit.Anchored(0.5f, 0.5f, 0f, 215f, 300f, 60f), "QUIT", click, MenuPieces.Show(quitPanel), (nameof(UI_Manager.Quitad), ui.Quitad)).IsBack = true;
 
         // The one-time announcement; the controller shows it on the very first launch.
         var announcement = UiKit.Panel(rt, menu, "announcement", UiRect.Fill(), Dim);
@@ -118,7 +130,7 @@ public static class MenuScene
         UiKit.Text(rt, box, "AnnouncementTitle", UiKit.Centred(0f, -140f, 600f, 56f), "Welcome to Valet", 44f);
         UiKit.Text(rt, box, "AnnouncementBody", UiKit.Centred(0f, -10f, 600f, 170f),
             "Pick a car in the showroom and a level.\nDrive to the marked lot and park with all four\nwheels inside before the clock runs out.\nSome levels stop at the car wash, the fuel pump\nand the tyre shop on the way.", 24f);
-        UiKit.Button(rt, box, "CloseAnnouncement", UiKit.Centred(0f, 140f, 260f, 70f), "LET'S DRIVE", click, MenuPieces.Hide(announcement));
+        UiKit.Button(rt, box, "CloseAnnouncement", UiKit.Centred(0f, 140f, 260f, 70f), "LET'S DRIVE", click, MenuPieces.Hide(announcement)).IsBack = true;
         announcement.Hide();
         ui.announcement = announcement;
         return menu;
@@ -135,7 +147,7 @@ public static class MenuScene
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });
 
         UiKit.Button(rt, screen, "Backad", UiKit.Anchored(0f, 0f, 110f, 56f, 170f, 56f), "< MENU",
-            click, MenuPieces.Hide(screen), MenuPieces.Show(menu), (nameof(UI_Manager.Backad), ui.Backad));
+            click, MenuPieces.Hide(screen), MenuPieces.Show(menu), (nameof(UI_Manager.Backad), ui.Backad)).IsBack = true;
         UiKit.Button(rt, screen, "previous", UiKit.Anchored(0f, 0.5f, 80f, 0f, 96f, 96f), "<", click, (nameof(smothlyfollowcam.previous), camera.previous));
         UiKit.Button(rt, screen, "next", UiKit.Anchored(1f, 0.5f, -80f, 0f, 96f, 96f), ">", click, (nameof(smothlyfollowcam.next), camera.next));
 
@@ -158,7 +170,7 @@ public static class MenuScene
         // The car in view is the one the level builds.
         UiKit.Button(rt, screen, "Select", UiKit.Anchored(0.5f, 1f, 0f, -62f, 280f, 76f), "SELECT",
             click, ("SaveSelectedVehicle", () => rt.Prefs.SetInt(PrefKeys.SelectedVehicle, camera.CurrentActiveCarIndex)),
-            MenuPieces.Hide(screen), MenuPieces.Show(levelSelection));
+            MenuPieces.Hide(screen), MenuPieces.Show(levelSelection)).FocusFirst = true;
     }
 
     // ---- level select ----------------------------------------------------------------------------
@@ -168,7 +180,7 @@ public static class MenuScene
         screen.Add(new UiImage { Colour = Dim });
         var box = UiKit.Panel(rt, screen, "LevelBox", UiKit.Centred(0f, 0f, 820f, 580f));
         UiKit.Text(rt, box, "LevelTitle", UiKit.Centred(0f, -240f, 600f, 56f), "SELECT LEVEL", 44f);
-        UiKit.Button(rt, box, "BackToCars", UiKit.Centred(-330f, -240f, 130f, 52f), "< CARS", click, MenuPieces.Hide(screen), MenuPieces.Show(carSelection));
+        UiKit.Button(rt, box, "BackToCars", UiKit.Centred(-330f, -240f, 130f, 52f), "< CARS", click, MenuPieces.Hide(screen), MenuPieces.Show(carSelection)).IsBack = true;
         var hint = UiKit.Text(rt, box, "LevelHint", UiKit.Centred(0f, 245f, 700f, 28f), "Finish a level to open the next one", 22f, colour: Muted);
         hint.Owner.Add(new ToolTip { m_disableOnStart = false });
 
@@ -185,6 +197,7 @@ public static class MenuScene
             // The button's name is the level number: it is what gets stored under "Level".
             var button = UiKit.Button(rt, box, name, UiKit.Centred(x, y, 116f, 88f), name,
                 click, (nameof(UI_Manager.SaveSelectedLevel), ui.SaveSelectedLevel));
+            button.FocusFirst = n == 1;
             // The best win's stars under the number.
             button.Owner.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -20f);
             StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 24f, 20f, 5f);
@@ -208,7 +221,8 @@ public static class MenuScene
         screen.Add(new UiImage { Sprite = MenuPieces.Shade, Colour = Colour.White });
         var group = screen.Add(new CanvasGroup());
         var hold = screen.Add(new HoldToStart { start = group, LoadingScreen = loadingScreen });
-        screen.Add(new PointerHandler()).OnDown(nameof(HoldToStart.Down), hold.Down).OnUp(nameof(HoldToStart.UP), hold.UP);
+        var press = screen.Add(new PointerHandler());
+        press.OnDown(nameof(HoldToStart.Down), hold.Down).OnUp(nameof(HoldToStart.UP), hold.UP);
 
         UiKit.Text(rt, screen, "StartTitle", UiKit.Anchored(0.5f, 0f, 0f, 130f, 900f, 130f), "VALET", 128f);
         UiKit.Text(rt, screen, "StartTagline", UiKit.Anchored(0.5f, 0f, 0f, 215f, 900f, 36f), "Drive it. Wash it. Park it.", 30f, colour: Muted);
@@ -220,6 +234,8 @@ public static class MenuScene
         UiKit.Text(rt, screen, "StartCaption", UiKit.Centred(0f, 90f, 200f, 80f), "HOLD\nTO START", 30f, colour: UiKit.ButtonText).Shadow = false;
         UiKit.Text(rt, screen, "StartHint", UiKit.Anchored(0.5f, 1f, 0f, -50f, 900f, 30f), "Press and hold the button", 22f, colour: Muted);
         hold.img = img;
+        // Keys and the pad hold the whole screen as a finger does; the ring shows on the button.
+        press.RingAround = img.Owner;
     }
 
     private static void MenuLoadingScreen(Runtime rt, SceneObject screen, SceneObject menu)

@@ -15,7 +15,7 @@ public static class Ghost
     /// <summary>Adds the ghost of level <paramref name="level"/>'s kept run, when the switch is on and a run is kept; null otherwise.</summary>
     public static SceneObject? BuildIfOn(Runtime rt, int level)
     {
-        if (rt.Prefs.GetInt(PrefKeys.Ghost) != 1) return null;
+        if (!GameSettings.Ghost(rt.Prefs)) return null;
         if (ReplayRecorder.Of(rt).Library?.BestPoses(level) is not { Poses.Count: > 0 } best) return null;
         return Build(rt, best);
     }

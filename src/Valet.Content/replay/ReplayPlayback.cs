@@ -139,7 +139,7 @@ public sealed class ReplayPlayback
         var steering = SteeringSettings.Of(rt);
         steering.SteerByTilt = Run.SteerByTilt;
         steering.SteerByWheel = Run.SteerByWheel;
-        rt.Input.RestoreLastFrame(Run.KeysLastFrame);
+        rt.Input.RestoreLastFrame(Run.KeysLastFrame, Run.PadLastFrame);
         rt.Ui.FixedCanvas = Run.Canvas;
 
         var game = SharedFlags.Capture();

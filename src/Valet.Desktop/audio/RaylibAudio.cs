@@ -21,7 +21,27 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioPlayer, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioPlayer> _gone = new();
 
+    private float _master = -1f;
+    private float _effects = 1f;
+    private float _engine = 1f;
+
     private RaylibAudio() { }
+
+    /// <summary>Once a frame: the player's volumes and mute; a changed channel volume reaches every voice.</summary>
+    public void ApplyMix(AudioMix mix)
+    {
+        if (mix.MasterGain != _master)
+        {
+            _master = mix.MasterGain;
+            Raylib.SetMasterVolume(_master);
+        }
+        var effects = mix.ChannelGain(AudioChannel.Effects);
+        var engine = mix.ChannelGain(AudioChannel.Engine);
+        if (effects == _effects && engine == _engine) return;
+        _effects = effects;
+        _engine = engine;
+        foreach (var (player, voice) in _voices) Raylib.SetSoundVolume(voice.Sound, VolumeOf(player));
+    }
 
     /// <summary>
     /// Opens the audio device. Without one the game runs silent: the log says so once and the
@@ -139,7 +159,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private static float VolumeOf(AudioPlayer player) => player.Mute ? 0f : player.Volume;
+    private float VolumeOf(AudioPlayer player)
+        => player.Mute ? 0f : player.Volume * (player.Channel == AudioChannel.Engine ? _engine : _effects);
 
     private Voice VoiceFor(AudioPlayer player, AudioClip clip)
     {

@@ -13,7 +13,7 @@ namespace Valet.Desktop.Automation;
 
 public enum ConditionKind
 {
-    Shown, Hidden, Scene, TimeScale, Pref, PrefInt, Text, Log,
+    Shown, Hidden, Focused, Scene, TimeScale, Pref, PrefInt, Text, Log,
     Camera, Texture, Sprite, Fill, Animating, AnimBool, Enabled, Muted, Light, Position, Yaw, Field,
     Frozen, Free, CarSpeedBelow, Near, Flag, Count, LogCount, Sound,
 }
@@ -57,6 +57,7 @@ public sealed class Condition
     {
         ConditionKind.Shown => Target!.AnyShown(rt),
         ConditionKind.Hidden => !Target!.AnyShown(rt),
+        ConditionKind.Focused => rt.Ui.Focus.Focused is { } focused && Target!.Matches(focused),
         ConditionKind.Scene => rt.SceneIndex == (int)Number,
         ConditionKind.TimeScale => Math.Abs(rt.Time.Scale - Number) <= ScaleTolerance,
         ConditionKind.Pref => rt.Prefs.GetString(Text) == Value,
@@ -96,6 +97,8 @@ public sealed class Condition
                 return $"no shown object matches '{Target}'";
             case ConditionKind.Hidden:
                 return $"'{Target}' is shown";
+            case ConditionKind.Focused:
+                return rt.Ui.Focus.Focused is { } focused ? $"the focus is on '{focused.Path}'" : "nothing has focus";
             case ConditionKind.Scene:
                 return $"the scene is {rt.SceneIndex}";
             case ConditionKind.TimeScale:

@@ -90,6 +90,29 @@ public sealed class Script
                     Line = number, Text = text, Kind = CommandKind.Key, Keys = ParseKeys(args[0].Value, Bad),
                     Seconds = args.Count == 2 ? Seconds(args[1].Value, Bad) : 0, Count = args.Count == 1 ? 1 : 0,
                 };
+            case "pad":
+                // As key: without a time the buttons are tapped for one frame.
+                if (args.Count is not (1 or 2)) throw Bad("expected: pad BUTTON[+BUTTON...] [SECONDS]");
+                return new ScriptCommand
+                {
+                    Line = number, Text = text, Kind = CommandKind.Key, Pads = ParsePads(args[0].Value, Bad),
+                    Seconds = args.Count == 2 ? Seconds(args[1].Value, Bad) : 0, Count = args.Count == 1 ? 1 : 0,
+                };
+            case "stick":
+            {
+                if (args.Count is not (2 or 3)) throw Bad("expected: stick X Y [SECONDS]");
+                var x = Axis(args[0].Value, Bad);
+                var y = Axis(args[1].Value, Bad);
+                return new ScriptCommand
+                {
+                    Line = number, Text = text, Kind = CommandKind.Key, Stick = new System.Numerics.Vector2(x, y),
+                    Seconds = args.Count == 3 ? Seconds(args[2].Value, Bad) : 0, Count = args.Count == 2 ? 1 : 0,
+                };
+            }
+            case "window":
+                Expect(args, 1, "window focus|unfocus");
+                if (args[0].Value is not ("focus" or "unfocus")) throw Bad($"'{args[0].Value}' is neither focus nor unfocus");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Window, Value = args[0].Value };
             case "damage":
                 if (args.Count is not (1 or 2)) throw Bad("expected: damage N [NAME]");
                 if (!double.TryParse(args[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount < 0 || !double.IsFinite(amount))
@@ -198,6 +221,9 @@ public sealed class Script
             case "hidden":
                 Need(1, "hidden NAME");
                 return new Condition { Kind = ConditionKind.Hidden, Target = Target() };
+            case "focused":
+                Need(1, "focused NAME");
+                return new Condition { Kind = ConditionKind.Focused, Target = Target() };
             case "scene":
                 Need(1, "scene N");
                 return new Condition { Kind = ConditionKind.Scene, Number = Int(rest[0].Value, bad) };
@@ -313,6 +339,25 @@ public sealed class Script
                 throw bad($"unknown key '{names[i]}' (known: {string.Join(", ", KeyNames.All())})");
         return keys;
     }
+
+    private static PadButton[] ParsePads(string text, Func<string, ScriptError> bad)
+    {
+        var names = text.Split('+');
+        var pads = new PadButton[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var known = Enum.GetNames<PadButton>().FirstOrDefault(n => n != nameof(PadButton.None) && n.Equals(names[i], StringComparison.OrdinalIgnoreCase));
+            if (known is null)
+                throw bad($"unknown pad button '{names[i]}' (known: {string.Join(", ", Enum.GetNames<PadButton>().Skip(1))})");
+            pads[i] = Enum.Parse<PadButton>(known);
+        }
+        return pads;
+    }
+
+    private static float Axis(string text, Func<string, ScriptError> bad)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v is >= -1f and <= 1f
+            ? v
+            : throw bad($"'{text}' is not a stick position from -1 to 1");
 
     private static bool IsNumber(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 

@@ -2,7 +2,7 @@ using Valet.Engine.Input;
 
 namespace Valet.Desktop.Automation;
 
-public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads, Damage }
+public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads, Damage, Window }
 
 /// <summary>One line of a script, parsed.</summary>
 public sealed class ScriptCommand
@@ -19,6 +19,12 @@ public sealed class ScriptCommand
 
     /// <summary>The keys held by key.</summary>
     public Key[] Keys { get; init; } = [];
+
+    /// <summary>The gamepad buttons held by pad.</summary>
+    public PadButton[] Pads { get; init; } = [];
+
+    /// <summary>The left stick held by stick (x right, y up).</summary>
+    public System.Numerics.Vector2 Stick { get; init; }
 
     /// <summary>Seconds of key, wait and until (its time limit).</summary>
     public double Seconds { get; init; }

@@ -40,6 +40,7 @@ public sealed class ScriptRunner
     private bool _started;
     private bool _keyGap;
     private Key[] _released = [];
+    private PadButton[] _releasedPads = [];
     private long _releasedAfterFrame = -1;
 
     public ScriptRunner(Script script, Runtime runtime, TextWriter output, TextWriter errors, IShotTaker? shots = null)
@@ -55,6 +56,9 @@ public sealed class ScriptRunner
     }
 
     public ScriptStatus Status { get; private set; }
+
+    /// <summary>The script said <c>window unfocus</c> (and not <c>window focus</c> since): the host treats the window as in the background.</summary>
+    public bool Unfocused { get; private set; }
 
     /// <summary>0 when the script ran to its end with every check held, 1 otherwise.</summary>
     public int ExitCode => Status == ScriptStatus.Passed ? 0 : 1;
@@ -77,8 +81,7 @@ public sealed class ScriptRunner
         {
             if (_active is not null)
             {
-                if (_active.Kind == CommandKind.Key && !_keyGap)
-                    foreach (var k in _active.Keys) _rt.Input.SetHeld(k, true);
+                if (_active.Kind == CommandKind.Key && !_keyGap) Hold(_active, true);
                 return true;
             }
             if (_next >= _script.Commands.Count)
@@ -122,8 +125,9 @@ public sealed class ScriptRunner
                 _elapsed += _rt.Time.UnscaledDelta;
                 if (command.Count > 0 || Reached(_elapsed, command.Seconds))
                 {
-                    foreach (var k in command.Keys) _rt.Input.SetHeld(k, false);
+                    Hold(command, false);
                     _released = command.Keys;
+                    _releasedPads = command.Pads;
                     _releasedAfterFrame = _frames;
                     _active = null;
                 }
@@ -171,10 +175,14 @@ public sealed class ScriptRunner
                 if (command.Seconds > 0 || command.Count > 0) _active = command;
                 // A key let go at the end of the last frame is still down for the game; as with a real
                 // key, it must be up for a frame before it can go down again.
-                _keyGap = command.Kind == CommandKind.Key && _active == command && _releasedAfterFrame == _frames && _released.Intersect(command.Keys).Any();
+                _keyGap = command.Kind == CommandKind.Key && _active == command && _releasedAfterFrame == _frames
+                    && (_released.Intersect(command.Keys).Any() || _releasedPads.Intersect(command.Pads).Any());
                 break;
             case CommandKind.Damage:
                 DealDamage(command);
+                break;
+            case CommandKind.Window:
+                Unfocused = command.Value == "unfocus";
                 break;
             case CommandKind.Frames:
                 _framesLeft = command.Count;
@@ -262,6 +270,14 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Deals damage through the operation a collision uses: the player's car, or the car the line names.</summary>
+    /// <summary>Holds (or lets go of) a key command's keys, pad buttons and stick.</summary>
+    private void Hold(ScriptCommand command, bool held)
+    {
+        foreach (var k in command.Keys) _rt.Input.SetHeld(k, held);
+        foreach (var b in command.Pads) _rt.Input.SetPadHeld(b, held);
+        if (command.Stick != Vector2.Zero) _rt.Input.Stick = held ? command.Stick : Vector2.Zero;
+    }
+
     private void DealDamage(ScriptCommand command)
     {
         var amount = (float)command.Amount;
@@ -324,8 +340,7 @@ public sealed class ScriptRunner
     {
         Status = ScriptStatus.Failed;
         FailedLine = command.Line;
-        if (_active is { Kind: CommandKind.Key } held)
-            foreach (var k in held.Keys) _rt.Input.SetHeld(k, false);
+        if (_active is { Kind: CommandKind.Key } held) Hold(held, false);
         _active = null;
         _errors.WriteLine($"script line {command.Line}: {ScriptError.Shorten(command.Text)}: {ScriptError.Shorten(reason)}");
         _output.WriteLine(StateDump.Write(_rt, _context));

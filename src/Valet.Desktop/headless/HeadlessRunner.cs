@@ -1,5 +1,6 @@
 using Valet.Desktop.Automation;
 using Valet.Desktop.Startup;
+using Valet.Desktop.Window;
 using Valet.Engine.Platform;
 using Valet.Game.Replay;
 using Valet.Engine.Scenes;
@@ -21,10 +22,12 @@ public static class HeadlessRunner
     {
         var dt = 1f / fps;
         long frames = 0;
+        var focus = new FocusWatch();
         while (true)
         {
             if (script is not null && !script.BeforeFrame()) break;
-            // Esc works as in a window; full screen and screenshots need one.
+            // Focus and keys work as in a window; full screen and screenshots need one.
+            focus.Update(runtime, script is not { Unfocused: true });
             var keys = HostKeys.Read(runtime);
             if (keys.Fullscreen) runtime.Log.Write("full screen skipped: a headless run has no window");
             if (keys.Screenshot) runtime.Log.Write("screenshot skipped: a headless run has no window");

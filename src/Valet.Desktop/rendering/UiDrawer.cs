@@ -64,6 +64,28 @@ public sealed unsafe class UiDrawer
         }
         var full = new Rect(0f, 0f, size.X, size.Y);
         for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].Owner, full, 1f);
+        DrawFocusRing(rt);
+    }
+
+    /// <summary>
+    /// A bright ring round the element keys or a pad would press, over everything; a dark line
+    /// outside it keeps it visible on light buttons and on the sky alike.
+    /// </summary>
+    private void DrawFocusRing(Runtime rt)
+    {
+        var focus = rt.Ui.Focus;
+        if (!focus.RingShown || focus.Focused is not { } target) return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { RingAround: { ShownInHierarchy: true } around }) target = around;
+        var r = rt.Ui.RectOf(target);
+        var px = Pixels(new Rect(r.X - 5f, r.Y - 5f, r.Width + 10f, r.Height + 10f));
+        // As round as what it goes round.
+        var rounding = (target.Get<UiImage>()?.Rounding ?? 0f) + 5f;
+        var roundness = Math.Clamp(rounding * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height) + 10f), 0.2f, 1f);
+        var thick = MathF.Max(2f, 3f * _scale);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(px.X - thick, px.Y - thick, px.Width + 2f * thick, px.Height + 2f * thick), roundness, 12, thick, new Color(10, 12, 20, 220));
+        Raylib.DrawRectangleRoundedLinesEx(px, roundness, 12, thick, new Color(90, 220, 255, 255));
     }
 
     private void DrawNode(SceneObject o, Rect parent, float opacity)

@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Valet.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, vsync, 4× MSAA (not where a software rasteriser will draw it: there
+/// The game's window: resizable, high-DPI (drawn at the screen's own pixels where the desktop scales),
+/// vsync unless the player turned it off, 4× MSAA (not where a software rasteriser will draw it: there
 /// multisampling costs more than a third of the frame), with full screen on F11 and screenshots.
+/// The community controller mappings shipped under assets/ make most gamepads read as a standard pad.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -13,13 +15,15 @@ public sealed class GameWindow : IDisposable
 
     /// <param name="paced">Vsync and a target frame rate; off only for measuring frame times.</param>
     /// <param name="multisampled">4× MSAA on or off; by default on unless software rendering is expected.</param>
-    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool? multisampled = null)
+    /// <param name="vsync">The player's vsync setting (pacing still holds a target frame rate without it).</param>
+    public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool? multisampled = null, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         var msaa = multisampled ?? !GlDriver.SoftwareExpected();
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (paced) flags |= ConfigFlags.VSyncHint;
+        if (paced && vsync) flags |= ConfigFlags.VSyncHint;
+        Vsync = paced && vsync;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         Multisampled = msaa;
@@ -32,7 +36,47 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(!paced ? 0 : hz is >= 30 and <= 360 ? hz : 60);
         _windowedWidth = width;
         _windowedHeight = height;
+        Mappings = LoadMappings();
         if (fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The controller mapping file beside the executable.</summary>
+    public static string MappingsPath => Path.Combine(AppContext.BaseDirectory, "assets", "gamecontrollerdb", "gamecontrollerdb.txt");
+
+    /// <summary>How many controller mappings were handed to the window library (0 without the file).</summary>
+    public int Mappings { get; }
+
+    public bool Vsync { get; private set; }
+
+    /// <summary>Turns vsync on or off while the window is open.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on == Vsync) return;
+        Vsync = on;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public static bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    public static bool Focused => Raylib.IsWindowFocused();
+
+    private static int LoadMappings()
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(MappingsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        // The window library takes the whole file at once; comment and blank lines it skips itself.
+        var count = 0;
+        foreach (var line in text.Split('\n'))
+            if (line.Length > 0 && line[0] != '#' && line.Contains(',', StringComparison.Ordinal)) count++;
+        return Raylib.SetGamepadMappings(text) > 0 ? count : 0;
     }
 
     /// <summary>The OpenGL renderer string, where the driver gives one.</summary>

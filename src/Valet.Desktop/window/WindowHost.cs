@@ -7,6 +7,7 @@ using Valet.Desktop.Startup;
 using Valet.Content.Replay;
 using Valet.Engine.Diagnostics;
 using Valet.Game.Replay;
+using Valet.Game.State;
 
 namespace Valet.Desktop.Window;
 
@@ -32,9 +33,20 @@ public sealed class WindowHost : IShotTaker
     {
         var rt = session.Runtime;
         // A second window on the same progress says so where the player looks: its title.
-        using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen,
-            rt.Prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet");
+        var prefs = rt.Prefs;
+        var (width, height) = WindowPlacement.SizeFor(prefs, settings.Width, settings.Height,
+            settings.Width != LaunchSettings.DefaultWidth || settings.Height != LaunchSettings.DefaultHeight);
+        using var window = new GameWindow(width, height, settings.Fullscreen || GameSettings.Fullscreen(prefs),
+            prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet", vsync: GameSettings.Vsync(prefs));
         rt.Log.Write(window.Description);
+        rt.Log.Write(window.Mappings > 0 ? $"gamepads: {window.Mappings} controller mappings loaded" : "gamepads: no controller mappings loaded (" + GameWindow.MappingsPath + ")");
+        var placement = new WindowPlacement(prefs);
+        placement.Restore();
+        var focus = new FocusWatch();
+        var note = new HostNote();
+        var storedFullscreen = GameSettings.Fullscreen(prefs);
+        var wantFullscreen = GameWindow.IsFullscreen;
+        var appliedFullscreen = wantFullscreen;
         var platform = new DesktopPlatform(rt.Log) { OpensNothing = settings.MonkeySeconds is not null };
         rt.Platform = platform;
         using var audio = RaylibAudio.Open(rt.Log);
@@ -42,6 +54,7 @@ public sealed class WindowHost : IShotTaker
         using var renderer = new Renderer(FontPath, rt.Log);
         var host = new WindowHost(session, renderer);
         var input = new InputBridge();
+        if (!input.Hooked) rt.Log.Write("input: mouse clicks are read once a frame (a very quick click may be missed)");
         var runner = script is null ? null : new ScriptRunner(script, rt, output, errors, host);
         var monkey = settings.MonkeySeconds is { } seconds ? new Monkey.MonkeyWatch(new Monkey(rt, settings.Seed), rt, seconds, settings.Frames, errors) : null;
 
@@ -63,8 +76,22 @@ public sealed class WindowHost : IShotTaker
             input.Sample(rt);
             if (runner is not null && !runner.BeforeFrame()) break;
             // The host's keys, the player's and the script's alike.
-            var keys = HostKeys.Read(rt, input.StartPressed);
-            if (keys.Fullscreen) window.ToggleFullscreen();
+            focus.Update(rt, GameWindow.Focused && runner is not { Unfocused: true });
+            var keys = HostKeys.Read(rt);
+            // F11 and the settings screen both write the store, so the choice is remembered.
+            if (keys.Fullscreen) GameSettings.SetSwitch(prefs, PrefKeys.Fullscreen, !wantFullscreen);
+            if (GameSettings.Fullscreen(prefs) != storedFullscreen)
+            {
+                storedFullscreen = !storedFullscreen;
+                wantFullscreen = storedFullscreen;
+            }
+            if (wantFullscreen != appliedFullscreen)
+            {
+                appliedFullscreen = wantFullscreen;
+                window.ToggleFullscreen();
+            }
+            window.SetVsync(GameSettings.Vsync(prefs));
+            if (frames % 30 == 0) placement.Update();
 
             // The first frame has no measured length yet.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
@@ -73,6 +100,8 @@ public sealed class WindowHost : IShotTaker
             monkey?.AfterFrame();
             platform.Poll();
             audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
+            rt.Mix.Muted = prefs.HasKey(PrefKeys.Audio) && !GameSettings.SoundOn(prefs);
+            audio?.ApplyMix(rt.Mix);
             frames++;
             runner?.AfterFrame();
             // "Replay" on the result card: the run plays in the window while the game waits behind it.
@@ -84,7 +113,8 @@ public sealed class WindowHost : IShotTaker
 
             Raylib.BeginDrawing();
             renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath());
+            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
+            note.Draw(rt.Time.UnscaledDelta);
             Raylib.EndDrawing();
 
             if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
@@ -115,9 +145,10 @@ public sealed class WindowHost : IShotTaker
         return problem;
     }
 
-    private static void Report(GameLog log, string path)
+    private static void Report(GameLog log, string path, HostNote note)
     {
         var problem = GameWindow.SaveScreen(path);
         log.Write(problem is null ? "screenshot saved: " + path : "screenshot failed: " + problem);
+        note.Show(problem is null ? "Screenshot saved: " + Path.GetFileName(path) : "Screenshot failed: " + problem);
     }
 }

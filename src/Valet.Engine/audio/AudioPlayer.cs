@@ -14,6 +14,9 @@ public sealed class AudioPlayer : Behaviour
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The volume setting it follows besides the master volume.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Start the clip when the object is first shown.</summary>
     public bool PlayOnShow { get; set; }
 

@@ -17,6 +17,10 @@ public sealed class InputFrame
     public bool UnderOverlay;
 
     public bool[] Keys = new bool[InputState.KeyCount];
+    public bool[] Pad = new bool[InputState.PadCount];
+
+    /// <summary>The device the player used last, as the host and the frame had noted it (the focus ring follows it).</summary>
+    public InputDevice LastDevice;
     public Vector2 Stick;
     public float Accelerator;
     public float BrakePedal;
@@ -41,6 +45,7 @@ public sealed class InputFrame
     {
         var c = (InputFrame)MemberwiseClone();
         c.Keys = (bool[])Keys.Clone();
+        c.Pad = (bool[])Pad.Clone();
         c.Pilots = (PilotHands?[])Pilots.Clone();
         c.Events = new List<PointerEvent>(Events);
         return c;

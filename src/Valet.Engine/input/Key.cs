@@ -10,4 +10,6 @@ public enum Key
     PageUp, PageDown,
     F1, F11, F12,
     C,
+    // The rest of the letters, for driving keys of the player's own.
+    B, G, H, I, J, K, L, M, N, O, P, T, U, V, X, Y, Z,
 }

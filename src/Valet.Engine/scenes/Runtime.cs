@@ -47,6 +47,9 @@ public sealed partial class Runtime
     public IAudioBackend Audio { get; set; }
     public IPlatform Platform { get; set; }
     public InputState Input { get; } = new();
+
+    /// <summary>The player's volumes; the host's audio applies them to every player.</summary>
+    public AudioMix Mix { get; } = new();
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
     public RenderEnvironment Environment { get; } = new();

@@ -6,4 +6,7 @@ namespace Valet.Engine.Ui;
 public sealed class Canvas : Component
 {
     public int Order { get; set; }
+
+    /// <summary>Its elements take keyboard and gamepad focus; a driving HUD leaves the keys to the car.</summary>
+    public bool Navigable { get; set; } = true;
 }

@@ -15,6 +15,9 @@ public sealed class UiButton : UiElement
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Esc, pad B and pad Start press it while it is reachable: it closes its panel or backs out.</summary>
+    public bool IsBack { get; set; }
+
     public bool IsHeld { get; internal set; }
 
     public bool IsHovered { get; internal set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Valet.Engine.Input;
 using Valet.Engine.Scenes;
 
 namespace Valet.Engine.Ui;
@@ -18,9 +19,19 @@ public sealed class UiSystem
     private readonly Queue<(bool Down, Vector2 At)> _events = new();
     private SceneObject? _pressed;
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Focus = new FocusNavigator(runtime, this);
+    }
 
-    /// <summary>Canvas size in units: 1280×720 at 16:9; the short side stays at its reference size.</summary>
+    /// <summary>Keyboard and gamepad focus over the shown elements.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The player's UI size on top of the fit to the window: 1 is 100 %, 1.5 is 150 %.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>Canvas size in units: 1280×720 at 16:9; the short side stays at its reference size (divided by <see cref="UiScale"/>).</summary>
     public Vector2 CanvasSize { get; private set; } = new(ReferenceWidth, ReferenceHeight);
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -43,7 +54,7 @@ public sealed class UiSystem
             Scale = MathF.Min(width / size.X, height / size.Y);
             return;
         }
-        Scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        Scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight) * Math.Clamp(UiScale, 0.5f, 2f);
         CanvasSize = new Vector2(width / Scale, height / Scale);
     }
 
@@ -150,19 +161,37 @@ public sealed class UiSystem
     {
         _canvases.RemoveAll(static c => c.Owner.IsRemoved);
         if (Selected is { IsRemoved: true }) Selected = null;
+        Focus.DropRemoved();
         if (_pressed is { IsRemoved: true }) _pressed = null;
     }
 
-    /// <summary>Frame step 2: route queued pointer events to their elements.</summary>
+    /// <summary>Frame step 2: route queued pointer events to their elements, then keys and pad to the focus.</summary>
     internal void Process()
     {
         while (_events.Count > 0)
         {
             var (down, at) = _events.Dequeue();
+            _runtime.Input.LastDevice = InputDevice.Pointer;
             if (down) Down(at);
             else Up(at);
         }
         if (_pressed is not null && (!_pressed.ShownInHierarchy || _pressed.IsRemoved)) Release(_pressed);
+        Focus.Process();
+    }
+
+    /// <summary>Presses an element as a click does: selects it and runs its operations, or flips its toggle.</summary>
+    internal void Activate(SceneObject target)
+    {
+        if (target.Get<UiButton>() is { Interactable: true } b)
+        {
+            Selected = target;
+            b.Click((name, run) => _runtime.InvokeHandler(target, name, run));
+        }
+        if (target.Get<Toggle>() is { Interactable: true } t)
+        {
+            Selected = target;
+            _runtime.InvokeHandler(target, "toggle", () => t.IsOn = !t.IsOn);
+        }
     }
 
     private void Down(Vector2 at)
@@ -186,16 +215,9 @@ public sealed class UiSystem
         Release(target);
         if (!target.ShownInHierarchy || target.IsRemoved) return;
         if (!ReferenceEquals(HandlerOf(HitTest(at)), target)) return;
-        if (target.Get<UiButton>() is { Interactable: true } b)
-        {
-            Selected = target;
-            b.Click((name, run) => _runtime.InvokeHandler(target, name, run));
-        }
-        if (target.Get<Toggle>() is { Interactable: true } t)
-        {
-            Selected = target;
-            _runtime.InvokeHandler(target, "toggle", () => t.IsOn = !t.IsOn);
-        }
+        // Keys go on from what the pointer pressed last.
+        Focus.FocusOn(target);
+        Activate(target);
     }
 
     private void Release(SceneObject target)

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 
 namespace Valet.Game.Ads;
@@ -59,6 +60,7 @@ public sealed partial class ADManager : Behaviour
 
     private void StartUp()
     {
+        FollowHouseAdsSwitch();
         StartUps++;
         Runtime.Log.Write(home ? "ads: ad manager started (no top banner: back from a level)" : "ads: ad manager started");
         LoadInterstitialFB();
@@ -74,7 +76,15 @@ public sealed partial class ADManager : Behaviour
     {
         RemoveIfDuplicate();
         if (Owner.IsRemoved) return;
+        FollowHouseAdsSwitch();
         SuccessorStep();
+    }
+
+    /// <summary>The settings' "House ads" switch, read each frame so a change takes at once; unset means on.</summary>
+    private void FollowHouseAdsSwitch()
+    {
+        var prefs = Runtime.Prefs;
+        Networks.HouseAds = !prefs.HasKey(PrefKeys.HouseAds) || prefs.GetInt(PrefKeys.HouseAds) != 0;
     }
 
     private void RemoveIfDuplicate()

@@ -70,6 +70,9 @@ public sealed class GamePlay : Behaviour
     private const float RefocusDelay = 0.1f;
 
     private readonly LockDisplay _locks = new();
+    // A pause taken behind the set-up panels must not start the level on resume: play starts only
+    // with a chosen scheme.
+    private bool _started;
     private Action? _focus;
     private Action? _res;
 
@@ -137,6 +140,7 @@ public sealed class GamePlay : Behaviour
         Runtime.Environment.Sky = night;
         if (Dlight is not null) Dlight.Intensity = 0f;
         rain?.Hide();
+        Weather(raining: false);
         envselection?.Hide();
     }
 
@@ -145,6 +149,7 @@ public sealed class GamePlay : Behaviour
         Runtime.Environment.Sky = Day;
         if (Dlight is not null) Dlight.Intensity = 1.2f;
         rain?.Hide();
+        Weather(raining: false);
         envselection?.Hide();
     }
 
@@ -153,8 +158,16 @@ public sealed class GamePlay : Behaviour
     {
         Runtime.Environment.Sky = Day;
         rain?.Show();
+        Weather(raining: true);
         envselection?.Hide();
         env = true;
+    }
+
+    // The wet look belongs to the weather, not to the falling rain: stations hide the drops under
+    // their roofs and their cameras still see a wet day.
+    private void Weather(bool raining)
+    {
+        if (rain?.Get<RainLook>() is { } look) look.Raining = raining;
     }
 
     public void tilt()
@@ -181,6 +194,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>Confirms the control scheme: play starts.</summary>
     public void ControlsSelection()
     {
+        _started = true;
         Time.Scale = TimeScaleWriters.Running;
         if (Played.Flies)
         {
@@ -227,9 +241,16 @@ public sealed class GamePlay : Behaviour
     /// <summary>
     /// Resumes play and brings back the controls that were shown when the game was paused: a station that
     /// holds the car keeps them hidden. Without a pause to go by, the level's own controls come back.
+    /// Paused behind the set-up panels, it goes back to them, still frozen and with no controls.
     /// </summary>
     public void Resume()
     {
+        if (!_started)
+        {
+            _shownBeforePause = null;
+            ResultPanel(3)?.Hide();
+            return;
+        }
         var (controls, flyControls) = _shownBeforePause ?? (!Played.Flies, Played.Flies);
         _shownBeforePause = null;
         if (controls) Controls?.Show();
@@ -291,6 +312,17 @@ public sealed class GamePlay : Behaviour
         => level >= 1 && level <= HelpGameObjects.Length ? HelpGameObjects[level - 1] : null;
 
     public void next() => admanager?.ShowInterstitial();
+
+    /// <summary>True when a level follows this one in the scene.</summary>
+    public bool HasNextLevel => Played.Number >= 1 && Played.Number < LevelsPlay.Length;
+
+    /// <summary>Plays the level after this one (the result card's "Next"); the last level has none and stays.</summary>
+    public void PlayNext()
+    {
+        if (!HasNextLevel) return;
+        Runtime.Prefs.SetString(PrefKeys.Level, (Played.Number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Runtime.LoadScene(SceneIndex.Level);
+    }
 
     public void clicksoundplay() => clicksoud?.PlayOneShot(soundforplay);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Packages.Vehicle;
@@ -69,10 +70,7 @@ public sealed class GuideArrow : Behaviour
 
         var to = Current!.Owner.Position - car!.Position;
         to.Y = 0f;
-        var ahead = (View is { ShownInHierarchy: true } ? View : car).Forward;
-        ahead.Y = 0f;
-        if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
-        ahead = Vector3.Normalize(ahead);
+        var ahead = Ahead(car);
         var right = Vector3.Cross(ahead, Vector3.UnitY);
         Angle = to.LengthSquared() < 1e-6f ? 0f : MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, ahead)) * (180f / MathF.PI);
         if (Arrow is not null) Arrow.Rotation = Angle;
@@ -83,6 +81,22 @@ public sealed class GuideArrow : Behaviour
             _shownMetres = metres;
             Distance.Text = metres < Metres.Length ? Metres[metres] : "999+ m";
         }
+    }
+
+    /// <summary>
+    /// The heading straight up the screen: that of the camera drawing the view, so the arrow agrees
+    /// with what is seen even while another camera than <see cref="View"/> draws, or a camera that has
+    /// stopped following is left looking elsewhere; from above, the way its top edge faces. With no
+    /// camera, the view's or the car's heading.
+    /// </summary>
+    private Vector3 Ahead(SceneObject car)
+    {
+        var drawing = Camera.Drawing(Runtime)?.Owner;
+        var from = drawing ?? (View is { ShownInHierarchy: true } ? View : car);
+        var ahead = from.Forward with { Y = 0f };
+        if (ahead.LengthSquared() < 0.04f && drawing is not null) ahead = drawing.Up with { Y = 0f };
+        if (ahead.LengthSquared() < 1e-6f) ahead = car.Forward with { Y = 0f };
+        return ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
     }
 
     private SceneObject? Vehicle()

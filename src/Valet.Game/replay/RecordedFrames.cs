@@ -30,7 +30,7 @@ internal sealed class RecordedFrames
         f.TopInset = topInset;
         f.Events.Clear();
         runtime.Ui.CopyPending(f.Events);
-        ReplayFile.WriteFrame(_writer, f, _last, InputState.KeyCount);
+        ReplayFile.WriteFrame(_writer, f, _last, InputState.KeyCount, InputState.PadCount);
         _next = _last;
         _last = f;
         Count++;

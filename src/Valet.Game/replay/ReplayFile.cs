@@ -36,7 +36,7 @@ public static class ReplayFile
     private enum Changed : ushort
     {
         Delta = 1, Keys = 2, Stick = 4, Accelerator = 8, Brake = 16, Buttons = 32, Pointer = 64,
-        PointerAcross = 128, Pilot0 = 256, Pilot1 = 512, Events = 1024, Canvas = 2048, TopInset = 4096,
+        PointerAcross = 128, Pilot0 = 256, Pilot1 = 512, Events = 1024, Canvas = 2048, TopInset = 4096, Pad = 8192,
     }
 
     public static byte[] ToBytes(ReplayRun run)
@@ -183,6 +183,9 @@ public static class ReplayFile
         var keyCount = InputState.KeyCount;
         w.Write((ushort)keyCount);
         WriteBits(w, run.KeysLastFrame, keyCount);
+        var padCount = InputState.PadCount;
+        w.Write((ushort)padCount);
+        WriteBits(w, run.PadLastFrame, padCount);
 
         w.Write(run.Prefs.Count);
         foreach (var (key, value) in run.Prefs)
@@ -233,7 +236,7 @@ public static class ReplayFile
             var last = new InputFrame();
             foreach (var f in run.Frames)
             {
-                WriteFrame(w, f, last, keyCount);
+                WriteFrame(w, f, last, keyCount, padCount);
                 last = f;
             }
         }
@@ -255,6 +258,9 @@ public static class ReplayFile
         var keyCount = r.ReadUInt16();
         if (keyCount > MaxKeys) throw new ReplayFileException("is damaged: it names too many keys");
         run.KeysLastFrame = ReadBits(r, keyCount);
+        var padCount = r.ReadUInt16();
+        if (padCount > MaxKeys) throw new ReplayFileException("is damaged: it names too many pad buttons");
+        run.PadLastFrame = ReadBits(r, padCount);
 
         var prefs = Count(r, MaxEntries, "preferences");
         for (var i = 0; i < prefs; i++)
@@ -299,13 +305,13 @@ public static class ReplayFile
         var last = new InputFrame();
         for (var i = 0; i < frames; i++)
         {
-            last = ReadFrame(r, last, keyCount);
+            last = ReadFrame(r, last, keyCount, padCount);
             run.Frames.Add(last);
         }
     }
 
     /// <summary>One frame as the change from <paramref name="last"/>; the recorder writes each as it comes.</summary>
-    internal static void WriteFrame(BinaryWriter w, InputFrame f, InputFrame last, int keyCount)
+    internal static void WriteFrame(BinaryWriter w, InputFrame f, InputFrame last, int keyCount, int padCount)
     {
         Changed c = 0;
         if (f.Delta != last.Delta) c |= Changed.Delta;
@@ -313,7 +319,8 @@ public static class ReplayFile
         if (f.Stick != last.Stick) c |= Changed.Stick;
         if (f.Accelerator != last.Accelerator) c |= Changed.Accelerator;
         if (f.BrakePedal != last.BrakePedal) c |= Changed.Brake;
-        if (f.GamepadHandbrake != last.GamepadHandbrake || f.PointerHeld != last.PointerHeld || f.UnderOverlay != last.UnderOverlay) c |= Changed.Buttons;
+        if (!f.Pad.AsSpan().SequenceEqual(last.Pad)) c |= Changed.Pad;
+        if (f.GamepadHandbrake != last.GamepadHandbrake || f.PointerHeld != last.PointerHeld || f.UnderOverlay != last.UnderOverlay || f.LastDevice != last.LastDevice) c |= Changed.Buttons;
         if (f.Pointer != last.Pointer) c |= Changed.Pointer;
         if (f.PointerNormalized != last.PointerNormalized) c |= Changed.PointerAcross;
         if (f.Pilots[0] != last.Pilots[0]) c |= Changed.Pilot0;
@@ -334,7 +341,7 @@ public static class ReplayFile
         if (c.HasFlag(Changed.Stick)) Write(w, f.Stick);
         if (c.HasFlag(Changed.Accelerator)) w.Write(f.Accelerator);
         if (c.HasFlag(Changed.Brake)) w.Write(f.BrakePedal);
-        if (c.HasFlag(Changed.Buttons)) w.Write((byte)((f.GamepadHandbrake ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.UnderOverlay ? 4 : 0)));
+        if (c.HasFlag(Changed.Buttons)) w.Write((byte)((f.GamepadHandbrake ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.UnderOverlay ? 4 : 0) | ((int)f.LastDevice << 3)));
         if (c.HasFlag(Changed.Pointer)) Write(w, f.Pointer);
         if (c.HasFlag(Changed.PointerAcross)) Write(w, f.PointerNormalized);
         if (c.HasFlag(Changed.Pilot0)) WritePilot(w, f.Pilots[0]);
@@ -350,18 +357,19 @@ public static class ReplayFile
         }
         if (c.HasFlag(Changed.Canvas)) Write(w, f.Canvas);
         if (c.HasFlag(Changed.TopInset)) w.Write(f.TopInset);
+        if (c.HasFlag(Changed.Pad)) WriteBits(w, f.Pad, padCount);
     }
 
-    private static InputFrame ReadFrame(BinaryReader r, InputFrame last, int keyCount)
+    private static InputFrame ReadFrame(BinaryReader r, InputFrame last, int keyCount, int padCount)
     {
         int mask = r.ReadByte();
         if ((mask & 0x80) != 0) mask = (mask & 0x7F) | (r.ReadByte() << 7);
-        if (mask >= (int)Changed.TopInset << 1) throw new ReplayFileException("is damaged: a frame of an unknown kind");
+        if (mask >= (int)Changed.Pad << 1) throw new ReplayFileException("is damaged: a frame of an unknown kind");
         var c = (Changed)mask;
         var f = last.Clone();
         f.Events.Clear();
         if (c.HasFlag(Changed.Delta)) f.Delta = r.ReadSingle();
-        if (c.HasFlag(Changed.Keys)) f.Keys = Fit(ReadBits(r, keyCount));
+        if (c.HasFlag(Changed.Keys)) f.Keys = Fit(ReadBits(r, keyCount), InputState.KeyCount);
         if (c.HasFlag(Changed.Stick)) f.Stick = ReadVector2(r);
         if (c.HasFlag(Changed.Accelerator)) f.Accelerator = r.ReadSingle();
         if (c.HasFlag(Changed.Brake)) f.BrakePedal = r.ReadSingle();
@@ -371,6 +379,9 @@ public static class ReplayFile
             f.GamepadHandbrake = (b & 1) != 0;
             f.PointerHeld = (b & 2) != 0;
             f.UnderOverlay = (b & 4) != 0;
+            var device = b >> 3;
+            if (device > (int)InputDevice.Gamepad) throw new ReplayFileException("is damaged: a frame names an unknown device");
+            f.LastDevice = (InputDevice)device;
         }
         if (c.HasFlag(Changed.Pointer)) f.Pointer = ReadVector2(r);
         if (c.HasFlag(Changed.PointerAcross)) f.PointerNormalized = ReadVector2(r);
@@ -383,6 +394,7 @@ public static class ReplayFile
         }
         if (c.HasFlag(Changed.Canvas)) f.Canvas = ReadVector2(r);
         if (c.HasFlag(Changed.TopInset)) f.TopInset = r.ReadSingle();
+        if (c.HasFlag(Changed.Pad)) f.Pad = Fit(ReadBits(r, padCount), InputState.PadCount);
         if (!float.IsFinite(f.Delta) || f.Delta < 0f || f.Delta > 1f || !Finite(f.Stick) || !float.IsFinite(f.Accelerator) || !float.IsFinite(f.BrakePedal)
             || !Finite(f.Pointer) || !Finite(f.PointerNormalized) || !Finite(f.Canvas) || !float.IsFinite(f.TopInset) || f.Canvas.X < 0f || f.Canvas.Y < 0f || f.Canvas.X > 100_000f || f.Canvas.Y > 100_000f)
             throw new ReplayFileException("is damaged: a frame holds impossible values");
@@ -390,10 +402,10 @@ public static class ReplayFile
     }
 
     // Keys the file knows beyond this build's are dropped; keys it does not know read as up.
-    private static bool[] Fit(bool[] keys)
+    private static bool[] Fit(bool[] keys, int count)
     {
-        if (keys.Length == InputState.KeyCount) return keys;
-        var fitted = new bool[InputState.KeyCount];
+        if (keys.Length == count) return keys;
+        var fitted = new bool[count];
         Array.Copy(keys, fitted, Math.Min(keys.Length, fitted.Length));
         return fitted;
     }

@@ -72,6 +72,7 @@ public sealed class ReplayRecorder : IFrameTap
             SteerByTilt = steering.SteerByTilt,
             SteerByWheel = steering.SteerByWheel,
             KeysLastFrame = runtime.Input.CaptureLastFrame(),
+            PadLastFrame = runtime.Input.CapturePadLastFrame(),
             Recorded = new RecordedFrames(),
         };
         foreach (var key in runtime.Prefs.Keys)

@@ -27,6 +27,7 @@ public sealed class ReplayRun
     public bool SteerByTilt;
     public bool SteerByWheel;
     public bool[] KeysLastFrame = new bool[InputState.KeyCount];
+    public bool[] PadLastFrame = new bool[InputState.PadCount];
 
     /// <summary>The preference store as the level scene found it: each value a string or an int.</summary>
     public List<KeyValuePair<string, object>> Prefs = new();

@@ -12,14 +12,14 @@ namespace Valet.Game.State;
 /// </summary>
 public static class GameVersion
 {
-    /// <summary>The release, as players know it.</summary>
-    public const string Release = "1.0.0";
+    /// <summary>The release, as the build stamped it.</summary>
+    public static string Release => GameSettings.Version();
 
     private static readonly string[] Parts = ["Valet.Engine", "Valet.Packages", "Valet.Game", "Valet.Content"];
 
     private static readonly Lazy<string> Built = new(Compute);
 
-    /// <summary>"1.0.0+" and a short mark of the four parts' builds.</summary>
+    /// <summary>The release, "+" and a short mark of the four parts' builds ("1.4.0+8ecf3475").</summary>
     public static string Current => Built.Value;
 
     private static string Compute()

@@ -31,8 +31,8 @@ public static class PrefKeys
     /// <summary>Integer: index of the chosen car look, 0 (the default) to 4.</summary>
     public const string SelectedVehicle = "SelectedVehicle";
 
-    /// <summary>Integer: 1 shows the level's best run as a see-through ghost car; anything else (0 by default) hides it.</summary>
-    public const string Ghost = "ghost";
+    /// <summary>Integer: 1 lets the simulated networks show their house ads, 0 turns them off; unset means on.</summary>
+    public const string HouseAds = "houseads";
 
     /// <summary>What an unlock key holds once the level is open (readers test only for emptiness).</summary>
     public const string Unlocked = "unlocked";
@@ -56,4 +56,44 @@ public static class PrefKeys
 
     /// <summary><paramref name="score"/> plus <paramref name="points"/>, held at the ends of the integer range instead of wrapping.</summary>
     public static int AddScore(int score, int points) => (int)Math.Clamp((long)score + points, int.MinValue, int.MaxValue);
+
+    // ---- the player's settings; a store from before them lacks these keys and reads the defaults ----
+
+    /// <summary>Integer: 1 races the best run's ghost car; 0 or missing: off.</summary>
+    public const string Ghost = "ghost";
+
+    /// <summary>Integers, 0..100 percent: the master, effects and engine volumes. Missing: 100.</summary>
+    public const string MasterVolume = "mastervolume";
+    public const string EffectsVolume = "effectsvolume";
+    public const string EngineVolume = "enginevolume";
+
+    /// <summary>Integer: 1 full screen (F11 and the settings write it); 0 or missing: windowed.</summary>
+    public const string Fullscreen = "fullscreen";
+
+    /// <summary>Integers: the window's last size and place in pixels, while windowed; missing (0): the default.</summary>
+    public const string WindowWidth = "windowwidth";
+    public const string WindowHeight = "windowheight";
+    public const string WindowX = "windowx";
+    public const string WindowY = "windowy";
+
+    /// <summary>Integer: 2 turns vsync off; anything else, missing included, keeps it on.</summary>
+    public const string Vsync = "vsync";
+
+    /// <summary>Integer: the UI size in percent, 100..150; missing (0): 100.</summary>
+    public const string UiScale = "uiscale";
+
+    /// <summary>Integer: steering sensitivity of keys and pad in percent, 50..150; missing (0): 100.</summary>
+    public const string SteerSensitivity = "steersensitivity";
+
+    /// <summary>Integer: 2 hides the on-screen driving controls while a keyboard or pad drives; missing: shown.</summary>
+    public const string TouchControls = "touchcontrols";
+
+    /// <summary>String: the key name of a driving action ("keyAccelerate" holds "W"); missing: the default key.</summary>
+    public static string DriveKey(string action) => "key" + action;
+
+    /// <summary>String: the weather button pressed last on the set-up panel ("day"); focus starts there.</summary>
+    public const string LastWeather = "lastweather";
+
+    /// <summary>String: the steering scheme button pressed last ("buttons"); focus starts there.</summary>
+    public const string LastScheme = "lastscheme";
 }

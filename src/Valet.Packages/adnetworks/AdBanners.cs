@@ -42,7 +42,7 @@ public sealed class AdBanners
         o.Add(rect);
         var c = ad.Creative;
         o.Add(new UiImage { Colour = new Colour(c.Red, c.Green, c.Blue), Rounding = 6f });
-        o.Add(new UiButton { Normal = Colour.White, Hover = new Colour(235, 235, 235), Pressed = new Colour(210, 210, 210) })
+        o.Add(new UiButton { Focusable = false, Normal = Colour.White, Hover = new Colour(235, 235, 235), Pressed = new Colour(210, 210, 210) })
             .Bind("Click", ad.OnClicked);
         var badge = _rt.Create(name + "Badge", o);
         badge.Add(UiRect.At(Vector2.Zero, new Vector2(17f, 11f), new Vector2(30f, 18f)));
@@ -67,6 +67,12 @@ public sealed class AdBanners
         if (!_up.Remove(ad, out var o)) return;
         _rt.Remove(o);
         Refresh();
+    }
+
+    /// <summary>Takes down every banner up now that <paramref name="which"/> picks.</summary>
+    internal void RemoveWhere(Func<SimulatedAd, bool> which)
+    {
+        foreach (var ad in _up.Keys.Where(which).ToList()) Remove(ad);
     }
 
     private void Refresh()

@@ -8,8 +8,9 @@ public enum AdFormat { Banner, Interstitial, RewardedVideo, Video }
 
 /// <summary>
 /// How a network answers the loads of one format. <see cref="House"/> is the ordinary run: a load
-/// takes a short, seeded latency of real time and usually fills with a house ad, and at most one
-/// full-screen ad a minute is let through. The others are exact states for players and tests: every
+/// takes a short, seeded latency of real time and usually fills with a house ad; no full-screen ad
+/// is let through in the session's first three minutes, at most one every three minutes after that,
+/// and none over the first pause of a scene. The others are exact states for players and tests: every
 /// load fills (<see cref="Ready"/>) or fails with an error text (<see cref="Fail"/>) in the next
 /// frame, or never completes (<see cref="None"/>).
 /// </summary>

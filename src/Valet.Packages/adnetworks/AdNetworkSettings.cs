@@ -20,7 +20,12 @@ public sealed record AdNetworkSettings
 
     /// <summary>After a full-screen ad is shown, no other is shown for this long (a show in that
     /// time is refused and uses its ad up; loads finishing in it wait for its end).</summary>
-    public float FullScreenCap { get; init; } = 60f;
+    public float FullScreenCap { get; init; } = 180f;
+
+    /// <summary>No full-screen ad is shown this long after the session starts (the networks are
+    /// first used), refused and waited out as under <see cref="FullScreenCap"/>: a player who has
+    /// just opened the game is let play.</summary>
+    public float SessionGrace { get; init; } = 180f;
 
     /// <summary>How long an interstitial stays up before it can be closed.</summary>
     public float InterstitialCountdown { get; init; } = 3f;

@@ -20,9 +20,18 @@ public sealed class AdNetworks
     private AdScreen? _screen;
     private int _creatives;
 
+    private readonly double _sessionStart;
+    // The stops of the scene loaded now: a stop is a spell of time scale 0 after game time has run.
+    private int _watchedLoad = -1;
+    private double _loadedAt;
+    private bool _ran, _frozen;
+    private int _stops;
+    private bool _houseAds = true;
+
     private AdNetworks(Runtime runtime)
     {
         Runtime = runtime;
+        _sessionStart = runtime.Time.UnscaledNow;
         AdMob = new AdMobNetwork(this);
         Audience = new AudienceNetwork(this);
         Video = new VideoAdNetwork(this);
@@ -61,6 +70,27 @@ public sealed class AdNetworks
 
     /// <summary>Until when (real seconds) no other full-screen ad is let through.</summary>
     public double CapUntil { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Until when (real seconds) no house full-screen ad is let through: the end of the
+    /// session's opening grace or of the frequency cap, whichever is later.</summary>
+    public double HeldUntil => Math.Max(CapUntil, _sessionStart + _settings.SessionGrace);
+
+    /// <summary>
+    /// The player's house-ads switch. Off, house loads answer "No fill", house full-screen ads are
+    /// refused and house banners up now come down; the ad requests themselves are unchanged.
+    /// </summary>
+    public bool HouseAds
+    {
+        get => _houseAds;
+        set
+        {
+            if (_houseAds == value) return;
+            _houseAds = value;
+            if (!value) _screen?.Banners.RemoveWhere(ad => IsHouse(ad));
+        }
+    }
+
+    private bool IsHouse(SimulatedAd ad) => FillOf(ad.Network, ad.Format).Fill == AdFill.House;
 
     /// <summary>The ad screen, or null before anything was drawn or answered.</summary>
     public AdScreen? Screen => _screen;
@@ -122,6 +152,8 @@ public sealed class AdNetworks
 
     internal void BeginLoad(SimulatedAd ad)
     {
+        // The ad screen counts the scene's stops for the house rules from the first house load on.
+        if (IsHouse(ad)) EnsureScreen();
         // A load whose answer was due through an object removed since (a scene left mid-load) is
         // never answered; its ad would stay listed, and keep what it refers to, for good.
         _loading.RemoveAll(static a => a.Orphaned);
@@ -147,6 +179,11 @@ public sealed class AdNetworks
                 Schedule(ad, 0f, () => Deliver(ad, ticket, false, error));
                 return;
             default:
+                if (!_houseAds)
+                {
+                    Schedule(ad, 0f, () => Deliver(ad, ticket, false, "No fill"));
+                    return;
+                }
                 var s = _settings;
                 var latency = s.LatencyMin + (float)Random.NextDouble() * MathF.Max(0f, s.LatencyMax - s.LatencyMin);
                 var filled = Random.NextDouble() < s.FillRate;
@@ -157,11 +194,12 @@ public sealed class AdNetworks
 
     private void DeliverHouse(SimulatedAd ad, int ticket, bool filled)
     {
-        // A full-screen fill waits for the end of the frequency cap.
+        // A full-screen fill waits for the end of the opening grace and of the frequency cap.
         var now = Runtime.Time.UnscaledNow;
-        if (filled && ad.IsFullScreen && now < CapUntil)
+        var held = HeldUntil;
+        if (filled && ad.IsFullScreen && now < held)
         {
-            Schedule(ad, (float)(CapUntil - now), () => Deliver(ad, ticket, true, ""));
+            Schedule(ad, (float)(held - now), () => Deliver(ad, ticket, true, ""));
             return;
         }
         Deliver(ad, ticket, filled, "No fill");
@@ -179,6 +217,53 @@ public sealed class AdNetworks
         clock.CallLaterUnscaled("ad load", answer, delay);
     }
 
+    /// <summary>Why a house full-screen ad may not go up now, or null when it may.</summary>
+    private string? HouseRefusal(double now)
+    {
+        if (!_houseAds) return "house ads are off";
+        if (now < _sessionStart + _settings.SessionGrace) return "none in the first three minutes";
+        if (now < CapUntil) return "at most one full-screen ad every three minutes";
+        // The player stopped for a moment, not for an ad.
+        return StopNow == 1 ? "none over the first pause" : null;
+    }
+
+    /// <summary>
+    /// Which stop of the scene loaded now the game is in: 0 while it runs (or has not run yet, as
+    /// behind a level's set-up panels), 1 in its first spell at time scale 0 after game time ran
+    /// (the first pause), and so on. Counts what <see cref="Watch"/> saw up to the last frame, and
+    /// the stop that began in this frame.
+    /// </summary>
+    public int StopNow
+    {
+        get
+        {
+            Catch();
+            if (Runtime.Time.Scale != 0f || !_ran) return 0;
+            return _frozen ? _stops : _stops + 1;
+        }
+    }
+
+    /// <summary>Called once a frame, late, by the ad screen (kept across loads) to count the stops.</summary>
+    internal void Watch()
+    {
+        var stop = StopNow;
+        _frozen = Runtime.Time.Scale == 0f;
+        if (_frozen && _ran) _stops = stop;
+    }
+
+    private void Catch()
+    {
+        if (_watchedLoad != Runtime.SceneLoads)
+        {
+            _watchedLoad = Runtime.SceneLoads;
+            _loadedAt = Runtime.Time.Now;
+            _ran = _frozen = false;
+            _stops = 0;
+        }
+        // A frame's step or two can pass while a scene sets itself up; play is well more than that.
+        if (!_ran && Runtime.Time.Now - _loadedAt > 0.1) _ran = true;
+    }
+
     /// <summary>Puts a full-screen ad up over everything, or refuses it (another is up, or the frequency cap).</summary>
     internal bool ShowFullScreen(SimulatedAd ad)
     {
@@ -189,13 +274,14 @@ public sealed class AdNetworks
             return false;
         }
         var now = Runtime.Time.UnscaledNow;
-        if (FillOf(ad.Network, ad.Format).Fill == AdFill.House)
+        if (IsHouse(ad))
         {
-            if (now < CapUntil)
+            var refused = HouseRefusal(now);
+            if (refused is not null)
             {
                 // Used up, as a network does with an ad it will not show.
                 ad.OnClosed();
-                Runtime.Log.Write($"ads: {ad.Network} {ad.Format} not shown: at most one full-screen ad a minute");
+                Runtime.Log.Write($"ads: {ad.Network} {ad.Format} not shown: {refused}");
                 return false;
             }
             CapUntil = now + _settings.FullScreenCap;

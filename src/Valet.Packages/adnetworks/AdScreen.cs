@@ -46,6 +46,7 @@ public sealed class AdScreen : Behaviour
 
     protected override void OnLate()
     {
+        AdNetworks.Of(Runtime).Watch();
         var inset = Banners.TopCover;
         var canvases = Runtime.Ui.Canvases;
         if (inset == _shiftedBy && canvases.Count == _canvases && Runtime.SceneLoads == _loads) return;

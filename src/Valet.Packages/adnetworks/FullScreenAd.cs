@@ -18,7 +18,7 @@ public sealed class FullScreenAd : Behaviour
     private static readonly Colour Ink = new(250, 250, 246);
 
     private AdNetworks _hub = null!;
-    private Label _title = null!, _line = null!, _badge = null!, _countdown = null!;
+    private Label _title = null!, _line = null!, _badge = null!, _servedBy = null!, _countdown = null!;
     private UiImage _card = null!, _progress = null!;
     private SceneObject _close = null!, _bar = null!;
     private UiRect _carRect = null!;
@@ -47,8 +47,14 @@ public sealed class FullScreenAd : Behaviour
         var card = rt.Create("AdCreative", o);
         card.Add(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(860f, 500f)));
         ad._card = card.Add(new UiImage { Rounding = 26f });
-        card.Add(new UiButton { Normal = Colour.White, Hover = Colour.White, Pressed = new Colour(230, 230, 230) }).Bind("Click", ad.Click);
+        card.Add(new UiButton { Focusable = false, Normal = Colour.White, Hover = Colour.White, Pressed = new Colour(230, 230, 230) }).Bind("Click", ad.Click);
         ad._badge = Text(rt, card, "AdBadge", UiRect.At(Vector2.Zero, new Vector2(170f, 28f), new Vector2(300f, 30f)), 18f);
+        ad._badge.Text = "Ad";
+        // The player sees only "Ad"; which network served it is kept in a label drawn in clear ink,
+        // for scripts and the log.
+        ad._servedBy = Text(rt, card, "AdServedBy", UiRect.At(Vector2.Zero, new Vector2(170f, 28f), new Vector2(300f, 30f)), 18f);
+        ad._servedBy.Colour = new Colour(0, 0, 0, 0);
+        ad._servedBy.Shadow = false;
         ad._title = Text(rt, card, "AdTitle", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(800f, 70f)), 58f);
         ad._line = Text(rt, card, "AdLine", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 178f), new Vector2(800f, 40f)), 28f);
         var car = HouseArt.Car(rt, card, new Vector2(0.5f, 1f), new Vector2(0f, -140f), 1.3f);
@@ -70,7 +76,8 @@ public sealed class FullScreenAd : Behaviour
         ad._close = rt.Create("AdClose", o);
         ad._close.Add(UiRect.At(new Vector2(1f, 0f), new Vector2(-80f, 42f), new Vector2(120f, 56f)));
         ad._close.Add(new UiImage { Colour = new Colour(242, 176, 52), Rounding = 14f });
-        ad._close.Add(new UiButton()).Bind("Close", ad.Close);
+        // Esc and the pad's B close it once it can be closed, as a phone's back key does.
+        ad._close.Add(new UiButton { IsBack = true, FocusFirst = true }).Bind("Close", ad.Close);
         var caption = rt.Create("AdCloseCaption", ad._close);
         caption.Add(UiRect.Fill());
         caption.Add(new Label { Text = "Close", Size = 26f, Colour = new Colour(28, 24, 20), Shadow = false });
@@ -97,7 +104,7 @@ public sealed class FullScreenAd : Behaviour
         _card.Colour = new Colour(c.Red, c.Green, c.Blue);
         _title.Text = c.Title;
         _line.Text = c.Line;
-        _badge.Text = "Ad · " + NameOf(ad);
+        _servedBy.Text = NameOf(ad);
         _bar.SetShown(IsVideo);
         _progress.FillAmount = 0f;
         _shownSeconds = -1;

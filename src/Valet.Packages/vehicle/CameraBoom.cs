@@ -42,6 +42,45 @@ public sealed class CameraBoom(float clearance, float shortest, float easeOutRat
         => Length = room <= Length ? room : MathF.Min(room, Length + EaseOutRate * dt);
 
     /// <summary>
+    /// How far (radians) the boom must tip up from <paramref name="direction"/> for a clear cast of
+    /// <paramref name="need"/> metres from every one of <paramref name="pivots"/>: the least of
+    /// <paramref name="steps"/> even steps up to <paramref name="most"/>. When none is clear, the step
+    /// with the most room (so a roof overhead does not send the camera up into it).
+    /// </summary>
+    public float TipNeeded(PhysicsWorld physics, ReadOnlySpan<Vector3> pivots, Vector3 direction, float need, Body? ignore, float most, int steps)
+    {
+        var best = 0f;
+        var bestRoom = -1f;
+        for (var i = 0; i <= steps; i++)
+        {
+            var tip = most * i / steps;
+            var d = Tipped(direction, tip);
+            var room = float.MaxValue;
+            for (var k = 0; k < pivots.Length && room >= need; k++)
+                room = MathF.Min(room, physics.RayCast(pivots[k], d, need + Clearance, out var hit, ignore) ? hit.Distance - Clearance : need);
+            if (room >= need) return tip;
+            if (room > bestRoom + 0.05f)
+            {
+                bestRoom = room;
+                best = tip;
+            }
+        }
+        return best;
+    }
+
+    /// <summary><paramref name="direction"/> (a unit vector) tipped up towards the sky by <paramref name="angle"/> radians, never past 85° above the horizon.</summary>
+    public static Vector3 Tipped(Vector3 direction, float angle)
+    {
+        if (angle <= 0f) return direction;
+        var flat = new Vector2(direction.X, direction.Z);
+        var across = flat.Length();
+        if (across < 1e-4f) return direction;
+        var elevation = MathF.Min(MathF.Atan2(direction.Y, across) + angle, 85f * MathF.PI / 180f);
+        flat /= across;
+        return new Vector3(flat.X * MathF.Cos(elevation), MathF.Sin(elevation), flat.Y * MathF.Cos(elevation));
+    }
+
+    /// <summary>
     /// <paramref name="position"/> when it is within the boom's length of <paramref name="pivot"/>;
     /// otherwise the end of the boom along <paramref name="direction"/> (a unit vector).
     /// </summary>

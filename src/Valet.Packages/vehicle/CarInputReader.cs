@@ -25,15 +25,18 @@ internal sealed class CarInputReader
     /// <summary>False while the controls panel is hidden (a station has the car, the level is over).</summary>
     public bool Allowed => Controls is null || (Controls.ShownInHierarchy && !Controls.IsRemoved);
 
-    /// <summary>The driver's engine key went down this frame, and driving input is allowed.</summary>
-    public bool EngineKeyPressed(InputState input) => Allowed && input.WentDown(Key.E);
+    /// <summary>The driver's engine key (or the pad's Y) went down this frame, and driving input is allowed.</summary>
+    public bool EngineKeyPressed(InputState input)
+        => Allowed && (input.WentDown(input.DriveKeys[DriveAction.Engine]) || input.PadWentDown(PadButton.Y));
 
     public DriveInput Read(Runtime runtime)
     {
         if (!Allowed) return DriveInput.None;
         if (ToDrive(runtime.Input.Pilot(PilotDevice)) is { } external) return external.Clamped();
         var input = DriveInput.FromDevices(runtime.Input);
-        var steerByTilt = SteeringSettings.Of(runtime).SteerByTilt;
+        var steering = SteeringSettings.Of(runtime);
+        if (steering.Sensitivity != 1f) input = new DriveInput(input.Steer * steering.Sensitivity, input.Throttle, input.Brake, input.Handbrake, input.Reverse).Clamped();
+        var steerByTilt = steering.SteerByTilt;
         if (steerByTilt) input = DriveInput.Combine(input, new DriveInput(Tilt(runtime.Input), 0f));
         if (OnScreen is null && !_lookedForOnScreen)
         {

@@ -35,15 +35,16 @@ public struct DriveInput
     /// <summary>Nothing pressed.</summary>
     public static DriveInput None => default;
 
-    /// <summary>Keyboard (arrows or WASD, Space handbrake) and gamepad (stick, triggers, handbrake button).</summary>
+    /// <summary>Keyboard (arrows or the driving keys, W A S D and Space unless the player chose others) and gamepad (stick, triggers, handbrake button).</summary>
     public static DriveInput FromDevices(InputState input)
     {
         var d = new DriveInput();
-        if (input.IsHeld(Key.Left) || input.IsHeld(Key.A)) d.Steer -= 1f;
-        if (input.IsHeld(Key.Right) || input.IsHeld(Key.D)) d.Steer += 1f;
-        if (input.IsHeld(Key.Up) || input.IsHeld(Key.W)) d.Throttle = 1f;
-        if (input.IsHeld(Key.Down) || input.IsHeld(Key.S)) d.Brake = 1f;
-        d.Handbrake = input.IsHeld(Key.Space) || input.GamepadHandbrake;
+        var keys = input.DriveKeys;
+        if (input.IsHeld(Key.Left) || input.IsHeld(keys[DriveAction.SteerLeft])) d.Steer -= 1f;
+        if (input.IsHeld(Key.Right) || input.IsHeld(keys[DriveAction.SteerRight])) d.Steer += 1f;
+        if (input.IsHeld(Key.Up) || input.IsHeld(keys[DriveAction.Accelerate])) d.Throttle = 1f;
+        if (input.IsHeld(Key.Down) || input.IsHeld(keys[DriveAction.Brake])) d.Brake = 1f;
+        d.Handbrake = input.IsHeld(keys[DriveAction.Handbrake]) || input.GamepadHandbrake;
         var axis = StickResponse.PadAxis;
         d.Steer += axis.Apply(input.Stick.X);
         d.Throttle = MathF.Max(d.Throttle, MathF.Max(input.Accelerator, axis.Apply(input.Stick.Y)));

@@ -11,9 +11,13 @@ namespace Valet.Packages.Vehicle;
 /// it follows the same way at any frame rate. It follows the target as drawn (between its physics
 /// steps), so car and world glide together. With no target set it follows the first car. When it
 /// is enabled (or shown) again it starts right behind the target rather than swooping in.
-/// <para>It keeps out of solid scenery: a ray from the point looked at back to the camera's place
-/// finds the first wall or trunk in between, and the camera comes in in front of it at once, then
-/// eases back out when the way is clear. <see cref="Shake"/> jolts it for a moment (a crash).</para>
+/// <para>It keeps out of solid scenery without coming closer than a car length (<see cref="Nearest"/>):
+/// when a wall or a car stands behind, the boom tips up over the car until a car length of it is
+/// clear, so reversing up to a wall looks down on the car from above instead of sinking onto its
+/// roof; it tips back down once the way is clear. Where even that finds no room (under a roof), a ray
+/// from the point looked at back to the camera's place finds the first solid in between, and the
+/// camera comes in in front of it at once, then eases back out. <see cref="Shake"/> jolts it for a
+/// moment (a crash).</para>
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -26,6 +30,11 @@ public sealed class FollowCamera : Behaviour
     private float _shake;
     private float _shakeClock;
     private float _lift;
+    private float _tip;
+    private readonly Vector3[] _pivot = new Vector3[1];
+
+    /// <summary>Radians the boom tips up at most (to 85° above the horizon, whatever it starts at).</summary>
+    private const float MostTip = 1.3f;
 
     public SceneObject? Target { get; set; }
 
@@ -43,6 +52,17 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>How quickly the camera swings round behind the target, per second.</summary>
     public float TurnRate { get; set; } = 3.5f;
+
+    /// <summary>Radians a second at which the boom tips back down once the way behind is clear.</summary>
+    public float TipDownRate { get; set; } = 0.9f;
+
+    /// <summary>Metres the camera keeps at least from the point it looks at where there is any room: the followed car's length, or 4.2 for anything else.</summary>
+    public float Nearest => LengthOf(Target ?? PlayerCar.FindFirst(Runtime)?.Owner);
+
+    private static float LengthOf(SceneObject? target) => target?.Get<PlayerCar>() is { } car ? car.HalfSize.Y * 2f : 4.2f;
+
+    /// <summary>Radians the boom is tipped up now to keep its car length clear.</summary>
+    public float Tip => _tip;
 
     /// <summary>The first follow camera in the loaded scenes (shown ones only), or null.</summary>
     public static FollowCamera? FindFirst(Runtime runtime) => runtime.FindFirst<FollowCamera>();
@@ -70,6 +90,7 @@ public sealed class FollowCamera : Behaviour
         _snap = true;
         _boom.Reset();
         _lift = 0f;
+        _tip = 0f;
     }
 
     protected override void OnLate()
@@ -87,10 +108,10 @@ public sealed class FollowCamera : Behaviour
             var h = Vector3.Lerp(_heading, flat, turn);
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : flat;
         }
-        var desired = target.DrawnPosition - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt));
+        var look = target.DrawnPosition + Vector3.UnitY * LookHeight;
+        var desired = Tipped(target, look, target.DrawnPosition - _heading * Distance + Vector3.UnitY * (Height + Lift(target, dt)), dt);
         var follow = _snap ? 1f : 1f - MathF.Exp(-FollowRate * dt);
         var position = Vector3.Lerp(Owner.Position, desired, follow);
-        var look = target.DrawnPosition + Vector3.UnitY * LookHeight;
         position = KeepClear(target, look, desired, position, dt);
         var rotation = LookRotation(look - position);
         Owner.SetPose(position + Jolt(rotation, dt), rotation);
@@ -111,6 +132,19 @@ public sealed class FollowCamera : Behaviour
         if (Blocked(tail + Vector3.UnitY * 0.5f, place, body)) _lift = MathF.Min(3f, _lift + (_snap ? 3f : 6f * dt));
         else if (!Blocked(tail + Vector3.UnitY * 0.12f, place - Vector3.UnitY * 0.4f, body)) _lift = MathF.Max(0f, _lift - 1.5f * dt);
         return _lift;
+    }
+
+    /// <summary><paramref name="desired"/> swung up about <paramref name="look"/> as far as a car length of the boom needs to be clear; up at once, down at <see cref="TipDownRate"/>.</summary>
+    private Vector3 Tipped(SceneObject target, Vector3 look, Vector3 desired, float dt)
+    {
+        var back = desired - look;
+        var full = back.Length();
+        if (full < 1e-4f) return desired;
+        back /= full;
+        _pivot[0] = look;
+        var need = _boom.TipNeeded(Runtime.Physics, _pivot, back, MathF.Min(full, LengthOf(target)), target.Get<Body>(), MostTip, 8);
+        _tip = need >= _tip || _snap ? need : MathF.Max(need, _tip - TipDownRate * dt);
+        return look + CameraBoom.Tipped(back, _tip) * full;
     }
 
     private bool Blocked(Vector3 from, Vector3 to, Body? ignore)

@@ -9,13 +9,27 @@ namespace Valet.Packages.Vehicle;
 /// A slow orbit round a car, for the moment it has been parked: from the first frame
 /// <see cref="While"/> is shown (the level-complete panel) to the end of the scene, its camera, with a priority above the chase camera's, draws the frame
 /// and circles the car from behind, high enough to see the bay round it. The car is framed above the
-/// middle of the screen, clear of a panel in the lower half. It keeps out of solid scenery the way the
-/// chase camera does, and turns on unscaled time, so it also circles while the game is paused.
+/// middle of the screen, clear of a panel in the lower half. It stays at its distance, which frames
+/// the whole car, and keeps its line of sight to the car's nose, middle and tail clear of other cars
+/// and walls by rising over them (looking a little ahead on its circle, so it is up before they come
+/// between) and sinking back once past; only where rising finds no room does it come in. It turns on
+/// unscaled time, so it also circles while the game is paused.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
     private bool _on;
     private float _angle;
+    private float _tip;
+    private readonly Vector3[] _pivots = new Vector3[3];
+
+    /// <summary>Radians it rises at most above its own height, and how quickly it rises and sinks again, per second.</summary>
+    private const float MostTip = 1.2f, TipUpRate = 1.6f, TipDownRate = 0.35f;
+
+    /// <summary>Metres above the car's origin of the points on its nose, middle and tail kept in sight.</summary>
+    private const float SightHeight = 0.3f;
+
+    /// <summary>Radians ahead on its circle at which it looks for what is coming between.</summary>
+    private const float LookAhead = 0.35f;
     private readonly CameraBoom _boom = new(FollowCamera.Clearance, shortest: 2f, easeOutRate: 3f);
 
     /// <summary>The car circled; the first car when not set.</summary>
@@ -59,19 +73,41 @@ public sealed class OrbitCamera : Behaviour
         if (!_on)
         {
             // Start behind the car, a little to its side, as the chase camera left it.
-            var f = target!.Forward;
+            var f = target!.DrawnForward;
             _angle = MathF.Atan2(-f.X, -f.Z) + 0.35f;
             _boom.Reset(Distance);
+            _tip = -1f;
             _on = true;
         }
-        _angle += Rate * (MathF.PI / 180f) * Time.UnscaledDelta;
-        var centre = target!.Position + Vector3.UnitY * 0.7f;
-        var away = Vector3.Normalize(new Vector3(MathF.Sin(_angle) * Distance, Height - 0.7f, MathF.Cos(_angle) * Distance));
+        var dt = Time.UnscaledDelta;
+        _angle += Rate * (MathF.PI / 180f) * dt;
+        var centre = target!.DrawnPosition + Vector3.UnitY * 0.7f;
         var full = new Vector2(Distance, Height - 0.7f).Length();
-        var reach = _boom.Settle(_boom.Room(Runtime.Physics, centre, away, full, target.Get<Body>()), Time.UnscaledDelta);
+        var body = target.Get<Body>();
+        // The nose, the middle and the tail must all be in sight.
+        var half = (target.Get<PlayerCar>()?.HalfSize.Y ?? 2.1f) * 0.85f;
+        var along = target.DrawnForward with { Y = 0f };
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * half : Vector3.Zero;
+        // Low on the body, so a wall's top edge does not cut the car in half either.
+        var low = target.DrawnPosition + Vector3.UnitY * SightHeight;
+        _pivots[0] = low;
+        _pivots[1] = low + along;
+        _pivots[2] = low - along;
+        var need = MathF.Max(
+            _boom.TipNeeded(Runtime.Physics, _pivots, Away(_angle), full, body, MostTip, 8),
+            _boom.TipNeeded(Runtime.Physics, _pivots, Away(_angle + LookAhead), full, body, MostTip, 8));
+        _tip = _tip < 0f ? need : need > _tip ? MathF.Min(need, _tip + TipUpRate * dt) : MathF.Max(need, _tip - TipDownRate * dt);
+        var away = CameraBoom.Tipped(Away(_angle), _tip);
+        var reach = _boom.Settle(_boom.Room(Runtime.Physics, centre, away, full, body), dt);
         var position = centre + away * reach;
         var look = FollowCamera.LookRotation(centre - position);
         var tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, FrameBelow * (MathF.PI / 180f));
         Owner.SetPose(position, look * tip);
     }
+
+    /// <summary>The way from the car to its place on the circle at <paramref name="angle"/>, at its own height.</summary>
+    private Vector3 Away(float angle) => Vector3.Normalize(new Vector3(MathF.Sin(angle) * Distance, Height - 0.7f, MathF.Cos(angle) * Distance));
+
+    /// <summary>Radians it has risen above its own height to keep the car in sight.</summary>
+    public float Tip => MathF.Max(0f, _tip);
 }

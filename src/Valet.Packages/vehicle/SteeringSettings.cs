@@ -23,4 +23,7 @@ public sealed class SteeringSettings
 
     /// <summary>Steer by the on-screen steering wheel.</summary>
     public bool SteerByWheel { get; set; }
+
+    /// <summary>How far keys and the pad's stick turn the wheel, 1 as built; the player's setting.</summary>
+    public float Sensitivity { get; set; } = 1f;
 }

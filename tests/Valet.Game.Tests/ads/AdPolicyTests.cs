@@ -1,3 +1,4 @@
+using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 
 namespace Valet.Game.Tests.Ads;
@@ -191,5 +192,21 @@ public class AdPolicyTests
     {
         public int Frames;
         protected internal override void OnFrame() => Frames++;
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_house_ads_switch_in_the_store_is_followed_from_the_next_frame(int? stored, bool on)
+    {
+        var game = new AdGame();
+        game.Net.DefaultFill = AdFill.House;
+        if (stored is { } value) game.Rt.Prefs.SetInt(PrefKeys.HouseAds, value);
+        game.Step();
+        Assert.Equal(on, game.Net.HouseAds);
+        game.Rt.Prefs.SetInt(PrefKeys.HouseAds, on ? 0 : 1);
+        game.Step();
+        Assert.Equal(!on, game.Net.HouseAds);
     }
 }

@@ -58,9 +58,9 @@ public class LoadingBarTests
         Assert.Equal(frames, n);
         Assert.Equal(1f, f.Full.FillAmount);
         Assert.Equal("98 %", labels[^1]);
-        Assert.Equal("0", labels[0]);
-        Assert.Equal("99", labels[^2]);
-        Assert.DoesNotContain("%", labels[^2], StringComparison.Ordinal);
+        Assert.Equal("0 %", labels[0]);
+        Assert.Equal("99 %", labels[^2]);
+        Assert.All(labels, static l => Assert.EndsWith(" %", l, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class LoadingBarTests
             first.Add(f.Percentage.Text);
         }
 
-        Assert.Equal(["0", "0", "0", "1"], first);
+        Assert.Equal(["0 %", "0 %", "0 %", "1 %"], first);
         f.Rt.Steps(330);
         Assert.True(f.Menu.ShownSelf);
         Assert.False(f.Screen.ShownSelf);

@@ -206,7 +206,7 @@ public class FeedbackTests
         Assert.True(view.IsOn);
         Assert.True(view.View!.Enabled);
         var car = PlayerCar.FindFirst(game.Rt)!.Owner;
-        Assert.True(view.Owner.Position.Y > car.Position.Y + 10f);
+        Assert.True(view.Owner.Position.Y >= car.Position.Y + view.Height - 0.01f);
         Assert.True(view.Owner.Forward.Y < -0.99f);
 
         game.Press("Pause");

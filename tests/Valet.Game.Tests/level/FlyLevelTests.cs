@@ -62,7 +62,7 @@ public class FlyLevelTests
     }
 
     [Fact]
-    public void From_the_paused_win_the_next_level_is_picked_in_the_level_select()
+    public void From_the_paused_win_next_plays_the_next_level()
     {
         var level = LevelCatalogue.Built.First(static l => l.Kind == LevelKind.Fly).Number;
         var game = new ScenePlayer(level.ToString(), autopilot: true, fromMenu: false);
@@ -70,13 +70,11 @@ public class FlyLevelTests
         Assert.True(game.RunUntil(() => game.Shown("LevelComplete") is not null, LevelCatalogue.Find(level)!.TimeLimit));
 
         game.Press("next");
-        var next = (level + 1).ToString();
-        Assert.NotNull(game.Shown("LevelSelect"));
-        Assert.Null(game.Shown("Locked" + next));
-        game.Press(next);
         game.Step(2);
+        var next = (level + 1).ToString();
         Assert.Equal(next, game.Rt.Prefs.GetString("Level"));
         Assert.NotNull(game.Shown("Level" + next) ?? game.Shown("ComingSoon" + next));
+        Assert.Null(game.Shown("LevelComplete"));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Valet.Engine.Input;
 using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
@@ -48,6 +49,26 @@ public class GuideArrowTests
         Assert.True(arrow.Pointer!.ShownSelf);
     }
 
+    /// <summary>
+    /// The arrow is read against the screen: a camera drawing the view that faces elsewhere than the
+    /// car (a chase camera left behind, a camera of its own) is what "ahead" means; a camera looking
+    /// straight down counts its top edge as ahead.
+    /// </summary>
+    [Theory]
+    [InlineData(90f, 0f, 20f, 0f, 0f)]      // the view faces +X, as the target lies
+    [InlineData(90f, 0f, 0f, 30f, 90f)]     // facing +X, a target straight up the car's road is to the right
+    [InlineData(0f, 89.9f, 0f, 30f, 0f)]    // from above, top edge up the road
+    [InlineData(180f, 89.9f, 0f, 30f, 180f)] // from above, turned round
+    public void It_measures_from_the_camera_drawing_the_view(float yaw, float pitch, float x, float z, float degrees)
+    {
+        var (rt, arrow, _) = Fixture((new Vector3(x, 0f, z), 0));
+        var camera = rt.Create("Camera");
+        camera.Add(new Camera());
+        camera.SetPose(new Vector3(0f, 10f, 0f), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0f));
+        rt.Step(1f / 60f);
+        Assert.Equal(degrees, MathF.Abs(arrow.Angle) > 179f ? 180f : arrow.Angle, 1);
+    }
+
     [Fact]
     public void It_points_at_the_lowest_order_shown_target_and_hides_when_none_is_left()
     {
@@ -67,7 +88,7 @@ public class GuideArrowTests
 
     [Theory]
     [MemberData(nameof(LevelSceneTests.BuiltLevels), MemberType = typeof(LevelSceneTests))]
-    public void In_every_built_level_it_points_at_a_lot_or_the_first_checkpoint_while_driving(int level)
+    public void In_every_built_level_it_points_at_a_lot_the_first_checkpoint_or_the_mud_while_driving(int level)
     {
         var game = new ScenePlayer(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Null(game.Shown("GuidePointer"));
@@ -79,9 +100,12 @@ public class GuideArrowTests
         }
         game.Step();
         var arrow = game.Rt.FindFirst<GuideArrow>()!;
-        // A checkpoint level points at its first gate first; every other level at its lot.
-        if (Content.Level.LevelCatalogue.Find(level)!.Kind == LevelKind.Checkpoints)
+        // A checkpoint level points at its first gate first, a service level at its mud; every other level at its lot.
+        var kind = Content.Level.LevelCatalogue.Find(level)!.Kind;
+        if (kind == LevelKind.Checkpoints)
             Assert.Equal("Checkpoint1", arrow.Current!.Owner.Name);
+        else if (kind == LevelKind.Service)
+            Assert.Equal("mudpoint", arrow.Current!.Owner.Name);
         else
             Assert.NotNull(arrow.Current!.Owner.Get<WheelCountingLot>());
         Assert.NotNull(game.Shown("GuidePointer"));

@@ -53,7 +53,7 @@ public class StarsTests
 
         // The in-level list shows them on the level's button when it is unlocked.
         game.Rt.Prefs.SetString("Level3", "unlocked");
-        game.Press("next");
+        game.Ui.GetChild(2)!.Show(); // the level list
         game.Step();
         Assert.Equal(LevelStars.Lit, game.Shown("Stars31")!.Get<UiImage>()!.Colour);
         Assert.NotNull(game.Shown("Lock5Padlock"));
@@ -78,7 +78,7 @@ public class StarsTests
         Assert.Equal(lit, Pattern(game, "WinStars"));
 
         game.Rt.Prefs.SetString("Level3", "unlocked");
-        game.Press("next");
+        game.Ui.GetChild(2)!.Show(); // the level list
         game.Step();
         Assert.Equal(lit, Pattern(game, "Stars3"));
     }

@@ -73,6 +73,29 @@ public class BayWheelsCardTests
         Assert.Equal("ParkingLot", sensor.currentparking);
     }
 
+    /// <summary>The card's title says "IN BAY" only with all four wheels in, otherwise how many are out; the wheels out are red.</summary>
+    [Theory]
+    [InlineData("", "4 OUT")]
+    [InlineData("FR RL", "2 OUT")]
+    [InlineData("FL FR RL", "1 OUT")]
+    [InlineData("FL FR RR RL", "IN BAY")]
+    public void The_cards_title_and_dots_tell_which_wheels_are_out(string inside, string title)
+    {
+        var game = new ScenePlayer("5", fromMenu: false);
+        game.Press("day");
+        game.Press("buttons");
+        var sensor = game.Rt.FindFirst<Parking>()!;
+        sensor.FrontLeft = inside.Contains("FL");
+        sensor.FrontRight = inside.Contains("FR");
+        sensor.RearRight = inside.Contains("RR");
+        sensor.RearLeft = inside.Contains("RL");
+        game.Step();
+
+        Assert.Equal(title, game.Shown("BayWheelsLabel")!.Get<Label>()!.Text);
+        foreach (var wheel in new[] { "FL", "FR", "RR", "RL" })
+            Assert.Equal(inside.Contains(wheel) ? BayWheelDots.On : BayWheelDots.Off, game.Shown("Dot" + wheel)!.Get<UiImage>()!.Colour);
+    }
+
     [Fact]
     public void A_level_without_a_bay_sensor_shows_no_card()
     {

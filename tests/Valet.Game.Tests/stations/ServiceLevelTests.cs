@@ -14,6 +14,43 @@ public class ServiceLevelTests
 {
     private const float Tenth = 0.1f;
 
+    /// <summary>Driven through by the autopilot, the HUD arrow leads to each station in turn, then to the lot.</summary>
+    [Theory]
+    [InlineData("1", "mudpoint soappoint ParkingLot")]
+    [InlineData("2", "mudpoint soappoint gaspoint ParkingLot")]
+    [InlineData("7", "mudpoint soappoint gaspoint TirePoint ParkingLot")]
+    public void The_guide_arrow_leads_from_station_to_station_and_then_to_the_lot(string level, string targets)
+    {
+        var game = Start(level);
+        var arrow = game.Rt.FindFirst<Game.Level.GuideArrow>()!;
+        var seen = new List<string>();
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Shown("GuidePointer") is not null && arrow.Current?.Owner.Name is { } name && (seen.Count == 0 || seen[^1] != name)) seen.Add(name);
+            return game.Shown("LevelComplete") is not null;
+        }, 400f));
+        Assert.Equal(targets, string.Join(' ', seen));
+    }
+
+    /// <summary>In the rain, the wash bay and the tire shop hide the falling drops under their roofs, and their views stay wet.</summary>
+    [Theory]
+    [InlineData("1", "water")]
+    [InlineData("7", "TireShop1")]
+    public void Under_a_station_roof_only_the_drops_go_and_the_world_stays_wet(string level, string working)
+    {
+        var game = new ScenePlayer(level, autopilot: true);
+        game.Press("Rain");
+        game.Press("buttons");
+        Assert.NotNull(game.Shown("rain"));
+        Assert.True(game.RunUntil(() => game.Shown(working) is not null, 240f));
+        game.Step(30);
+        Assert.Null(game.Shown("rain"));
+        Assert.Equal(1f, game.Rt.Environment.Wetness);
+        Assert.True(game.Rt.FindFirst<Game.Level.RainLook>(includeHidden: true)!.Raining);
+        Assert.True(game.RunUntil(() => game.Shown("rain") is not null, 60f));
+        Assert.Equal(1f, game.Rt.Environment.Wetness);
+    }
+
     [Fact]
     public void Level_one_washes_the_car_on_time_and_is_won()
     {

@@ -8,13 +8,13 @@ public class AdNetworksTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (Runtime Rt, Valet.Packages.AdNetworks.AdNetworks Net) Networks(AdFill fill, int seed = 1, float cap = 60f)
+    private static (Runtime Rt, Valet.Packages.AdNetworks.AdNetworks Net) Networks(AdFill fill, int seed = 1, float cap = 60f, float grace = 0f)
     {
         var rt = new Runtime();
         var net = Valet.Packages.AdNetworks.AdNetworks.Of(rt);
         net.DefaultFill = fill;
         net.DefaultError = "Network error";
-        net.Settings = net.Settings with { Seed = seed, FullScreenCap = cap, InterstitialCountdown = 0.1f, VideoLength = 0.1f };
+        net.Settings = net.Settings with { Seed = seed, FullScreenCap = cap, SessionGrace = grace, InterstitialCountdown = 0.1f, VideoLength = 0.1f };
         return (rt, net);
     }
 
@@ -85,7 +85,7 @@ public class AdNetworksTests
         Assert.Equal(AdState.Shown, second.State);
         Assert.False(second.IsLoaded);
         Assert.Equal(1, net.FullScreenShows);
-        Assert.True(rt.Log.Contains("at most one full-screen ad a minute"));
+        Assert.True(rt.Log.Contains("at most one full-screen ad every three minutes"));
 
         // A load answered inside the cap waits for its end.
         var third = net.AdMob.CreateInterstitial("unit");
@@ -94,6 +94,71 @@ public class AdNetworksTests
         Assert.Equal(AdState.Loading, third.State);
         Run(rt, 55f);
         Assert.Equal(AdState.Loaded, third.State);
+    }
+
+    /// <summary>
+    /// House full-screen shows at these real times (seconds from the session's start), each over a
+    /// running (R) or newly paused (P) game, in a scene loaded afresh before it when marked (L), the
+    /// game running in between, with the ordinary opening grace and cap of three minutes: which go up.
+    /// </summary>
+    [Theory]
+    [InlineData("10R 90R 179R", "---")]
+    [InlineData("181R 200R 360R 362R", "*--*")]
+    [InlineData("181P 365P", "-*")]
+    [InlineData("181P 365LP 550P", "--*")]
+    [InlineData("100P 181P 300R 362R", "-*-*")]
+    public void House_full_screen_ads_wait_out_the_opening_and_come_at_most_every_three_minutes_never_over_a_first_pause(string shows, string shown)
+    {
+        var (rt, net) = Networks(AdFill.House, cap: 180f, grace: 180f);
+        net.Settings = net.Settings with { FillRate = 1.0 };
+        rt.Scenes.Register(1, "blank", static _ => { });
+        var result = new System.Text.StringBuilder();
+        foreach (var show in shows.Split(' '))
+        {
+            var at = double.Parse(show.TrimEnd('R', 'P', 'L'), System.Globalization.CultureInfo.InvariantCulture);
+            if (show.Contains('L'))
+            {
+                rt.LoadScene(1);
+                rt.Step(Frame);
+            }
+            var ad = net.AdMob.CreateInterstitial("unit");
+            ad.Load(new AdMobRequest());
+            // The game runs up to the moment of the show, and a pause stops it there.
+            rt.Time.Scale = 1f;
+            Run(rt, (float)(at - rt.Time.UnscaledNow));
+            rt.Time.Scale = show.EndsWith('P') ? 0f : 1f;
+            // A load answered inside a held time waits for its end: hand it over at once here.
+            net.Answer(ad, filled: true);
+            rt.Step(Frame);
+            ad.Show();
+            result.Append(net.FullScreenUp is null ? '-' : '*');
+            if (net.FullScreenUp is not null) Close(rt, net);
+        }
+        Assert.Equal(shown, result.ToString());
+    }
+
+    [Fact]
+    public void With_house_ads_off_loads_go_unfilled_and_no_full_screen_ad_goes_up()
+    {
+        var (rt, net) = Networks(AdFill.House);
+        net.Settings = net.Settings with { FillRate = 1.0 };
+        var banner = net.AdMob.CreateBanner("unit", BannerSize.Standard, BannerPosition.Top);
+        var loaded = net.AdMob.CreateInterstitial("unit");
+        banner.Load(new AdMobRequest());
+        loaded.Load(new AdMobRequest());
+        Run(rt, 3f);
+        Assert.NotNull(rt.FindShown("AdMobBannerTop"));
+
+        net.HouseAds = false;
+        rt.Step(Frame);
+        Assert.Null(rt.FindShown("AdMobBannerTop"));
+        loaded.Show();
+        Assert.Null(net.FullScreenUp);
+        var later = net.AdMob.CreateInterstitial("unit");
+        later.Load(new AdMobRequest());
+        Run(rt, 3f);
+        Assert.Equal(AdState.Failed, later.State);
+        Assert.Equal("No fill", later.Error);
     }
 
     [Fact]

@@ -99,6 +99,34 @@ public class FollowCameraTests
         Assert.InRange(camera.Owner.Position.Z, -7f, -6f);
     }
 
+    /// <summary>Backed up to a tall wall, the camera stays a car length from the point it looks at, tips up over the car instead of onto its roof, and sees it clear.</summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    public void Backed_up_to_a_tall_wall_it_keeps_a_car_length_and_looks_down_over_the_car(float gap)
+    {
+        var (rt, car) = CarFixture.FlatGround();
+        var wall = rt.Create("Wall");
+        wall.Position = new Vector3(0f, 4f, -car.HalfSize.Y - gap - 0.2f);
+        wall.Add(new Volume { Size = new Vector3(20f, 8f, 0.4f) });
+        var camera = FollowCamera.Build(rt, car.Owner);
+        for (var i = 0; i < 90; i++) rt.Step(1f / 60f);
+
+        var look = car.Owner.Position + Vector3.UnitY * camera.LookHeight;
+        var line = camera.Owner.Position - look;
+        Assert.True(line.Length() >= car.HalfSize.Y * 2f - 0.05f, $"camera {line.Length()} m from the point it looks at");
+        Assert.True(camera.Owner.Position.Y > car.Owner.Position.Y + 3f, $"camera at {camera.Owner.Position}");
+        Assert.False(rt.Physics.RayCast(look, Vector3.Normalize(line), line.Length(), out _, car.Body));
+        Assert.True(camera.Owner.Position.Z > wall.Position.Z + 0.2f);
+
+        wall.Hide();
+        for (var i = 0; i < 240; i++) rt.Step(1f / 60f);
+        Assert.InRange(camera.Owner.Position.Z, -7f, -6f);
+        Assert.InRange(camera.Owner.Position.Y, 2.5f, 2.7f);
+        Assert.Equal(0f, camera.Tip);
+    }
+
     [Fact]
     public void A_shake_jolts_the_camera_and_dies_away()
     {

@@ -16,13 +16,14 @@ public sealed class BayWheels
     public SceneObject Card = null!, Prompt = null!;
     public UiImage FL = null!, FR = null!, RR = null!, RL = null!;
     private BayWheelDots _dots = null!;
+    private Label _label = null!;
 
     public static BayWheels Build(Runtime rt, LevelHud hud)
     {
         var b = new BayWheels();
         var holder = Group(rt, hud.Hud, "BayWheelsHud", UiRect.Fill());
         b.Card = Panel(rt, holder, "BayWheels", Anchored(0f, 0f, 78f, 206f, 128f, 150f), new Colour(30, 34, 44, 230));
-        Text(rt, b.Card, "BayWheelsLabel", Anchored(0.5f, 0f, 0f, 18f, 120f, 24f), "IN BAY", 18f);
+        b._label = Text(rt, b.Card, "BayWheelsLabel", Anchored(0.5f, 0f, 0f, 18f, 120f, 24f), BayWheelDots.AllIn, 18f);
         var car = Image(rt, b.Card, "BayWheelsCar", Anchored(0.5f, 0.5f, 0f, 12f, 44f, 84f), new Colour(90, 96, 110));
         car.Rounding = 10f;
         b.FL = Dot(rt, b.Card, "DotFL", -30f, -18f);
@@ -34,7 +35,7 @@ public sealed class BayWheels
         Text(rt, b.Prompt, "parkmText", UiRect.Fill(), "Park with all four wheels in the yellow bay", 26f, colour: new Colour(250, 220, 60));
         // The sensor's prompt sequences show it; levels without a sensor never do.
         b.Prompt.Hide();
-        b._dots = holder.Add(new BayWheelDots { card = b.Card, FL = b.FL, FR = b.FR, RR = b.RR, RL = b.RL });
+        b._dots = holder.Add(new BayWheelDots { card = b.Card, FL = b.FL, FR = b.FR, RR = b.RR, RL = b.RL, label = b._label });
         return b;
     }
 
@@ -54,14 +55,21 @@ public sealed class BayWheels
     }
 }
 
-/// <summary>Lights the HUD's wheel dots from the flags of the shown level's bay wheel sensor (of those the levels put on their lots).</summary>
+/// <summary>
+/// Lights the HUD's wheel dots from the flags of the shown level's bay wheel sensor (of those the
+/// levels put on their lots): a wheel inside lit, a wheel outside red. The card's title says "IN BAY"
+/// only while all four are in, and otherwise how many are out.
+/// </summary>
 public sealed class BayWheelDots : Behaviour
 {
     public static readonly Colour On = new(250, 220, 60);
-    public static readonly Colour Off = new(70, 74, 86);
+    public static readonly Colour Off = new(220, 86, 70);
+    public const string AllIn = "IN BAY";
+    private static readonly string[] Out = ["IN BAY", "1 OUT", "2 OUT", "3 OUT", "4 OUT"];
 
     public SceneObject? card;
     public UiImage? FL, FR, RR, RL;
+    [Optional] public Label? label;
     /// <summary>Every level's sensor; one level is shown at a time.</summary>
     public readonly List<Parking> sensors = new();
 
@@ -81,6 +89,8 @@ public sealed class BayWheelDots : Behaviour
         Light(FR, _sensor.FrontRight);
         Light(RR, _sensor.RearRight);
         Light(RL, _sensor.RearLeft);
+        var outside = (_sensor.FrontLeft ? 0 : 1) + (_sensor.FrontRight ? 0 : 1) + (_sensor.RearRight ? 0 : 1) + (_sensor.RearLeft ? 0 : 1);
+        if (label is not null) label.Text = Out[outside];
     }
 
     private static void Light(UiImage? dot, bool on)

@@ -30,6 +30,8 @@ public sealed class LevelHud
 
     public SceneObject Hud = null!, Controls = null!, FlyControls = null!, PauseButton = null!;
     public Label Timer = null!;
+    /// <summary>The clock's panel at the top centre.</summary>
+    public SceneObject Clock = null!;
     public SceneObject EngineButton = null!, EngineHint = null!;
     public SceneObject FullImage = null!;
     public UiImage Progress = null!, Health = null!;
@@ -67,12 +69,16 @@ public sealed class LevelHud
     private void BuildHud(Runtime rt, GamePlay gp)
     {
         Hud = Canvas(rt, "HUD", order: 0);
+        // Keys and the pad drive the car here; only Esc and Start reach the pause button.
+        Hud.Get<Engine.Ui.Canvas>()!.Navigable = false;
         Hud.Add(new ClearOfTopBanners());
 
-        var clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
-        Timer = Text(rt, clock, "timeTM", UiRect.Fill(), "0:00", 44f);
+        Clock = Panel(rt, Hud, "Clock", Anchored(0.5f, 0f, 0f, 46f, 170f, 66f));
+        Timer = Text(rt, Clock, "timeTM", UiRect.Fill(), "0:00", 44f);
 
-        PauseButton = Button(rt, Hud, "Pause", Anchored(1f, 0f, -78f, 46f, 128f, 60f), "Pause", Click(gp), ("Pause", gp.Pause)).Owner;
+        var pauseButton = Button(rt, Hud, "Pause", Anchored(1f, 0f, -78f, 46f, 128f, 60f), "Pause", Click(gp), ("Pause", gp.Pause));
+        pauseButton.IsBack = true;
+        PauseButton = pauseButton.Owner;
         Button(rt, Hud, "Help", Anchored(0f, 0f, 66f, 46f, 104f, 60f), "Help", Click(gp), ("Help", gp.Help));
 
         // Health: a bar under the help button.
@@ -97,18 +103,24 @@ public sealed class LevelHud
         // Engine button and its hint under it, at the right edge above the pedals.
         EngineButton = Button(rt, Hud, "StopStartEngine", Anchored(1f, 0.5f, -84f, -70f, 136f, 60f), "Engine", Click(gp), ("StopStartEngine", gp.StopStartEngine)).Owner;
         EngineButton.Get<UiImage>()!.Sprite = EngineRun;
-        EngineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -84f, -22f, 170f, 28f), "Tap or press E", 20f).Owner;
+        var engineHint = Text(rt, Hud, "message", Anchored(1f, 0.5f, -84f, -22f, 170f, 28f), "Tap or press E", 20f);
+        EngineHint = engineHint.Owner;
+        EngineHint.Add(new Settings.DeviceHint { Label = engineHint });
 
         Controls = Group(rt, Hud, "Controls", UiRect.Fill());
+        Controls.Add(new Settings.TouchControlsFade { Group = Controls.Add(new CanvasGroup()) });
         BuildDriveControls(rt);
         // Under the engine's hint: for a car left on its roof or side (it rights itself after 3 s anyway).
         ResetButton = Button(rt, Controls, "ResetCar", Anchored(1f, 0.5f, -84f, 34f, 136f, 52f), "Reset").Owner;
         Controls.Hide();
         FlyControls = Group(rt, Hud, "FlyControls", UiRect.Fill());
+        FlyControls.Add(new Settings.TouchControlsFade { Group = FlyControls.Add(new CanvasGroup()) });
         Kit.DriveControlsUi.BuildFly(rt, FlyControls);
         BuildGuide(rt);
         BuildSpeedometer(rt);
-        ViewButton = Button(rt, Hud, "ToggleView", Anchored(0f, 0f, 100f, 162f, 172f, 52f), "Top view  C").Owner;
+        // At the right edge under the engine's hint: the left column under the health bar holds the
+        // level's cards (the bay's wheels).
+        ViewButton = Button(rt, Hud, "ToggleView", Anchored(1f, 0.5f, -98f, 42f, 172f, 52f), "Top view  C").Owner;
         ViewButton.Hide();
     }
 
@@ -190,15 +202,17 @@ public sealed class LevelHud
         // Opaque, and as big as the scheme panel under it, so that one does not show through.
         EnvironmentSelection = Panel(rt, Setup, "EnvironmentSelection", Centred(0f, 0f, 820f, 330f), new Colour(22, 28, 44));
         Text(rt, EnvironmentSelection, "EnvTitle", Anchored(0.5f, 0f, 0f, 52f, 700f, 50f), "Choose the weather", 38f, colour: Title);
-        Button(rt, EnvironmentSelection, "Night", Centred(-260f, -14f, 220f, 100f), "Night", Click(gp), ("Night", gp.Night));
-        Button(rt, EnvironmentSelection, "day", Centred(0f, -14f, 220f, 100f), "Day", Click(gp), ("day", gp.day));
-        Button(rt, EnvironmentSelection, "Rain", Centred(260f, -14f, 220f, 100f), "Rain", Click(gp), ("Rain", gp.Rain));
+        var weather = rt.Prefs.GetString(PrefKeys.LastWeather);
+        WeatherButton(rt, gp, -260f, "Night", gp.Night, weather);
+        WeatherButton(rt, gp, 0f, "day", gp.day, weather);
+        WeatherButton(rt, gp, 260f, "Rain", gp.Rain, weather);
         Text(rt, EnvironmentSelection, "NightHint", Centred(-260f, 60f, 240f, 28f), "dark, headlights on", 20f);
         Text(rt, EnvironmentSelection, "dayHint", Centred(0f, 60f, 240f, 28f), "clear and sunny", 20f);
         Text(rt, EnvironmentSelection, "RainHint", Centred(260f, 60f, 240f, 28f), "wet road, less grip", 20f);
         Text(rt, EnvironmentSelection, "EnvHint", Anchored(0.5f, 1f, 0f, -38f, 700f, 30f), "Park with all four wheels in the yellow bay before the clock runs out", 22f);
 
-        var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0.5f, 0f, -232f, 560f, 64f), new Colour(22, 28, 44, 235));
+        // Held to the top edge like the clock above it, so a top banner moves both down together.
+        var title = Panel(rt, Setup, "LevelTitlePanel", Anchored(0.5f, 0f, 0f, 128f, 560f, 64f), new Colour(22, 28, 44, 235));
         LevelTitle = Text(rt, title, "LevelTitle", UiRect.Fill(), "", 34f, colour: Title);
         title.Add(new LevelTitle { label = LevelTitle, Session = session });
 
@@ -212,10 +226,21 @@ public sealed class LevelHud
         MsgPannel.Hide();
     }
 
+    // Focus starts on the weather pressed last time, so Enter takes it again.
+    private void WeatherButton(Runtime rt, GamePlay gp, float x, string name, Action weather, string last)
+    {
+        var caption = name == "day" ? "Day" : name;
+        var b = Button(rt, EnvironmentSelection, name, Centred(x, -14f, 220f, 100f), caption, Click(gp), (name, weather));
+        b.Bind("remember", () => rt.Prefs.SetString(PrefKeys.LastWeather, name));
+        b.FocusFirst = name == last;
+    }
+
     private void SchemeButton(Runtime rt, GamePlay gp, float x, string name, string caption, string hint, Action scheme)
     {
         var panel = ControlsSelectionPanel;
         var b = Button(rt, panel, name, Centred(x, 10f, 220f, 100f), caption, Click(gp), (name, scheme), ("ControlsSelection", gp.ControlsSelection));
+        b.Bind("remember", () => rt.Prefs.SetString(PrefKeys.LastScheme, name));
+        b.FocusFirst = name == rt.Prefs.GetString(PrefKeys.LastScheme);
         b.Bind("hide panel", panel.Hide);
         b.Bind("hide title", () => LevelTitle.Owner.Parent?.Hide());
         Text(rt, panel, name + "Hint", Centred(x, 100f, 240f, 60f), hint, 20f);
@@ -235,7 +260,14 @@ public sealed class LevelHud
         WinStarRow = Kit.StarRow.Build(rt, complete.Card, "WinStars", 0f, 0f, 58f, 14f, anchorY: 0f).Stars;
         WinLine = Text(rt, complete.Card, "WinLine", Centred(0f, 2f, 600f, 28f), "", 20f, colour: new Colour(200, 206, 220));
         WinPanel = complete.Root;
-        Button(rt, complete.Card, "next", Centred(-285f, 70f, 170f, 72f), "Next", Click(gp), ("show level select", () => ShowLevelSelect(complete.Root)), ("next", gp.next));
+        // The clock runs on after a win (it no longer matters); the card's time left is the one that stands.
+        WinPanel.Add(new HideWhileShown { Target = Clock });
+        // "Next" plays the level after this one; the last level has none, so it opens the level list.
+        Button(rt, complete.Card, "next", Centred(-285f, 70f, 170f, 72f), "Next", Click(gp), ("next", gp.next), ("PlayNext", () =>
+        {
+            if (gp.HasNextLevel) gp.PlayNext();
+            else ShowLevelSelect(complete.Root);
+        }));
         Button(rt, complete.Card, "Restart", Centred(-95f, 70f, 170f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
         // The level's best run, which this win may just have become.
         var replay = Button(rt, complete.Card, "Replay", Centred(95f, 70f, 170f, 72f), "Replay", Click(gp)).Owner;
@@ -251,7 +283,12 @@ public sealed class LevelHud
         BuildLevelSelect(rt, gp);
 
         var pause = ResultPanel(rt, "PausePanel", "Paused", Title);
-        Button(rt, pause.Card, "Resume", Centred(0f, -10f, 300f, 72f), "Resume", Click(gp), ("Resume", gp.Resume));
+        var resume = Button(rt, pause.Card, "Resume", Centred(-120f, -10f, 280f, 72f), "Resume", Click(gp), ("Resume", gp.Resume));
+        // Esc and the pad's Start resume, as they paused.
+        resume.IsBack = true;
+        resume.FocusFirst = true;
+        var settings = Settings.SettingsScreen.Build(rt);
+        Button(rt, pause.Card, "OpenSettings", Centred(160f, -10f, 220f, 72f), "Settings", Click(gp), Settings.SettingsScreen.Opener(settings, pause.Root));
         ResultButtons(rt, gp, pause.Root, pause.Card, resume: true);
     }
 
@@ -319,7 +356,7 @@ public sealed class LevelHud
             Levels[n - 2] = button;
             LockedLevels[n - 2] = locked;
         }
-        Button(rt, card, "CloseLevelSelect", Anchored(0.5f, 1f, 0f, -48f, 220f, 62f), "Close", Click(gp), ("close level select", CloseLevelSelect));
+        Button(rt, card, "CloseLevelSelect", Anchored(0.5f, 1f, 0f, -48f, 220f, 62f), "Close", Click(gp), ("close level select", CloseLevelSelect)).IsBack = true;
         root.Hide();
     }
 

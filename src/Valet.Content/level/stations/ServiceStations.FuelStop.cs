@@ -37,6 +37,7 @@ public sealed partial class ServiceStations
 
         _wash.gaspoint = Trigger(g, "gaspoint", new Vector3(0f, 1f, 0f), new Vector3(3.2f, 2f, 2.6f));
         _wash.gaspoint.Hide();
+        Guide(_wash.gaspoint, StationOrder.Fuel);
         // The barrier out of the fuel stop lifts when the next prompt comes.
         var bar = Shapes.Group(_rt, g, "parkbar");
         LevelPieces.Boom(_rt, bar, new Vector2(-2.6f, 7.5f), new Vector2(2.2f, 7.5f));

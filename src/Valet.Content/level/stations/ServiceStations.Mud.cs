@@ -45,6 +45,7 @@ public sealed partial class ServiceStations
         Trigger(g, "mud on", new Vector3(0f, 1.5f, -14f), new Vector3(roadWidth + 6f, 3f, 18f));
         Trigger(g, "mud off", new Vector3(0f, 1.5f, 10f), new Vector3(roadWidth + 6f, 3f, 3f));
         _wash.mudpoint = Trigger(g, "mudpoint", new Vector3(0f, 1f, 0f), new Vector3(roadWidth - 1f, 2f, 3f));
+        Guide(_wash.mudpoint, StationOrder.Mud);
         _wash.WashArrow = Arrow(g, "WashArrow", new Vector3(0f, 4.2f, 0f));
         _wash.WashArrow.Hide();
     }

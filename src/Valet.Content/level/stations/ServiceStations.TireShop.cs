@@ -49,6 +49,7 @@ public sealed partial class ServiceStations
         for (var k = -2; k <= 2; k++)
             Shapes.Box(_rt, point, "HazardStripe", new Vector3(k * 1.3f, 0f, -0.21f), new Vector3(0.45f, 0.62f, 0.02f), Palette.Tyre);
         point.Hide();
+        Guide(point, StationOrder.Tires);
         _tires.tirepoint = point;
         _wash.tirepoint = point;
         Trigger(g, "TireRain", new Vector3(0f, 2f, -3f), new Vector3(Half * 2f + 8f, 4f, 10f));

@@ -102,6 +102,7 @@ public sealed partial class ServiceStations
         _wash.WashStationOnCollider = collider;
         Trigger(g, "Wash_station_Off", new Vector3(0f, 1.5f, Length + 12f), new Vector3(Half * 2f + 6f, 3f, 3f));
         _wash.soappoint = Trigger(g, "soappoint", new Vector3(0f, 1f, 1.2f), new Vector3(Half * 2f - 1f, 2f, 1.6f));
+        Guide(_wash.soappoint, StationOrder.Wash);
         _wash.soappoint.Hide();
         _wash.washarrow1 = Arrow(g, "washarrow1", new Vector3(0f, Height + 2.4f, -2f));
 

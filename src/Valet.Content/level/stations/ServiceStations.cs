@@ -5,6 +5,7 @@ using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
+using Valet.Game.Level;
 using Valet.Game.Stations;
 using static Valet.Content.Kit.UiKit;
 
@@ -103,6 +104,13 @@ public sealed partial class ServiceStations
         o.Add(new Volume { Size = size, IsTrigger = true });
         return o;
     }
+
+    // The HUD arrow leads to each station in turn before the lot (order 0): every station's point is
+    // shown only once the one before it is done and hidden once the car has been through it, and the
+    // lowest order shown is the one pointed at.
+    private enum StationOrder { Mud = -4, Wash = -3, Fuel = -2, Tires = -1 }
+
+    private static void Guide(SceneObject point, StationOrder order) => point.Add(new GuideTarget { Order = (int)order });
 
     /// <summary>A guide arrow pointing down at what it is over, bobbing and turning.</summary>
     private SceneObject Arrow(SceneObject parent, string name, Vector3 at)
