@@ -81,11 +81,7 @@ public sealed partial class ADManager : Behaviour
     }
 
     /// <summary>The settings' "House ads" switch, read each frame so a change takes at once; unset means on.</summary>
-    private void FollowHouseAdsSwitch()
-    {
-        var prefs = Runtime.Prefs;
-        Networks.HouseAds = !prefs.HasKey(PrefKeys.HouseAds) || prefs.GetInt(PrefKeys.HouseAds) != 0;
-    }
+    private void FollowHouseAdsSwitch() => Networks.HouseAds = GameSettings.HouseAds(Runtime.Prefs);
 
     private void RemoveIfDuplicate()
     {
