@@ -269,11 +269,12 @@ public sealed class LevelHud
             else ShowLevelSelect(complete.Root);
         }));
         Button(rt, complete.Card, "Restart", Centred(-95f, 70f, 170f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
-        // The level's best run, which this win may just have become.
-        var replay = Button(rt, complete.Card, "Replay", Centred(95f, 70f, 170f, 72f), "Replay", Click(gp)).Owner;
+        Button(rt, complete.Card, "MainMenu", Centred(95f, 70f, 170f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        // The level's best run, which this win may just have become; last in the row, so the card's
+        // other buttons keep their places in the focus order.
+        var replay = Button(rt, complete.Card, "Replay", Centred(285f, 70f, 170f, 72f), "Replay", Click(gp)).Owner;
         var offer = replay.Add(new ReplayOffer { Session = session });
         replay.Get<UiButton>()!.Bind("Replay", offer.Replay);
-        Button(rt, complete.Card, "MainMenu", Centred(285f, 70f, 170f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
         FailText = Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
