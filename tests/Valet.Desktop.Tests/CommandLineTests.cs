@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("--demo", "--level", "0")]
     [InlineData("--demo", "--level", "many")]
     [InlineData("--no-such-option")]
+    [InlineData("--log-level", "loud")]
     public void A_bad_value_gets_one_line_exit_code_2_and_leaves_the_store_alone(params string[] bad)
     {
         using var dir = new TempFolder();

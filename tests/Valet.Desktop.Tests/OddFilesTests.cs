@@ -241,7 +241,7 @@ public class OddFilesTests
         Skip.If(run.Errors.Contains("Failed to create CoreCLR", StringComparison.Ordinal), "the runtime itself does not start under so small a limit here");
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Errors}");
         Assert.Single(run.ErrorLines, l => l.Contains("progress cannot be saved"));
-        Assert.Single(run.ErrorLines, l => l.StartsWith("log: stopped writing", StringComparison.Ordinal));
+        Assert.Single(run.ErrorLines, l => l.StartsWith("warning: log: stopped writing", StringComparison.Ordinal));
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.True(new FileInfo(log).Length <= 20 * 1024);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));

@@ -109,6 +109,26 @@ public static class LevelPieces
         return car;
     }
 
+    private static readonly Material TruckBox = Palette.Paint("TruckBox", 0xE6E1D3);
+    private static readonly Material TruckCab = Palette.Paint("TruckCab", 0x2F5F8A);
+
+    /// <summary>A parked lorry, 8 m of box behind its cab, facing <paramref name="yaw"/>; one solid block.</summary>
+    public static SceneObject Truck(Runtime rt, SceneObject parent, Vector2 at, float yaw, float floor = 0f)
+    {
+        var truck = rt.Create("Truck", parent);
+        truck.LocalPosition = Ground(at, floor);
+        truck.SetLocalEuler(new Vector3(0f, yaw, 0f));
+        truck.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(2.5f, 3.4f, 10f), Offset = new Vector3(0f, 1.9f, 0f) });
+        Shapes.Box(rt, truck, "TruckBox", new Vector3(0f, 2.3f, -1f), new Vector3(2.5f, 2.8f, 7.6f), TruckBox);
+        Shapes.Box(rt, truck, "TruckChassis", new Vector3(0f, 0.7f, 0f), new Vector3(2.2f, 0.4f, 9.6f), Palette.Tyre);
+        Shapes.Box(rt, truck, "TruckCab", new Vector3(0f, 1.75f, 4f), new Vector3(2.4f, 2.3f, 1.9f), TruckCab);
+        Shapes.Box(rt, truck, "TruckScreen", new Vector3(0f, 2.3f, 4.96f), new Vector3(2.1f, 0.9f, 0.04f), Window);
+        foreach (var z in new[] { 3.8f, -2.2f, -3.6f })
+            for (var side = -1; side <= 1; side += 2)
+                Shapes.Shape(rt, truck, "TruckWheel", MeshShape.Wheel, new Vector3(side * 1.05f, 0.5f, z), new Vector3(0.4f, 1f, 1f), Palette.Tyre);
+        return truck;
+    }
+
     /// <summary>
     /// A ramp from the ground at <paramref name="foot"/> up to <paramref name="rise"/> metres, climbing
     /// along <paramref name="yaw"/>: a tilted slab whose top meets the ground at the foot.

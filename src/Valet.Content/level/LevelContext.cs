@@ -56,11 +56,32 @@ public sealed class LevelContext
         return o.Add(new LevelRoute { Points = pts, Cruise = cruise });
     }
 
-    /// <summary>The lot that wins the level.</summary>
-    public ParkingLot Lot(SceneObject parent, Vector2 centre, float yaw, float floor = 0f)
+    /// <summary>
+    /// The route through <paramref name="lead"/> and on through <paramref name="site"/>'s last
+    /// stretch to its lot, changing direction where the site does. The lead's last points that lie
+    /// past the start of the site's stretch are left out.
+    /// </summary>
+    public LevelRoute Route(SceneObject parent, float cruise, Vector2[] lead, ParkSite site)
     {
-        var o = ParkingBay.Build(Rt, parent, "ParkingLot", centre, yaw, floor);
-        Guide(o);
+        // Only the lead's last points can reach into the site (the way in may pass it earlier on).
+        var keep = lead.Length;
+        while (keep > 0 && site.IsPast(lead[keep - 1])) keep--;
+        var points = new List<Vector2>(lead[..keep]);
+        var offset = points.Count;
+        points.AddRange(site.Tail);
+        var turns = new int[site.Turns.Count];
+        for (var i = 0; i < turns.Length; i++) turns[i] = site.Turns[i] + offset;
+        return Route(parent, cruise, points.ToArray()).TurningAt(turns);
+    }
+
+    /// <summary>
+    /// The lot that wins the level, <paramref name="size"/> wide and long (the standard bay when not
+    /// given); a <paramref name="reverse"/> bay is to be backed into and says so with its arrow.
+    /// </summary>
+    public ParkingLot Lot(SceneObject parent, Vector2 centre, float yaw, float floor = 0f, Vector2 size = default, bool reverse = false)
+    {
+        var o = ParkingBay.Build(Rt, parent, "ParkingLot", centre, yaw, floor, size, reverse);
+        Guide(o, size);
         return o.Add(new ParkingLot
         {
             controls = Hud.Controls,
@@ -75,7 +96,7 @@ public sealed class LevelContext
     public ParkingLot1 Lot1(SceneObject parent, Vector2 centre, float yaw, SceneObject firstPart, SceneObject secondPart)
     {
         var o = ParkingBay.Build(Rt, parent, "ParkingLot1", centre, yaw, 0f);
-        Guide(o);
+        Guide(o, default);
         return o.Add(new ParkingLot1
         {
             progress = Hud.Progress,
@@ -85,12 +106,19 @@ public sealed class LevelContext
         });
     }
 
-    /// <summary>Makes <paramref name="bay"/> the HUD arrow's target while it is shown, and lets it glow as the car nears.</summary>
-    private void Guide(SceneObject bay)
+    /// <summary>
+    /// Makes <paramref name="bay"/> the HUD arrow's target while it is shown, lets it glow as the car
+    /// nears, and gives it a wheel sensor: the HUD's wheel dots and the outline's corners show which
+    /// wheels are in.
+    /// </summary>
+    private void Guide(SceneObject bay, Vector2 size)
     {
+        if (size == default) size = new Vector2(ParkingBay.Width, ParkingBay.Length);
         bay.Add(new GuideTarget());
-        var (glow, material) = ParkingBay.Glow(Rt, bay);
+        var (glow, material) = ParkingBay.Glow(Rt, bay, size);
         bay.Add(new LotGlow { Glow = glow, Material = material, Car = World.PlayerCar });
+        var sensor = BayWheels.AddSensor(bay);
+        bay.Add(new BayOutline { Sensor = sensor, Car = World.Car, Corners = ParkingBay.Outline(Rt, bay, size) });
     }
 
     private BayWheels? _bayWheels;

@@ -17,6 +17,32 @@ public sealed class LevelRoute : Behaviour
     /// <summary>Top speed along the route, m/s.</summary>
     public float Cruise = 9f;
 
+    /// <summary>
+    /// Points at which the car stops and changes direction, in increasing order: it drives forward
+    /// to the first, backs up to the second, and so on (a bay backed into, a parallel park). Empty
+    /// for a route driven forward all the way.
+    /// </summary>
+    public int[] Turns = [];
+
+    /// <summary>Top speed while backing up, m/s.</summary>
+    public float ReverseCruise = 2.6f;
+
+    /// <summary>The point where leg <paramref name="leg"/> ends (the route's last point for the last leg).</summary>
+    public int LegEnd(int leg) => leg < Turns.Length ? Turns[leg] : Points.Length - 1;
+
+    /// <summary>The number of legs: one more than the turns.</summary>
+    public int Legs => Turns.Length + 1;
+
+    /// <summary>Whether leg <paramref name="leg"/> is driven backwards (every other leg, from the second).</summary>
+    public static bool Backwards(int leg) => leg % 2 == 1;
+
+    /// <summary>Makes the route change direction at <paramref name="at"/> (point indices, increasing).</summary>
+    public LevelRoute TurningAt(params int[] at)
+    {
+        Turns = at;
+        return this;
+    }
+
     // Levels do not move, so the points are turned into world space once.
     private Vector3[] _world = [];
 

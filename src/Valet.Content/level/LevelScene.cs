@@ -147,6 +147,11 @@ public static class LevelScene
             if (n == chosen)
             {
                 roots[n - 1] = level is not null ? level.Build(ctx) : ComingSoon.Build(ctx.Rt, ctx.Hud, n);
+                if (level is not null)
+                {
+                    ParkHint.Build(ctx.Rt, roots[n - 1]!, level.Park, level.Task, ctx.Hud);
+                    level.Place.Dress(ctx.World, roots[n - 1]!);
+                }
                 continue;
             }
             var empty = ctx.Rt.Create((level is not null ? "Level" : "ComingSoon") + n.ToString(CultureInfo.InvariantCulture));

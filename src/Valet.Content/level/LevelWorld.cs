@@ -15,6 +15,9 @@ public sealed class LevelWorld
     public SceneObject Car = null!, CameraObject = null!, Rain = null!, Generator = null!;
     public PlayerCar PlayerCar = null!;
     public Light Light = null!;
+
+    /// <summary>The ground under every level; a level's place gives it its own colour.</summary>
+    public SceneObject Ground = null!;
     /// <summary>The look of the chosen car (the fly levels' craft wears it too).</summary>
     public CarLook Look = null!;
     public Damage Damage = null!;
@@ -27,7 +30,7 @@ public sealed class LevelWorld
         rt.Environment.Sky = Palette.DaySky;
         rt.Environment.Ambient = 0.4f;
 
-        Shapes.SolidBox(rt, null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(600f, 1f, 600f), Palette.Grass);
+        w.Ground = Shapes.SolidBox(rt, null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(600f, 1f, 600f), Palette.Grass);
 
         var sun = rt.Create("Dlight");
         sun.SetLocalEuler(new Vector3(50f, -30f, 0f));

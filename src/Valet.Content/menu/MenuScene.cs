@@ -199,14 +199,18 @@ public static class MenuScene
                 click, (nameof(UI_Manager.SaveSelectedLevel), ui.SaveSelectedLevel));
             button.FocusFirst = n == 1;
             // The best win's stars under the number.
-            button.Owner.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -20f);
-            StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 24f, 20f, 5f);
+            button.Owner.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -38f);
+            // What the level's park asks, between the number and the stars.
+            TaskLine.ForLevel(rt, button.Owner, n, 8f, 112f, 12f);
+            StarRow.ForLevel(rt, button.Owner, "Stars" + name, n, 0f, 29f, 18f, 5f);
             if (n == 1) continue;
             levels[n - 2] = button.Owner;
             var placeholder = UiKit.Panel(rt, box, "Locked" + n, UiKit.Centred(x, y, 116f, 88f), LockedTile);
             placeholder.Get<UiImage>()!.Rounding = 14f;
-            UiKit.Image(rt, placeholder, "Locked" + n + "Padlock", UiKit.Centred(0f, -10f, 40f, 40f), Muted, MenuPieces.Padlock).BlocksPointer = false;
-            UiKit.Text(rt, placeholder, "Locked" + n + "Number", UiKit.Centred(0f, 26f, 100f, 24f), name, 20f, colour: Muted);
+            UiKit.Image(rt, placeholder, "Locked" + n + "Padlock", UiKit.Centred(0f, -18f, 34f, 34f), Muted, MenuPieces.Padlock).BlocksPointer = false;
+            UiKit.Text(rt, placeholder, "Locked" + n + "Number", UiKit.Centred(0f, 9f, 100f, 22f), name, 18f, colour: Muted);
+            // A closed level still says what its park asks.
+            TaskLine.ForLevel(rt, placeholder, n, 29f, 112f, 11f, "LockedTask", Muted);
             locked[n - 2] = placeholder;
         }
         ui.Levels = levels;

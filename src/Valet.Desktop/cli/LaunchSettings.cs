@@ -1,3 +1,5 @@
+using Valet.Engine.Diagnostics;
+
 namespace Valet.Desktop.Cli;
 
 /// <summary>What the command line asked for, after every value has been checked.</summary>
@@ -51,6 +53,12 @@ public sealed record LaunchSettings
 
     /// <summary>Play at random for this many real seconds (headless), then print a summary.</summary>
     public double? MonkeySeconds { get; init; }
+
+    /// <summary>The lowest level of line the log file and standard error get.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Throw from the host once the game has started, to see the crash report at work.</summary>
+    public bool CrashTest { get; init; }
 }
 
 /// <summary><c>--ads</c>: house ads with a latency and a realistic fill, no load ever completing, or every load failing.</summary>

@@ -1,7 +1,10 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Desktop.Startup;
+using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 
 namespace Valet.Desktop.Cli;
@@ -104,10 +107,23 @@ public static class ValetCommand
             CustomParser = r => ParseFilePath(r, "--replay", mustExist: true),
         };
 
+        var logLevel = new Option<LogLevel>("--log-level")
+        {
+            Description = "The least a line must matter to reach the log file and standard error: debug, info (the default), warning or error.",
+            HelpName = "debug|info|warning|error",
+            DefaultValueFactory = _ => LogLevel.Info,
+            CustomParser = r => ParseLogLevel(r),
+        };
+        // For checking the crash report on a real build; not for players, so not in the help.
+        var crashTest = new Option<bool>("--crash-test") { Description = "Throw once the game has started (leaves a crash report).", Hidden = true };
+
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, replay,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, logLevel, crashTest, replay,
         };
+        // --version says the game's version as the window title and the log do, whatever program hosts it.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.Validators.Add(r =>
         {
             // Only whether an option was given: reading the value of one that failed to parse throws.
@@ -139,6 +155,8 @@ public static class ValetCommand
             Demo = r.GetValue(demo),
             Ads = r.GetValue(ads),
             MonkeySeconds = r.GetValue(monkey),
+            LogLevel = r.GetValue(logLevel),
+            CrashTest = r.GetValue(crashTest),
             ReplayPath = r.GetValue(replay),
         }));
         return root;
@@ -149,6 +167,15 @@ public static class ValetCommand
     /// and such a file could be a device or a pipe that never ends.
     /// </summary>
     public static ParserConfiguration Parsing { get; } = new() { ResponseFileTokenReplacer = null };
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            (parseResult.InvocationConfiguration.Output ?? Console.Out).WriteLine(GameVersion.Text);
+            return 0;
+        }
+    }
 
     private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
@@ -181,6 +208,21 @@ public static class ValetCommand
             default:
                 r.AddError($"--ads must be house, none or fail (got '{text}').");
                 return AdsMode.House;
+        }
+    }
+
+    private static LogLevel ParseLogLevel(ArgumentResult r)
+    {
+        var text = Token(r);
+        switch (text)
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "warning": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                r.AddError($"--log-level must be debug, info, warning or error (got '{Shorten(text)}').");
+                return LogLevel.Info;
         }
     }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Valet.Desktop.Startup;
 
 namespace Valet.Desktop.Window;
 
@@ -16,8 +17,12 @@ public sealed class GameWindow : IDisposable
     /// <param name="paced">Vsync and a target frame rate; off only for measuring frame times.</param>
     /// <param name="multisampled">4× MSAA on or off; by default on unless software rendering is expected.</param>
     /// <param name="vsync">The player's vsync setting (pacing still holds a target frame rate without it).</param>
+    /// <exception cref="StartupException">No window came up, or its OpenGL is older than 3.3: the
+    /// message names the cause. Raylib must not be called again then (its calls would crash).</exception>
     public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool? multisampled = null, bool vsync = true)
     {
+        CheckDisplay();
+        RaylibMessages.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         var msaa = multisampled ?? !GlDriver.SoftwareExpected();
@@ -26,8 +31,16 @@ public sealed class GameWindow : IDisposable
         Vsync = paced && vsync;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new StartupException(WindowFailure.Describe(RaylibMessages.Last, Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
         Multisampled = msaa;
         Driver = GlDriver.Renderer();
+        GlVersion = GlDriver.Version();
+        if (!GlDriver.IsEnough(GlVersion))
+        {
+            Raylib.CloseWindow();
+            throw new StartupException(WindowFailure.TooOld(GlVersion ?? "?", Driver));
+        }
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (it pauses); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -82,12 +95,46 @@ public sealed class GameWindow : IDisposable
     /// <summary>The OpenGL renderer string, where the driver gives one.</summary>
     public string? Driver { get; }
 
+    /// <summary>
+    /// Throws a <see cref="StartupException"/> naming the cause when the display cannot take the game's
+    /// window: none at all, an X server that cannot be reached, or no OpenGL 3.3. Raylib itself would
+    /// crash on those, so this runs first: before the session (the host) or at the first window.
+    /// </summary>
+    public static void CheckDisplay()
+    {
+        if (_displayChecked) return;
+        if (!DisplayCheck.HasDisplay()) throw new StartupException(DisplayCheck.Hint);
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
+            && GlxProbe.Check(display) is { } problem)
+            throw new StartupException(problem);
+        _displayChecked = true;
+    }
+
+    private static bool _displayChecked;
+
+    /// <summary>The OpenGL version string, where the driver gives one.</summary>
+    public string? GlVersion { get; }
+
     /// <summary>Whether the window has 4× MSAA.</summary>
     public bool Multisampled { get; }
 
     /// <summary>One line for the log about the driver.</summary>
-    public string Description => $"OpenGL renderer: {Driver ?? "unknown"}" +
+    public string Description => $"OpenGL {GlVersion ?? "version unknown"}, renderer: {Driver ?? "unknown"}" +
         (GlDriver.IsSoftware(Driver) ? " (a software rasteriser: frames cost the CPU)" : "") + (Multisampled ? "; 4x MSAA" : "; no MSAA");
+
+    /// <summary>Sets the window's icon from a PNG; false when the file cannot be read (the window keeps the system's).</summary>
+    public static bool SetIcon(string path)
+    {
+        if (!File.Exists(path)) return false;
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return false;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+        return true;
+    }
+
+    public static void SetTitle(string title) => Raylib.SetWindowTitle(title);
 
     public int Width => Raylib.GetScreenWidth();
 

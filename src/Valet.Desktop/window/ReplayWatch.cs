@@ -28,7 +28,7 @@ public static class ReplayWatch
             return ValetApp.Usage;
         }
         var log = new GameLog();
-        log.AddSink(errors.WriteLine);
+        log.AddSink(e => errors.WriteLine(e.Text));
         using var window = new GameWindow(settings.Width, settings.Height, settings.Fullscreen, "Valet replay");
         using var renderer = new Renderer(WindowHost.FontPath, log);
         var viewer = new ReplayViewer(run);

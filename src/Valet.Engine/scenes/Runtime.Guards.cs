@@ -24,7 +24,7 @@ public sealed partial class Runtime
     internal void ReportError(Behaviour b, string moment, Exception e)
     {
         Errors++;
-        Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
+        Log.Error($"{b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
     }
 
     internal void InvokeTimedCall(Behaviour owner, string name, Action call) => InvokeHandler(owner.Owner, name, call);
@@ -38,7 +38,7 @@ public sealed partial class Runtime
         catch (Exception e)
         {
             Errors++;
-            Log.Write($"error: saving preferences: {e.Message}");
+            Log.Error($"saving preferences: {e.Message}");
         }
     }
 
@@ -52,7 +52,7 @@ public sealed partial class Runtime
         catch (Exception e)
         {
             Errors++;
-            Log.Write($"error: '{name}' on '{owner.Path}': {e.GetType().Name}: {e.Message}");
+            Log.Error($"'{name}' on '{owner.Path}': {e.GetType().Name}: {e.Message}");
         }
     }
 }

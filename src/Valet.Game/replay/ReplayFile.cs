@@ -72,8 +72,8 @@ public static class ReplayFile
     private static ReplayRun Read(ReadOnlySpan<byte> bytes, bool posesOnly)
     {
         var run = ReadHeader(bytes, out var body);
-        if (run.GameVersion != State.GameVersion.Current)
-            throw new ReplayFileException($"recorded by version {run.GameVersion} of the game, and this is version {State.GameVersion.Current}: it would not play the same, so it is not played");
+        if (run.GameVersion != RunVersion.Current)
+            throw new ReplayFileException($"recorded by version {run.GameVersion} of the game, and this is version {RunVersion.Current}: it would not play the same, so it is not played");
         var payload = Inflate(body);
         using var r = new BinaryReader(new MemoryStream(payload, writable: false), Encoding.UTF8);
         try

@@ -128,7 +128,7 @@ public sealed class ReplayLibrary
         try
         {
             var kept = ReplayFile.ReadHeader(bytes, out _);
-            return kept.GameVersion == State.GameVersion.Current ? kept : null;
+            return kept.GameVersion == RunVersion.Current ? kept : null;
         }
         catch (ReplayFileException)
         {

@@ -12,7 +12,7 @@ namespace Valet.Game.Replay;
 /// </summary>
 public sealed class ReplayRun
 {
-    public string GameVersion = State.GameVersion.Current;
+    public string GameVersion = RunVersion.Current;
     public int Level;
 
     /// <summary>Stars the win earned; 0 for a run that did not win.</summary>

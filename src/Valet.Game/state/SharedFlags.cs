@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Valet.Game.State;
@@ -74,6 +75,11 @@ public static class SharedFlags
         return shared > 1 ? $"{f.DeclaringType!.Name}.{f.Name}" : f.Name;
     }
 
+    // A trimmed build keeps this assembly whole (TrimmerRootAssembly in the desktop project), so
+    // every owner and flag is still there to be found.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game assembly is a trimmer root.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game assembly is a trimmer root.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The game assembly is a trimmer root.")]
     private static FieldInfo[] FindFields()
     {
         var found = new List<FieldInfo>();
@@ -118,6 +124,7 @@ public static class SharedFlags
     /// (owners reset their own flags at their own moments); tests and tools that run many games one
     /// after another on a thread do, before each.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Flags are bools and ints: a value type always has its zero value.")]
     public static void ResetForNewProcess()
     {
         foreach (var f in Fields.Value)

@@ -109,7 +109,21 @@ public static class CarFactory
         var top = floor + shape.BodyHeight;
         var body = rt.Create("Body", root);
         body.Tag = "body";
-        body.Add(new Mesh { Size = shape.BodySize, Offset = BodyCentre(shape), Material = paint });
+        // The lower body stops short of its top; a narrower, shorter shoulder finishes it, so the edges
+        // read bevelled rather than boxed.
+        const float Bevel = 0.08f;
+        var lower = shape.BodySize - new Vector3(0f, Bevel, 0f);
+        body.Add(new Mesh { Size = lower, Offset = BodyCentre(shape) - new Vector3(0f, Bevel * 0.5f, 0f), Material = paint });
+        Part(rt, body, "Shoulder", new Vector3(shape.Width - 0.14f, Bevel, shape.Length - 0.18f), new Vector3(0f, top - Bevel * 0.5f, 0f), paint);
+        // A dark wheel well round the top of each wheel, and over it a flare of paint a little proud of the
+        // side: the arches.
+        for (var axle = -1; axle <= 1; axle += 2)
+        {
+            var z = axle * shape.Wheelbase * 0.5f;
+            var r = shape.WheelRadius;
+            Part(rt, body, "WheelWell", new Vector3(shape.Width + 0.02f, r * 0.95f, r * 2.25f), new Vector3(0f, r + r * 0.2f, z), Trim);
+            if (!plain) Part(rt, body, "Arch", new Vector3(shape.Width + 0.07f, 0.1f, r * 2.5f), new Vector3(0f, r + r * 0.72f, z), paint);
+        }
 
         // The cabin: a glass band, the roof on it, a pillar at each end of the band.
         var cabinLength = shape.Length * shape.CabinLength;

@@ -49,6 +49,9 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     /// <summary>Half the body's width (X) and length (Y), metres; set by <see cref="CarFactory"/>.</summary>
     public Vector2 HalfSize { get; set; } = new(0.9f, 2.1f);
 
+    /// <summary>Distance between the front and rear axles, m (from where the wheels hang).</summary>
+    public float Wheelbase => _wheels[0].Mount.Z - _wheels[2].Mount.Z;
+
     /// <summary>The drawn shell (body and cabin) that leans on the springs in turns and under the brakes; set by <see cref="CarFactory"/>.</summary>
     public SceneObject? Shell { get; set; }
 

@@ -96,12 +96,14 @@ public class BayWheelsCardTests
             Assert.Equal(inside.Contains(wheel) ? BayWheelDots.On : BayWheelDots.Off, game.Shown("Dot" + wheel)!.Get<UiImage>()!.Colour);
     }
 
-    [Fact]
-    public void A_level_without_a_bay_sensor_shows_no_card()
+    [Theory]
+    [MemberData(nameof(Level.LevelSceneTests.BuiltLevels), MemberType = typeof(Level.LevelSceneTests))]
+    public void Every_level_with_a_bay_shows_the_wheel_card_and_a_fly_level_none(int level)
     {
-        var game = new ScenePlayer("3", fromMenu: false);
-        game.Press("day");
-        game.Press("buttons");
-        Assert.Null(game.Shown("BayWheels"));
+        var game = new ScenePlayer(level.ToString(), fromMenu: false);
+        game.StartPlay("day", "buttons");
+        game.Step();
+        var flies = LevelCatalogue.Find(level)!.Kind == LevelKind.Fly;
+        Assert.Equal(!flies, game.Shown("BayWheels") is not null);
     }
 }

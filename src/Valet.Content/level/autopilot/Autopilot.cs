@@ -14,7 +14,7 @@ namespace Valet.Content.Level;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>Distance between the car's axles, m.</summary>
+    /// <summary>Distance between the car's axles, m, when the car does not say.</summary>
     public float Wheelbase = 2.6f;
 
     /// <summary>Braking the driver plans with, m/s².</summary>
@@ -30,6 +30,7 @@ public sealed class Autopilot : Behaviour
     private readonly AutopilotTraffic _traffic = new();
     private LevelRoute? _route;
     private int _segment;
+    private int _leg;
     private float _stuckFor;
     private float _reverseFor;
 
@@ -53,6 +54,7 @@ public sealed class Autopilot : Behaviour
         {
             _route = Runtime.FindFirst<LevelRoute>();
             _segment = 0;
+            _leg = 0;
             if (_route is null || _route.Points.Length < 2)
             {
                 _route = null;
@@ -69,50 +71,70 @@ public sealed class Autopilot : Behaviour
         var fwd = Flat(Owner.Forward);
         if (fwd.LengthSquared() < 1e-6f) fwd = Vector2.UnitY;
         fwd = Vector2.Normalize(fwd);
-        var speed = car.Speed;
-        var last = route.Points.Length - 1;
+        if (_leg >= route.Legs) _leg = route.Legs - 1;
+        var backwards = LevelRoute.Backwards(_leg);
+        // Backing up, the car goes the other way and its speed counts the other way.
+        var heading = backwards ? -fwd : fwd;
+        var speed = backwards ? -car.Speed : car.Speed;
+        var last = route.LegEnd(_leg);
+        var finalLeg = _leg == route.Legs - 1;
+        var cruise = backwards ? route.ReverseCruise : route.Cruise;
+        var wheelbase = car.Wheelbase > 0.5f ? car.Wheelbase : Wheelbase;
 
-        // Move on along the route once the car is past the end of its segment.
+        // Move on along the leg once the car is past the end of its segment.
         while (_segment < last - 1 && Progress(route, _segment, pos) >= 1f) _segment++;
         var t = Math.Clamp(Progress(route, _segment, pos), 0f, 1f);
         var a = Flat(route.WorldPoint(_segment));
         var b = Flat(route.WorldPoint(_segment + 1));
         var onPath = Vector2.Lerp(a, b, t);
 
-        // Distance left to the end, and the sharpest bend within braking reach.
+        // Distance left to the end of the leg, and the sharpest bend within braking reach.
         var remaining = Vector2.Distance(onPath, b);
-        var limit = MathF.Sqrt(2f * Braking * MathF.Max(0f, remaining + RestAfter(route, _segment + 1) - 0.2f));
+        var limit = MathF.Sqrt(2f * Braking * MathF.Max(0f, remaining + RestAfter(route, _segment + 1, last) - 0.2f));
         var ahead = remaining;
         for (var i = _segment + 1; i < last; i++)
         {
             var bend = Bend(route, i);
-            var cornerSpeed = MathF.Max(3f, route.Cruise * (1f - bend / MathF.PI * 1.6f));
+            var cornerSpeed = MathF.Max(backwards ? 1.2f : 3f, cruise * (1f - bend / MathF.PI * 1.6f));
             limit = MathF.Min(limit, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * Braking * ahead));
             ahead += Vector2.Distance(Flat(route.WorldPoint(i)), Flat(route.WorldPoint(i + 1)));
             if (ahead > 60f) break;
         }
-        var target = MathF.Min(route.Cruise, limit);
-        // What the level puts in the way: a barrier still down, traffic.
-        target = MathF.Min(target, _checkpoints.Limit(Runtime, route.Owner, pos, fwd, Braking));
-        target = MathF.Min(target, _traffic.Limit(Runtime, route, pos, fwd, speed, Braking));
-        target = MathF.Min(target, ServiceDriving.SpeedCap(car, pos, Braking));
+        var target = MathF.Min(cruise, limit);
+        if (!backwards)
+        {
+            // What the level puts in the way: a barrier still down, traffic.
+            target = MathF.Min(target, _checkpoints.Limit(Runtime, route.Owner, pos, fwd, Braking));
+            target = MathF.Min(target, _traffic.Limit(Runtime, route, pos, fwd, speed, Braking));
+            target = MathF.Min(target, ServiceDriving.SpeedCap(car, pos, Braking));
+        }
 
-        // Pure pursuit: aim at a point a little way down the route.
+        // Pure pursuit: aim at a point a little way down the route. Backing up, the pivot is the rear
+        // axle, which then leads, and the wheels turn the tail the other way.
         var look = Math.Clamp(3f + 0.45f * MathF.Abs(speed), 3.5f, 9f);
-        var aim = PointAlong(route, _segment, onPath, look);
-        var to = aim - pos;
-        var alpha = MathF.Atan2(Cross(fwd, to), Vector2.Dot(fwd, to));
-        var steerAngle = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(look, 0.1f));
+        if (backwards) look = Math.Clamp(2.2f + 0.4f * MathF.Abs(speed), 2.5f, 5f);
+        var pivot = backwards ? pos - fwd * (wheelbase * 0.5f) : pos;
+        var aim = PointAlong(route, _segment, last, onPath, backwards ? look + wheelbase * 0.5f : look);
+        var to = aim - pivot;
+        var alpha = MathF.Atan2(Cross(heading, to), Vector2.Dot(heading, to));
+        var steerAngle = MathF.Atan2(2f * (backwards ? wheelbase : Wheelbase) * MathF.Sin(alpha), MathF.Max(look, 0.1f));
         // A positive angle is to the car's left (+X when facing +Z); the stick's right is positive.
         var maxSteer = car.Handling.MaxSteerDegrees * MathF.PI / 180f;
-        var steer = Math.Clamp(-steerAngle / maxSteer, -1f, 1f);
+        var steer = Math.Clamp((backwards ? steerAngle : -steerAngle) / maxSteer, -1f, 1f);
 
-        // On the last point: brake off the last of the speed, then hold on the handbrake (the brake
-        // pedal at a standstill would reverse).
-        var atEnd = _segment == last - 1 && remaining < 0.6f;
+        // On the leg's last point: brake off the last of the speed, then hold on the handbrake (the
+        // brake pedal at a standstill would reverse). Where the route turns, the next leg starts from here.
+        var atEnd = _segment == last - 1 && remaining < (finalLeg ? 0.6f : 0.4f);
         if (atEnd)
         {
-            if (speed > 0.6f) Apply(steer, 0f, 1f);
+            if (speed > 0.6f) Brakes(steer, 1f, backwards, car);
+            else if (!finalLeg && MathF.Abs(car.Speed) < 0.15f)
+            {
+                _leg++;
+                _segment = last;
+                _stuckFor = 0f;
+                Apply(steer, 0f, 0f, handbrake: true);
+            }
             else Apply(steer, 0f, 0f, handbrake: true);
             return;
         }
@@ -129,26 +151,45 @@ public sealed class Autopilot : Behaviour
         if (_reverseFor > 0f)
         {
             _reverseFor -= Time.Delta;
-            Apply(-steer, 0f, 0.7f);
+            if (backwards) Apply(steer, 0.5f, 0f);
+            else Apply(-steer, 0f, 0.7f);
             return;
         }
-        _stuckFor = Throttle > 0.3f && MathF.Abs(speed) < 0.3f ? _stuckFor + Time.Delta : 0f;
+        var pushing = backwards ? Brake > 0.3f && car.Reversing : Throttle > 0.3f;
+        _stuckFor = pushing && MathF.Abs(speed) < 0.3f ? _stuckFor + Time.Delta : 0f;
         if (_stuckFor > 2.5f)
         {
             _stuckFor = 0f;
-            _reverseFor = 1.5f;
+            _reverseFor = backwards ? 0.8f : 1.5f;
         }
 
         var error = target - speed;
-        if (error >= 0f) Apply(steer, Math.Clamp(error * 0.6f + 0.15f, 0f, 1f), 0f);
-        else Apply(steer, 0f, Math.Clamp(-error * 0.5f, 0f, 1f));
+        if (!backwards)
+        {
+            if (error >= 0f) Apply(steer, Math.Clamp(error * 0.6f + 0.15f, 0f, 1f), 0f);
+            else Apply(steer, 0f, Math.Clamp(-error * 0.5f, 0f, 1f));
+            return;
+        }
+        // Backing up: the brake pedal, held at a standstill, puts the car in reverse and then drives it
+        // backwards; until the gear is in it only brakes.
+        if (!car.Reversing || error >= 0f) Apply(steer, 0f, Math.Clamp(error * 0.6f + 0.25f, 0.25f, 1f));
+        else Brakes(steer, Math.Clamp(-error * 0.5f, 0f, 1f), backwards, car);
     }
 
-    // Distance from point i to the end of the route (0 at the last point).
-    private static float RestAfter(LevelRoute route, int i)
+    // Slowing down: the brake pedal going forward; backing up, the accelerator while the car still
+    // rolls (at a crawl it would select forward and drive off), then the handbrake.
+    private void Brakes(float steer, float amount, bool backwards, PlayerCar car)
+    {
+        if (!backwards || !car.Reversing) Apply(steer, 0f, amount);
+        else if (-car.Speed > 1f) Apply(steer, amount, 0f);
+        else Apply(steer, 0f, 0f, handbrake: true);
+    }
+
+    // Distance from point i to the end of the leg (0 at its last point).
+    private static float RestAfter(LevelRoute route, int i, int last)
     {
         var d = 0f;
-        for (var k = i; k < route.Points.Length - 1; k++) d += Vector2.Distance(Flat(route.WorldPoint(k)), Flat(route.WorldPoint(k + 1)));
+        for (var k = i; k < last; k++) d += Vector2.Distance(Flat(route.WorldPoint(k)), Flat(route.WorldPoint(k + 1)));
         return d;
     }
 
@@ -161,9 +202,8 @@ public sealed class Autopilot : Behaviour
         return len2 < 1e-6f ? 1f : Vector2.Dot(pos - a, ab) / len2;
     }
 
-    private static Vector2 PointAlong(LevelRoute route, int segment, Vector2 from, float distance)
+    private static Vector2 PointAlong(LevelRoute route, int segment, int last, Vector2 from, float distance)
     {
-        var last = route.Points.Length - 1;
         var at = from;
         for (var i = segment; i < last; i++)
         {

@@ -86,30 +86,30 @@ public static class CheckpointChain
     }
 
     /// <summary>
-    /// A walled car park north (+z) of <paramref name="entrance"/>, shut by the chain's barrier, with a
-    /// row of bays along its back wall (the yellow one in the middle, its wheel sensor shown on the HUD).
-    /// Returns the lot's centre.
+    /// A walled car park north (+z) of <paramref name="entrance"/>, shut by the chain's barrier, with
+    /// a site of <paramref name="kind"/> inside (its wheel sensor shown on the HUD). The car park is
+    /// made as wide and deep as the kind needs.
     /// </summary>
-    public static Vector2 GatedCarPark(LevelContext ctx, SceneObject root, Vector2 entrance, CheckpointController chain, float depth = 22f)
+    public static ParkSite GatedCarPark(LevelContext ctx, SceneObject root, Vector2 entrance, CheckpointController chain, ParkKind kind = ParkKind.NoseIn, float tight = 0f)
     {
         var rt = ctx.Rt;
         var (x, z) = (entrance.X, entrance.Y);
-        Apron(rt, root, new Vector2(x, z + depth * 0.5f), new Vector2(22f, depth));
-        Wall(rt, root, new Vector2(x - 11f, z), new Vector2(x - 5.4f, z), 1.2f);
-        Wall(rt, root, new Vector2(x + 5.4f, z), new Vector2(x + 11f, z), 1.2f);
-        Wall(rt, root, new Vector2(x - 11f, z), new Vector2(x - 11f, z + depth), 1.2f);
-        Wall(rt, root, new Vector2(x + 11f, z), new Vector2(x + 11f, z + depth), 1.2f);
-        Wall(rt, root, new Vector2(x - 11f, z + depth), new Vector2(x + 11f, z + depth), 1.2f);
-        var bayZ = z + depth - 4.2f;
-        for (var i = -2; i <= 2; i++)
+        // Half its width, its depth, and how far in the site's arrival point is.
+        var (half, depth, ahead) = kind switch
         {
-            var bx = x + i * ParkingBay.Width;
-            Paint(rt, root, new Vector2(bx - ParkingBay.Width * 0.5f, z + depth - 0.5f), new Vector2(bx - ParkingBay.Width * 0.5f, z + depth - 8f));
-            if (i != 0) ParkedCar(rt, root, new Vector2(bx, bayZ), 0f, i + 2);
-        }
-        var lot = ctx.Lot(root, new Vector2(x, bayZ), 0f);
-        ctx.BayWheels.AddSensor(lot.Owner);
+            ParkKind.ReverseIn => (14f, 22f, 15.5f),
+            ParkKind.Parallel => (11f, 32f, 17f),
+            ParkKind.Alley => (8f, 39f, 28.5f),
+            _ => (11f, 22f, 14.5f),
+        };
+        Apron(rt, root, new Vector2(x, z + depth * 0.5f), new Vector2(half * 2f, depth));
+        Wall(rt, root, new Vector2(x - half, z), new Vector2(x - 5.4f, z), 1.2f);
+        Wall(rt, root, new Vector2(x + 5.4f, z), new Vector2(x + half, z), 1.2f);
+        Wall(rt, root, new Vector2(x - half, z), new Vector2(x - half, z + depth), 1.2f);
+        Wall(rt, root, new Vector2(x + half, z), new Vector2(x + half, z + depth), 1.2f);
+        Wall(rt, root, new Vector2(x - half, z + depth), new Vector2(x + half, z + depth), 1.2f);
+        var site = ParkSite.Build(ctx, root, kind, new Vector2(x, z + ahead), 0f, tight, paint: 1);
         Barrier(ctx, root, new Vector2(x - 5.2f, z + 0.5f), new Vector2(x + 5.2f, z + 0.5f), chain);
-        return new Vector2(x, bayZ);
+        return site;
     }
 }

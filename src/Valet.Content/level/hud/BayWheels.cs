@@ -22,7 +22,7 @@ public sealed class BayWheels
     {
         var b = new BayWheels();
         var holder = Group(rt, hud.Hud, "BayWheelsHud", UiRect.Fill());
-        b.Card = Panel(rt, holder, "BayWheels", Anchored(0f, 0f, 78f, 206f, 128f, 150f), new Colour(30, 34, 44, 230));
+        b.Card = Panel(rt, holder, "BayWheels", Anchored(0f, 0f, 78f, 300f, 128f, 150f), new Colour(30, 34, 44, 230));
         b._label = Text(rt, b.Card, "BayWheelsLabel", Anchored(0.5f, 0f, 0f, 18f, 120f, 24f), BayWheelDots.AllIn, 18f);
         var car = Image(rt, b.Card, "BayWheelsCar", Anchored(0.5f, 0.5f, 0f, 12f, 44f, 84f), new Colour(90, 96, 110));
         car.Rounding = 10f;
@@ -46,9 +46,10 @@ public sealed class BayWheels
         return dot;
     }
 
-    /// <summary>Puts a wheel sensor on a lot's bay (its trigger covers the bay) with the HUD's prompt.</summary>
+    /// <summary>Puts a wheel sensor on a lot's bay (its trigger covers the bay) with the HUD's prompt; a bay has one at most.</summary>
     public Parking AddSensor(SceneObject bay)
     {
+        if (bay.Get<Parking>() is { } made) return made;
         var sensor = bay.Add(new Parking { parkm = Prompt });
         _dots.sensors.Add(sensor);
         return sensor;

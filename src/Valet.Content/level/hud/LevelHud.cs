@@ -343,17 +343,21 @@ public sealed class LevelHud
         {
             var col = (n - 1) % 5;
             var row = (n - 1) / 5;
-            var (x, y) = (-300f + col * 150f, -140f + row * 86f);
+            var (x, y) = (-300f + col * 150f, -140f + row * 90f);
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var button = Button(rt, card, name, Centred(x, y, 124f, 68f), name, Click(gp), ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
-            button.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -14f);
-            Kit.StarRow.ForLevel(rt, button, "Stars" + name, n, 0f, 22f, 16f, 4f);
+            var button = Button(rt, card, name, Centred(x, y, 136f, 80f), name, Click(gp), ("SaveSelectedLevel", gp.SaveSelectedLevel)).Owner;
+            button.FindChild(name + "Caption")!.Get<UiRect>()!.OffsetMax = new System.Numerics.Vector2(0f, -36f);
+            // What the level's park asks, between the number and the stars.
+            Kit.TaskLine.ForLevel(rt, button, n, 8f, 132f, 12f);
+            Kit.StarRow.ForLevel(rt, button, "Stars" + name, n, 0f, 27f, 15f, 4f);
             if (n == 1) continue;
-            var locked = Group(rt, card, "Locked" + name, Centred(x, y, 124f, 68f));
+            var locked = Group(rt, card, "Locked" + name, Centred(x, y, 136f, 80f));
             locked.Add(new UiImage { Colour = LockedColour, Rounding = 14f });
             // As on the menu's list: a padlock over the number.
-            Image(rt, locked, "Lock" + name + "Padlock", Centred(0f, -8f, 32f, 32f), new Colour(150, 152, 160), Kit.MenuPieces.Padlock).BlocksPointer = false;
-            Text(rt, locked, "Lock" + name, Centred(0f, 20f, 100f, 22f), name, 18f, colour: new Colour(150, 152, 160));
+            Image(rt, locked, "Lock" + name + "Padlock", Centred(0f, -17f, 28f, 28f), new Colour(150, 152, 160), Kit.MenuPieces.Padlock).BlocksPointer = false;
+            Text(rt, locked, "Lock" + name, Centred(0f, 7f, 100f, 20f), name, 16f, colour: new Colour(150, 152, 160));
+            // A closed level still says what its park asks.
+            Kit.TaskLine.ForLevel(rt, locked, n, 26f, 132f, 11f, "LockedTask", new Colour(150, 152, 160));
             Levels[n - 2] = button;
             LockedLevels[n - 2] = locked;
         }

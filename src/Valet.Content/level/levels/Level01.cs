@@ -16,7 +16,8 @@ public static class Level01
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Car wash", TimeLimit = 150, Kind = LevelKind.Service,
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.NoseIn, Task = "Nose into the bay",
+        Title = "Car wash", TimeLimit = 170, Kind = LevelKind.Service,
         Stations = LevelStations.Wash, Build = Build,
     };
 
@@ -32,7 +33,7 @@ public static class Level01
         s.Mud(new Vector2(0f, 16f), 0f);
         s.WashBay(new Vector2(0f, 48f), 0f);
         s.Finish();
-        ServiceStations.LotYard(ctx, root, new Vector2(34f, 96f), 90f, 1);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(34f, 96f), 90f, 1, ParkKind.NoseIn, 0f);
 
         Building(rt, root, new Vector2(-14f, 20f), new Vector2(12f, 26f), 7f, Building1);
         Building(rt, root, new Vector2(14f, 58f), new Vector2(12f, 24f), 9f, Building2);
@@ -44,8 +45,10 @@ public static class Level01
         Tree(rt, root, new Vector2(14f, 88f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 16f), new Vector2(0f, 47f), new Vector2(0f, 54f),
-            new Vector2(0f, 64.5f), new Vector2(0f, 88f), new Vector2(3f, 94f), new Vector2(10f, 96f), new Vector2(34f, 96f));
+            new Vector2(0f, 64.5f), new Vector2(0f, 88f), new Vector2(3f, 94f), new Vector2(10f, 96f), new Vector2(34f, 96f)
+        ], site);
         ctx.Help(Number, "Drive through the mud, then into the car wash: it does the rest.\nThen park in the yellow bay round the corner.");
         return root;
     }

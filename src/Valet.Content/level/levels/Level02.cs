@@ -16,7 +16,8 @@ public static class Level02
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Wash and fill up", TimeLimit = 210, Kind = LevelKind.Service,
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Angled, Task = "Angle into the bay",
+        Title = "Wash and fill up", TimeLimit = 230, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel, Build = Build,
     };
 
@@ -35,7 +36,7 @@ public static class Level02
         // Level 2 has no tire shop: the arrow the fuel stop shows points at the lot.
         s.NextArrow(new Vector2(90f, 84f));
         s.Finish();
-        ServiceStations.LotYard(ctx, root, new Vector2(90f, 84f), 90f, 2);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(90f, 84f), 90f, 2, ParkKind.Angled, 0.2f);
 
         Building(rt, root, new Vector2(-14f, 30f), new Vector2(12f, 30f), 8f, Building2);
         Building(rt, root, new Vector2(14f, 20f), new Vector2(12f, 26f), 6f, Building3);
@@ -47,9 +48,11 @@ public static class Level02
         Tree(rt, root, new Vector2(70f, 91f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
             new Vector2(0f, 63.5f), new Vector2(0f, 76f), new Vector2(3f, 82f), new Vector2(10f, 84f),
-            new Vector2(36f, 84f), new Vector2(60f, 84f), new Vector2(90f, 84f));
+            new Vector2(36f, 84f), new Vector2(60f, 84f), new Vector2(90f, 84f)
+        ], site);
         ctx.Help(Number, "Get muddy, then drive into the car wash.\nFill up at the fuel stop, then park in the yellow bay.");
         return root;
     }

@@ -12,7 +12,8 @@ public static class Level03
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Corner shop", TimeLimit = 90, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Place = Place.Suburb, Park = ParkKind.NoseIn, Task = "Nose in between cars",
+        Title = "Corner shop", TimeLimit = 90, Kind = LevelKind.Parking, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)

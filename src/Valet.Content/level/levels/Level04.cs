@@ -15,7 +15,8 @@ public static class Level04
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Gate run", TimeLimit = 100, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Place = Place.Downtown, Park = ParkKind.ReverseIn, Task = "Reverse into the bay",
+        Title = "Gate run", TimeLimit = 125, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -36,21 +37,14 @@ public static class Level04
         Kerb(rt, root, new Vector2(-54.8f, 64.8f), new Vector2(-54.8f, 4f));
         Wall(rt, root, new Vector2(-5f, -11f), new Vector2(5f, -11f), 1.2f);
 
-        // The car park below the side street, behind its barrier.
+        // The car park below the side street, behind its barrier: back into a bay between cars parked nose out.
         Apron(rt, root, new Vector2(-60f, -8f), new Vector2(22f, 24f));
         Wall(rt, root, new Vector2(-71f, 4f), new Vector2(-71f, -20f), 1.2f);
         Wall(rt, root, new Vector2(-49f, 4f), new Vector2(-49f, -20f), 1.2f);
         Wall(rt, root, new Vector2(-71f, -20f), new Vector2(-49f, -20f), 1.2f);
         Wall(rt, root, new Vector2(-71f, 4f), new Vector2(-65.4f, 4f), 1.2f);
         Wall(rt, root, new Vector2(-54.6f, 4f), new Vector2(-49f, 4f), 1.2f);
-        for (var i = -2; i <= 2; i++)
-        {
-            var x = -60f + i * ParkingBay.Width;
-            Paint(rt, root, new Vector2(x - ParkingBay.Width * 0.5f, -12f), new Vector2(x - ParkingBay.Width * 0.5f, -19f));
-            if (i != 0) ParkedCar(rt, root, new Vector2(x, -15.5f), 180f, i + 2);
-        }
-        var lot = ctx.Lot(root, new Vector2(-60f, -15.5f), 180f);
-        ctx.BayWheels.AddSensor(lot.Owner);
+        var site = ParkSite.Build(ctx, root, ParkKind.ReverseIn, new Vector2(-63f, -13f), 180f, 0f, paint: 2);
 
         var chain = CheckpointChain.Build(ctx, root,
             (new Vector2(0f, 32f), 0f),
@@ -69,9 +63,11 @@ public static class Level04
         Tree(rt, root, new Vector2(-66.5f, 60f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 56f), new Vector2(-1.5f, 66f), new Vector2(-8f, 70f),
-            new Vector2(-48f, 70f), new Vector2(-57f, 67f), new Vector2(-60f, 58f), new Vector2(-60f, 2f),
-            new Vector2(-60f, -15.5f));
+            new Vector2(-48f, 70f), new Vector2(-57f, 67f), new Vector2(-60f, 58f), new Vector2(-61.5f, 30f),
+            new Vector2(-63f, 14f),
+        ], site);
         ctx.Help(Number, "Drive through the glowing gates in order.\nThe car park barrier lifts after the last one.");
         return root;
     }

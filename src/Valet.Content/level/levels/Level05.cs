@@ -17,7 +17,8 @@ public static class Level05
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "The crossing", TimeLimit = 120, Kind = LevelKind.Traffic, Build = Build,
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Barrier, Task = "Cross traffic to park",
+        Title = "The crossing", TimeLimit = 95, Kind = LevelKind.Traffic, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -57,8 +58,7 @@ public static class Level05
             Paint(rt, root, new Vector2(x - ParkingBay.Width * 0.5f, 114.5f), new Vector2(x - ParkingBay.Width * 0.5f, 107f));
             if (i != 0) ParkedCar(rt, root, new Vector2(x, 110.8f), 0f, i + 3);
         }
-        var lot = ctx.Lot(root, new Vector2(0f, 110.8f), 0f);
-        ctx.BayWheels.AddSensor(lot.Owner);
+        ctx.Lot(root, new Vector2(0f, 110.8f), 0f);
 
         // Blocks along both sides of the avenue, open where the side street crosses.
         for (var side = -1; side <= 1; side += 2)

@@ -16,7 +16,8 @@ public static class Level06
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Rooftop pad", TimeLimit = 120, Kind = LevelKind.Fly, Build = Build,
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Pad, Task = "Land on the roof pad",
+        Title = "Rooftop pad", TimeLimit = 120, Kind = LevelKind.Fly, Build = Build,
     };
 
     private const float TowerHeight = 20f;

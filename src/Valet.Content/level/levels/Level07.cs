@@ -16,7 +16,8 @@ public static class Level07
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Tire shop", TimeLimit = 270, Kind = LevelKind.Service,
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.TruckAndPillar, Task = "Park by the lorry",
+        Title = "Tire shop", TimeLimit = 290, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 
@@ -35,7 +36,7 @@ public static class Level07
         s.TireShop(new Vector2(0f, 136f), 0f);
         s.NextArrow(new Vector2(0f, 130f));
         s.Finish();
-        ServiceStations.LotYard(ctx, root, new Vector2(-38f, 170f), -90f, 3);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(-38f, 170f), -90f, 3, ParkKind.TruckAndPillar, 0.3f);
 
         Building(rt, root, new Vector2(-14f, 30f), new Vector2(12f, 30f), 8f, Building1);
         Building(rt, root, new Vector2(14f, 60f), new Vector2(12f, 30f), 6f, Building2);
@@ -48,9 +49,11 @@ public static class Level07
         Tree(rt, root, new Vector2(-12f, 162f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
             new Vector2(0f, 63.5f), new Vector2(0f, 90f), new Vector2(0f, 136f), new Vector2(0f, 142.5f),
-            new Vector2(0f, 162f), new Vector2(-3f, 168f), new Vector2(-10f, 170f), new Vector2(-38f, 170f));
+            new Vector2(0f, 162f), new Vector2(-3f, 168f), new Vector2(-10f, 170f), new Vector2(-38f, 170f)
+        ], site);
         ctx.Help(Number, "Wash the car, fill it up at the fuel stop,\nget new tires at the tire shop, then park in the yellow bay.");
         return root;
     }

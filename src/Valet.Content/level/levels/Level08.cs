@@ -17,7 +17,8 @@ public static class Level08
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Hotel valet", TimeLimit = 150, Kind = LevelKind.TwoPart, Build = Build,
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Garage, Task = "Into the hotel garage",
+        Title = "Hotel valet", TimeLimit = 75, Kind = LevelKind.TwoPart, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -47,7 +48,7 @@ public static class Level08
         for (var i = 0; i < 5; i++)
         {
             var z = 97f + i * ParkingBay.Width;
-            if (i != 2) ParkedCar(rt, root, new Vector2(-34f, z), -90f, i);
+            if (i == 0 || i == 4) ParkedCar(rt, root, new Vector2(-34f, z), -90f, i);
         }
 
         var first = Shapes.Group(rt, root, "FirstPart");
@@ -62,10 +63,13 @@ public static class Level08
         // Second part: the barrier has gone; round the corner to the staff car park. Its own camera
         // follows the car from higher up, for the tighter yard.
         ctx.SecondPart(second, new Vector3(0f, 6f, 40f), "Guest dropped off!\nNow take the car round to the staff car park.");
-        ctx.Lot(second, new Vector2(-34f, 103.8f), -90f);
+        // The staff garage at the back of the yard: in through its door, under its roof.
+        var site = ParkSite.Build(ctx, root, ParkKind.Garage, new Vector2(-26f, 103.8f), -90f, 0.2f, lotParent: second);
         ctx.Route(second, 8f,
+        [
             new Vector2(0f, 50f), new Vector2(0f, 90f), new Vector2(-3f, 99f), new Vector2(-10f, 103f),
-            new Vector2(-24f, 103.6f), new Vector2(-34f, 103.8f));
+            new Vector2(-16f, 103.6f),
+        ], site);
 
         ctx.Help(Number, "Bring the guest's car to the yellow bay at the hotel door.\nThen drive it round to the staff car park.");
         return root;

@@ -15,7 +15,8 @@ public static class Level09
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Park drive", TimeLimit = 120, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Place = Place.Park, Park = ParkKind.Parallel, Task = "Parallel at the kerb",
+        Title = "Park drive", TimeLimit = 115, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -37,7 +38,7 @@ public static class Level09
             (new Vector2(40f, 75f), 0f),
             (new Vector2(15f, 100f), -90f),
             (new Vector2(-10f, 116f), 0f));
-        var lot = CheckpointChain.GatedCarPark(ctx, root, new Vector2(-10f, 131f), chain);
+        var site = CheckpointChain.GatedCarPark(ctx, root, new Vector2(-10f, 131f), chain, ParkKind.Parallel, 0.2f);
 
         // The park: trees between the roads, a pond, a pavilion, and the town beyond.
         for (var i = 0; i < 6; i++)
@@ -56,10 +57,12 @@ public static class Level09
         Building(rt, root, new Vector2(-40f, 130f), new Vector2(30f, 26f), 11f, Building3);
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 42f), new Vector2(2f, 48f), new Vector2(8f, 50f),
             new Vector2(32f, 50f), new Vector2(38f, 52f), new Vector2(40f, 58f), new Vector2(40f, 92f),
             new Vector2(38f, 98f), new Vector2(32f, 100f), new Vector2(-2f, 100f), new Vector2(-8f, 102f),
-            new Vector2(-10f, 108f), new Vector2(-10f, 130f), lot);
+            new Vector2(-10f, 108f), new Vector2(-10f, 130f)
+        ], site);
         ctx.Help(Number, "Five gates through the park, in order.\nThe car park barrier lifts after the last one.");
         return root;
     }

@@ -12,7 +12,8 @@ public static class Level10
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Supermarket", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Place = Place.Mall, Park = ParkKind.Angled, Task = "Angled bay, tight",
+        Title = "Supermarket", TimeLimit = 80, Kind = LevelKind.Parking, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -37,23 +38,22 @@ public static class Level10
             if (((int)z & 3) != 1) ParkedCar(rt, root, new Vector2(7f, z), 90f, paint++);
             if (((int)z & 3) != 2) ParkedCar(rt, root, new Vector2(-7f, z), -90f, paint++);
             if (z > 44f && ((int)z & 3) != 3) ParkedCar(rt, root, new Vector2(-11.5f, z), 90f, paint++);
-            if (z > 44f) ParkedCar(rt, root, new Vector2(-25f, z), -90f, paint++);
+            if (z > 56f) ParkedCar(rt, root, new Vector2(-25f, z), -90f, paint++);
             Paint(rt, root, new Vector2(4f, z + 1.7f), new Vector2(10f, z + 1.7f));
             Paint(rt, root, new Vector2(-4f, z + 1.7f), new Vector2(-10f, z + 1.7f));
         }
 
-        // The end bay of the second aisle, against the fence, with a car on each side.
-        ctx.Lot(root, new Vector2(-18f, 34f), 180f);
-        ParkedCar(rt, root, new Vector2(-18f - ParkingBay.Width, 34f), 180f, 1);
-        ParkedCar(rt, root, new Vector2(-18f + ParkingBay.Width, 34f), 180f, 4);
+        // The angled bays at the end of the second aisle, by the fence.
+        var site = ParkSite.Build(ctx, root, ParkKind.Angled, new Vector2(-18f, 48f), 180f, 0.5f, paint: 1, mirror: true);
         Tree(rt, root, new Vector2(12f, 86f));
         Tree(rt, root, new Vector2(-30f, 86f));
         Tree(rt, root, new Vector2(8f, 24f));
 
         ctx.Route(root, 8f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 30f), new Vector2(0f, 76f), new Vector2(-3f, 84f),
-            new Vector2(-9f, 87f), new Vector2(-15f, 84f), new Vector2(-18f, 76f), new Vector2(-18f, 46f),
-            new Vector2(-18f, 34f));
+            new Vector2(-9f, 87f), new Vector2(-15f, 84f), new Vector2(-18f, 76f),
+        ], site);
         ctx.Help(Number, "Through the gate and down the first aisle,\nthen back up the next one: the end bay by the fence is yours.");
         return root;
     }

@@ -16,7 +16,8 @@ public static class Level11
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Service road", TimeLimit = 270, Kind = LevelKind.Service,
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.ReverseIn, Task = "Reverse in, tight",
+        Title = "Service road", TimeLimit = 285, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 
@@ -35,7 +36,7 @@ public static class Level11
         s.TireShop(new Vector2(84f, 82f), 0f);
         s.NextArrow(new Vector2(84f, 76f));
         s.Finish();
-        ServiceStations.LotYard(ctx, root, new Vector2(42f, 112f), -90f, 0);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(42f, 112f), -90f, 0, ParkKind.ReverseIn, 0.5f);
 
         Building(rt, root, new Vector2(30f, 14f), new Vector2(30f, 12f), 7f, Building3);
         Building(rt, root, new Vector2(30f, -14f), new Vector2(30f, 12f), 9f, Building1);
@@ -48,10 +49,12 @@ public static class Level11
         Tree(rt, root, new Vector2(64f, 104.5f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(4f, 0f), new Vector2(14f, 0f), new Vector2(43f, 0f), new Vector2(50f, 0f),
             new Vector2(63.5f, 0f), new Vector2(76f, 0f), new Vector2(82f, 3f), new Vector2(84f, 10f),
             new Vector2(84f, 36f), new Vector2(84f, 82f), new Vector2(84f, 88.5f),
-            new Vector2(84f, 104f), new Vector2(81f, 110f), new Vector2(74f, 112f), new Vector2(42f, 112f));
+            new Vector2(84f, 104f), new Vector2(81f, 110f), new Vector2(74f, 112f), new Vector2(42f, 112f)
+        ], site);
         ctx.Help(Number, "Wash, fill up and change the tires on the way round.\nThen park in the yellow bay on the back street.");
         return root;
     }

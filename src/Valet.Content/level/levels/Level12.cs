@@ -12,7 +12,8 @@ public static class Level12
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Old town", TimeLimit = 120, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Place = Place.OldTown, Park = ParkKind.Garage, Task = "Into the old garage",
+        Title = "Old town", TimeLimit = 70, Kind = LevelKind.Parking, Build = Build,
     };
 
     private const float Lane = 7f;
@@ -46,20 +47,20 @@ public static class Level12
         Wall(rt, root, new Vector2(-10f, 96f), new Vector2(-10f, 116f));
         Wall(rt, root, new Vector2(10f, 96f), new Vector2(10f, 116f));
         Wall(rt, root, new Vector2(-10f, 116f), new Vector2(10f, 116f), 3f);
-        Wall(rt, root, new Vector2(-2.2f, 107f), new Vector2(-2.2f, 115.5f), 2.6f, 0.4f, Building2);
-        Wall(rt, root, new Vector2(2.2f, 107f), new Vector2(2.2f, 115.5f), 2.6f, 0.4f, Building2);
         ParkedCar(rt, root, new Vector2(-6.5f, 110f), 0f, 2);
         Tree(rt, root, new Vector2(7f, 100f), 4f);
-        ctx.Lot(root, new Vector2(0f, 111f), 0f);
+        // The garage at the back of the yard: a narrow door under a roof.
+        var site = ParkSite.Build(ctx, root, ParkKind.Garage, new Vector2(0f, 107f), 0f, 0.5f);
 
         Building(rt, root, new Vector2(-14f, 20f), new Vector2(14f, 30f), 11f, Building2);
         Building(rt, root, new Vector2(30f, 60f), new Vector2(16f, 30f), 9f, Building1);
         Building(rt, root, new Vector2(-6f, 60f), new Vector2(12f, 26f), 10f, Building3);
 
         ctx.Route(root, 7f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 25f), new Vector2(7.5f, 37f), new Vector2(15f, 49f),
-            new Vector2(15f, 69f), new Vector2(7.5f, 81f), new Vector2(0f, 92f), new Vector2(0f, 102f),
-            new Vector2(0f, 111f));
+            new Vector2(15f, 69f), new Vector2(7.5f, 81f), new Vector2(0f, 92f),
+        ], site);
         ctx.Help(Number, "Mind the walls in the old town lanes.\nThe garage is at the back of the yard, between the two walls.");
         return root;
     }

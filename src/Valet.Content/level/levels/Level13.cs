@@ -18,7 +18,8 @@ public static class Level13
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Harbour run", TimeLimit = 130, Kind = LevelKind.Checkpoints, Build = Build,
+        Number = Number, Place = Place.Harbour, Park = ParkKind.TruckAndPillar, Task = "Lorry and pillar bay",
+        Title = "Harbour run", TimeLimit = 115, Kind = LevelKind.Checkpoints, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -45,7 +46,7 @@ public static class Level13
             (new Vector2(-40f, 58f), 180f),
             (new Vector2(-40f, 28f), 180f),
             (new Vector2(-62f, 10f), -90f));
-        var lot = CheckpointChain.GatedCarPark(ctx, root, new Vector2(-80f, 61f), chain);
+        var site = CheckpointChain.GatedCarPark(ctx, root, new Vector2(-80f, 61f), chain, ParkKind.TruckAndPillar, 0.6f);
 
         // The harbour basin between the quays, bollards along its edges, and the sheds.
         Harbour(rt, root);
@@ -53,7 +54,27 @@ public static class Level13
         Building(rt, root, new Vector2(-62f, 40f), new Vector2(20f, 40f), 8f, Building2);
         Building(rt, root, new Vector2(-110f, 50f), new Vector2(30f, 60f), 12f, Building1);
         Building(rt, root, new Vector2(-60f, -14f), new Vector2(60f, 20f), 7f, Building3);
-        return Finish(ctx, root, lot);
+        Containers(rt, root);
+        return Finish(ctx, root, site);
+    }
+
+    private static readonly Engine.Rendering.Material[] ContainerPaints =
+    [
+        Kit.Palette.Paint("ContainerRed", 0xB0392E), Kit.Palette.Paint("ContainerBlue", 0x2B5E9C),
+        Kit.Palette.Paint("ContainerGreen", 0x3E7D4F), Kit.Palette.Paint("ContainerOrange", 0xD9822B),
+    ];
+
+    /// <summary>Shipping containers stacked two high on the quay round the car park.</summary>
+    private static void Containers(Runtime rt, SceneObject root)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var z = 60f + i * 3f;
+            for (var tier = 0; tier < 1 + (i % 2); tier++)
+                Solid(rt, root, "Container", new Vector3(-98f, 1.3f + tier * 2.6f, z), new Vector3(6f, 2.6f, 2.5f), ContainerPaints[(i + tier) % ContainerPaints.Length]);
+        }
+        for (var i = 0; i < 4; i++)
+            Solid(rt, root, "Container", new Vector3(-86f + i * 6.4f, 1.3f, 88f), new Vector3(6f, 2.6f, 2.5f), ContainerPaints[(i + 2) % ContainerPaints.Length]);
     }
 
     private static void Harbour(Runtime rt, SceneObject root)
@@ -66,13 +87,15 @@ public static class Level13
         }
     }
 
-    private static SceneObject Finish(LevelContext ctx, SceneObject root, Vector2 lot)
+    private static SceneObject Finish(LevelContext ctx, SceneObject root, ParkSite site)
     {
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 82f), new Vector2(-2f, 88f), new Vector2(-8f, 90f),
             new Vector2(-32f, 90f), new Vector2(-38f, 88f), new Vector2(-40f, 82f), new Vector2(-40f, 18f),
             new Vector2(-42f, 12f), new Vector2(-48f, 10f), new Vector2(-72f, 10f), new Vector2(-78f, 12f),
-            new Vector2(-80f, 18f), new Vector2(-80f, 60f), lot);
+            new Vector2(-80f, 18f), new Vector2(-80f, 60f)
+        ], site);
         ctx.Help(Number, "Six gates along the quays, in order: mind the hairpin at the top.\nThe car park barrier lifts after the last one.");
         return root;
     }

@@ -18,7 +18,8 @@ public static class Level14
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Airport parking", TimeLimit = 170, Kind = LevelKind.TwoPart, Build = Build,
+        Number = Number, Place = Place.Airport, Park = ParkKind.Ramp, Task = "Up to the top deck",
+        Title = "Airport parking", TimeLimit = 80, Kind = LevelKind.TwoPart, Build = Build,
     };
 
     private const float Lower = 2.4f;

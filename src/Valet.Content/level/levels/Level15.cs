@@ -16,7 +16,8 @@ public static class Level15
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Round the block", TimeLimit = 270, Kind = LevelKind.Service,
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Parallel, Task = "Parallel park, tight",
+        Title = "Round the block", TimeLimit = 285, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 
@@ -35,7 +36,7 @@ public static class Level15
         s.TireShop(new Vector2(72f, 58f), 180f);
         s.NextArrow(new Vector2(72f, 64f));
         s.Finish();
-        ServiceStations.LotYard(ctx, root, new Vector2(72f, -2f), 180f, 4);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(72f, -2f), 180f, 4, ParkKind.Parallel, 0.5f);
 
         // The block in the middle of the loop, and the streets round it.
         Building(rt, root, new Vector2(36f, 40f), new Vector2(50f, 56f), 12f, Building2);
@@ -47,10 +48,12 @@ public static class Level15
         Tree(rt, root, new Vector2(79f, 80f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
             new Vector2(0f, 63.5f), new Vector2(0f, 76f), new Vector2(3f, 82f), new Vector2(10f, 84f),
             new Vector2(36f, 84f), new Vector2(62f, 84f), new Vector2(69f, 82f), new Vector2(72f, 76f),
-            new Vector2(72f, 58f), new Vector2(72f, 51.5f), new Vector2(72f, -2f));
+            new Vector2(72f, 58f), new Vector2(72f, 51.5f), new Vector2(72f, -2f)
+        ], site);
         ctx.Help(Number, "Round the block: the car wash, the fuel stop, the tire shop,\nthen park in the yellow bay at the end.");
         return root;
     }

@@ -13,10 +13,14 @@ public static class Level16
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Multistorey", TimeLimit = 150, Kind = LevelKind.Parking, Build = Build,
+        Number = Number, Place = Place.Mall, Park = ParkKind.Ramp, Task = "Up the ramp to park",
+        Title = "Multistorey", TimeLimit = 50, Kind = LevelKind.Parking, Build = Build,
     };
 
     private const float DeckHeight = 1.6f;
+
+    // The deck's bays: a car's width and 1.1 m.
+    private const float Pitch = 2.9f;
 
     private static SceneObject Build(LevelContext ctx)
     {
@@ -42,16 +46,16 @@ public static class Level16
             Wall(rt, root, pillar, pillar + new Vector2(0f, 0.01f), 2.6f, 0.6f, Palette.Concrete, 0f);
         }
 
-        // Bays along the back parapet; the yellow one is the third from the left.
-        for (var i = 0; i < 8; i++)
+        // Bays along the back parapet, narrower than the street's; the yellow one is the second from the left.
+        for (var i = 0; i < 9; i++)
         {
-            var x = -12.6f + i * ParkingBay.Width;
-            Paint(rt, root, new Vector2(x - 1.7f, 87f), new Vector2(x - 1.7f, 95f), floor: DeckHeight);
+            var x = -12.6f + i * Pitch;
+            Paint(rt, root, new Vector2(x - Pitch * 0.5f, 87f), new Vector2(x - Pitch * 0.5f, 95f), floor: DeckHeight);
             if (i != 1) ParkedCar(rt, root, new Vector2(x, 91.5f), 0f, i, DeckHeight);
         }
         ParkedCar(rt, root, new Vector2(12f, 66f), 90f, 5, DeckHeight);
         ParkedCar(rt, root, new Vector2(12f, 72f), 90f, 2, DeckHeight);
-        ctx.Lot(root, new Vector2(-9.2f, 91.5f), 0f, DeckHeight);
+        ctx.Lot(root, new Vector2(-12.6f + Pitch, 91.5f), 0f, DeckHeight, new Vector2(Pitch, ParkingBay.Length));
 
         Building(rt, root, new Vector2(-26f, 60f), new Vector2(14f, 40f), 14f, Building3);
         Building(rt, root, new Vector2(28f, 40f), new Vector2(16f, 30f), 12f, Building1);
@@ -60,7 +64,7 @@ public static class Level16
 
         ctx.Route(root, 7f,
             new Vector2(0f, 4f), new Vector2(0f, 38f), new Vector2(0f, 56f), new Vector2(0f, 66f),
-            new Vector2(-4f, 74f), new Vector2(-9.2f, 80f), new Vector2(-9.2f, 91.5f));
+            new Vector2(-4f, 74f), new Vector2(-12.6f + Pitch, 80f), new Vector2(-12.6f + Pitch, 91.5f));
         ctx.Help(Number, "Take the ramp up to the deck.\nPark in the yellow bay by the back wall.");
         return root;
     }

@@ -18,7 +18,8 @@ public static class Level17
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "River crossing", TimeLimit = 150, Kind = LevelKind.Fly, Build = Build,
+        Number = Number, Place = Place.Suburb, Park = ParkKind.Pad, Task = "Land on the far pad",
+        Title = "River crossing", TimeLimit = 150, Kind = LevelKind.Fly, Build = Build,
     };
 
     private static readonly Material Water = new("River", new Colour(52, 110, 170));

@@ -16,7 +16,8 @@ public static class Level19
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Full service", TimeLimit = 300, Kind = LevelKind.Service,
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Alley, Task = "Tight coned alley",
+        Title = "Full service", TimeLimit = 270, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
 
@@ -36,7 +37,7 @@ public static class Level19
         s.TireShop(new Vector2(-74f, 108f), 0f);
         s.NextArrow(new Vector2(-74f, 102f));
         s.Finish();
-        ServiceStations.LotYard(ctx, root, new Vector2(-20f, 150f), 90f, 5);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(-20f, 150f), 90f, 5, ParkKind.Alley, 0.6f);
 
         Building(rt, root, new Vector2(14f, 30f), new Vector2(12f, 36f), 8f, Building3);
         Building(rt, root, new Vector2(-14f, 40f), new Vector2(12f, 50f), 10f, Building1);
@@ -49,11 +50,13 @@ public static class Level19
         Tree(rt, root, new Vector2(-50f, 157f));
 
         ctx.Route(root, 9f,
+        [
             new Vector2(0f, 4f), new Vector2(0f, 14f), new Vector2(0f, 43f), new Vector2(0f, 50f),
             new Vector2(0f, 63.5f), new Vector2(0f, 72f), new Vector2(-3f, 78f), new Vector2(-10f, 80f),
             new Vector2(-36f, 80f), new Vector2(-64f, 80f), new Vector2(-71f, 82f), new Vector2(-74f, 88f),
             new Vector2(-74f, 108f), new Vector2(-74f, 114.5f),
-            new Vector2(-74f, 142f), new Vector2(-71f, 148f), new Vector2(-64f, 150f), new Vector2(-20f, 150f));
+            new Vector2(-74f, 142f), new Vector2(-71f, 148f), new Vector2(-64f, 150f), new Vector2(-20f, 150f)
+        ], site);
         ctx.Help(Number, "The full service: wash, fuel and tires.\nThen park in the yellow bay between the two cars at the end.");
         return root;
     }

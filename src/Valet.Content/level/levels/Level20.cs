@@ -20,7 +20,8 @@ public static class Level20
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Title = "Rush hour", TimeLimit = 150, Kind = LevelKind.Traffic, Build = Build,
+        Number = Number, Place = Place.Downtown, Park = ParkKind.Barrier, Task = "Park in rush hour",
+        Title = "Rush hour", TimeLimit = 100, Kind = LevelKind.Traffic, Build = Build,
     };
 
     private static SceneObject Build(LevelContext ctx)
@@ -74,8 +75,7 @@ public static class Level20
             Paint(rt, root, new Vector2(x - ParkingBay.Width * 0.5f, TopZ + 19.5f), new Vector2(x - ParkingBay.Width * 0.5f, TopZ + 12f));
             if (i != -1) ParkedCar(rt, root, new Vector2(x, TopZ + 15.8f), 0f, i + 3);
         }
-        var lot = ctx.Lot(root, new Vector2(-ParkingBay.Width, TopZ + 15.8f), 0f);
-        ctx.BayWheels.AddSensor(lot.Owner);
+        ctx.Lot(root, new Vector2(-ParkingBay.Width, TopZ + 15.8f), 0f);
 
         // City blocks between the avenues, on both sides of the street.
         var materials = new[] { Building1, Building2, Building3 };

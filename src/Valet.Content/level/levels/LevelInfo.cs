@@ -20,6 +20,15 @@ public sealed class LevelInfo
 
     public required LevelKind Kind { get; init; }
 
+    /// <summary>What the park at the end asks, as the level lists and the start hint say it ("Reverse into bay 3").</summary>
+    public required string Task { get; init; }
+
+    /// <summary>The kind of park the level ends in.</summary>
+    public required ParkKind Park { get; init; }
+
+    /// <summary>Where the level is set: its ground and its buildings' paints.</summary>
+    public Place Place { get; init; } = Place.Suburb;
+
     /// <summary>The service stations of a <see cref="LevelKind.Service"/> level; none for the others.</summary>
     public LevelStations Stations { get; init; }
 

@@ -17,20 +17,16 @@ public sealed partial class ServiceStations
         }
     }
 
-    /// <summary>The lot that wins the level, on a yard of its own between two parked cars.</summary>
-    public static void LotYard(LevelContext ctx, SceneObject root, Vector2 centre, float yaw, int paint)
+    private static readonly Engine.Rendering.Material Forecourt = Palette.Paint("Forecourt", 0x9A9890);
+
+    /// <summary>
+    /// The lot that wins the level: a site of <paramref name="kind"/> on the forecourt's concrete,
+    /// its bay about where <paramref name="centre"/> is, reached heading <paramref name="yaw"/>.
+    /// </summary>
+    public static ParkSite LotYard(LevelContext ctx, SceneObject root, Vector2 centre, float yaw, int paint, ParkKind kind = ParkKind.NoseIn, float tight = 0f)
     {
         var rad = yaw * MathF.PI / 180f;
         var along = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
-        var across = new Vector2(along.Y, -along.X);
-        LevelPieces.Apron(ctx.Rt, root, centre, new Vector2(18f, 18f), yaw);
-        ctx.Lot(root, centre, yaw);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var bay = centre + across * (side * ParkingBay.Width);
-            LevelPieces.Paint(ctx.Rt, root, centre + across * (side * ParkingBay.Width * 0.5f) - along * 3f, centre + across * (side * ParkingBay.Width * 0.5f) + along * 3f);
-            LevelPieces.ParkedCar(ctx.Rt, root, bay, yaw, paint + (side > 0 ? 1 : 0));
-        }
-        LevelPieces.Wall(ctx.Rt, root, centre + along * 5.5f - across * 8f, centre + along * 5.5f + across * 8f, 1.2f);
+        return ParkSite.Build(ctx, root, kind, centre - along * 6f, yaw, tight, paint, ground: Forecourt);
     }
 }

@@ -1,8 +1,9 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Valet.Game.State;
 
-namespace Valet.Game.State;
+namespace Valet.Game.Replay;
 
 /// <summary>
 /// The version a recorded run was played on. A run plays back exactly only on the very code that
@@ -10,7 +11,7 @@ namespace Valet.Game.State;
 /// part in a drive (the engine, the packages, the game, the content): each is compiled
 /// deterministically, so its module id changes with its code and with nothing else.
 /// </summary>
-public static class GameVersion
+public static class RunVersion
 {
     /// <summary>The release, as the build stamped it.</summary>
     public static string Release => GameSettings.Version();
