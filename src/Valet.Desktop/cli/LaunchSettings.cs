@@ -9,6 +9,10 @@ public sealed record LaunchSettings
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The widest and tallest window the game opens or lets itself be resized to: at this size
+    /// a frame already takes a few hundred megabytes of video memory.</summary>
+    public const int MaxWindowSide = 8192;
+
     /// <summary>Start in the level scene with this level number stored under "Level".</summary>
     public int? Level { get; init; }
 

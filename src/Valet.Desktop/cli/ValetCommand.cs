@@ -74,14 +74,14 @@ public static class ValetCommand
             Description = "Window width in pixels.",
             HelpName = "PX",
             DefaultValueFactory = _ => LaunchSettings.DefaultWidth,
-            CustomParser = r => ParseInt(r, "--width", 320, 16384, "a width in pixels from 320 to 16384") ?? LaunchSettings.DefaultWidth,
+            CustomParser = r => ParseInt(r, "--width", 320, LaunchSettings.MaxWindowSide, $"a width in pixels from 320 to {LaunchSettings.MaxWindowSide}") ?? LaunchSettings.DefaultWidth,
         };
         var height = new Option<int>("--height")
         {
             Description = "Window height in pixels.",
             HelpName = "PX",
             DefaultValueFactory = _ => LaunchSettings.DefaultHeight,
-            CustomParser = r => ParseInt(r, "--height", 240, 16384, "a height in pixels from 240 to 16384") ?? LaunchSettings.DefaultHeight,
+            CustomParser = r => ParseInt(r, "--height", 240, LaunchSettings.MaxWindowSide, $"a height in pixels from 240 to {LaunchSettings.MaxWindowSide}") ?? LaunchSettings.DefaultHeight,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the player's car through the level." };
@@ -260,10 +260,10 @@ public static class ValetCommand
         switch (LocalFile.KindOf(full))
         {
             case FileKind.Folder:
-                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder.");
+                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder; it was left alone.");
                 return null;
             case FileKind.Other:
-                r.AddError($"{option} needs a regular file, but '{Shorten(text)}' is a device, a pipe, a socket or a broken link; it was left alone.");
+                r.AddError($"{option} needs a regular file, but '{Shorten(text)}' is {LocalFile.WhatIs(full)}; it was left alone.");
                 return null;
             case FileKind.Missing when mustExist:
                 r.AddError($"{option}: there is no file '{Shorten(text)}'.");
@@ -282,6 +282,11 @@ public static class ValetCommand
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             r.AddError($"--screenshot saves a PNG, so its path must end in .png (got '{Shorten(Token(r))}').");
+            return null;
+        }
+        if (LocalFile.WriteRefusal(path) is { } refusal)
+        {
+            r.AddError($"--screenshot: '{Shorten(Token(r))}' {refusal}; it was left alone.");
             return null;
         }
         return path;

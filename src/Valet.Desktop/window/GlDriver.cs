@@ -11,6 +11,8 @@ public static unsafe class GlDriver
 {
     private const uint GlRenderer = 0x1F01;
     private const uint GlVersion = 0x1F02;
+    private const uint GlMaxTextureSize = 0x0D33;
+    private const uint GlMaxViewportDims = 0x0D3A;
 
     private static readonly string[] LibraryNames = OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
@@ -52,6 +54,27 @@ public static unsafe class GlDriver
             var glGetString = (delegate* unmanaged<uint, byte*>)export;
             var text = glGetString(what);
             return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The largest width or height the current context can draw into (the smaller of its largest
+    /// texture and its largest viewport), or null where the driver does not say.
+    /// </summary>
+    public static int? MaxSurfaceSide()
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, out var library)) continue;
+            if (!NativeLibrary.TryGetExport(library, "glGetIntegerv", out var export)) continue;
+            var glGetIntegerv = (delegate* unmanaged<uint, int*, void>)export;
+            int texture = 0;
+            var viewport = stackalloc int[2];
+            glGetIntegerv(GlMaxTextureSize, &texture);
+            glGetIntegerv(GlMaxViewportDims, viewport);
+            var side = Math.Min(texture > 0 ? texture : int.MaxValue, Math.Min(viewport[0] > 0 ? viewport[0] : int.MaxValue, viewport[1] > 0 ? viewport[1] : int.MaxValue));
+            return side == int.MaxValue ? null : side;
         }
         return null;
     }

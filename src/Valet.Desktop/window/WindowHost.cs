@@ -33,8 +33,9 @@ public sealed class WindowHost : IShotTaker
     public static string IconPath => Path.Combine(AppContext.BaseDirectory, "assets", "icon", "valet-128.png");
 
     /// <summary>The window's title, with the version; a second window on the same progress says so where the player looks.</summary>
-    public static string Title(bool progressInUseElsewhere)
-        => progressInUseElsewhere ? $"Valet {GameVersion.Text} (progress in use by another window: not saving)" : $"Valet {GameVersion.Text}";
+    public static string Title(bool progressInUseElsewhere, bool lockRefused = false)
+        => progressInUseElsewhere ? $"Valet {GameVersion.Text} (progress in use by another window: not saving)"
+            : lockRefused ? $"Valet {GameVersion.Text} (progress lock is not a regular file: not saving)" : $"Valet {GameVersion.Text}";
 
     /// <summary>Plays <paramref name="session"/> in a window (the display was checked before the session began).</summary>
     public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
@@ -44,7 +45,7 @@ public sealed class WindowHost : IShotTaker
         var (width, height) = WindowPlacement.SizeFor(prefs, settings.Width, settings.Height,
             settings.Width != LaunchSettings.DefaultWidth || settings.Height != LaunchSettings.DefaultHeight);
         using var window = new GameWindow(width, height, settings.Fullscreen || GameSettings.Fullscreen(prefs),
-            Title(prefs.InUseElsewhere), vsync: GameSettings.Vsync(prefs));
+            Title(prefs.InUseElsewhere, prefs.LockRefused), vsync: GameSettings.Vsync(prefs));
         if (!GameWindow.SetIcon(IconPath)) rt.Log.Warn("window: no icon at " + IconPath);
         RaylibMessages.MoveTo(rt.Log);
         rt.Log.Write(window.Description);
@@ -121,11 +122,19 @@ public sealed class WindowHost : IShotTaker
                 break;
             }
 
-            Raylib.BeginDrawing();
-            renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
-            note.Draw(rt.Time.UnscaledDelta);
-            Raylib.EndDrawing();
+            if (window.KeepWithinBounds())
+            {
+                // Sized back; drawn again once the window is within bounds.
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+                if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
+                note.Draw(rt.Time.UnscaledDelta);
+                Raylib.EndDrawing();
+            }
 
             if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
             if (settings.Frames is { } limit && frames >= limit)

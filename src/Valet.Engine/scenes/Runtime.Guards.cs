@@ -33,13 +33,15 @@ public sealed partial class Runtime
     {
         try
         {
-            Prefs.SaveIfDirty();
+            Prefs.SaveIfDue(Time.UnscaledNow);
         }
         catch (Exception e)
         {
             Errors++;
             Log.Error($"saving preferences: {e.Message}");
         }
+        // What the player is told about saving shows over whichever scene is up.
+        if (Prefs.TakeNotice() is { } notice) Ui.Notice.Show(notice, Time.UnscaledNow);
     }
 
     /// <summary>Runs a UI or timed-call handler with the same protection.</summary>

@@ -45,6 +45,9 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The message shown over every scene (saving has stopped working, or works again).</summary>
+    public Notice Notice { get; } = new();
+
     /// <summary>Fits the canvas to a window of this many pixels.</summary>
     public void SetViewport(int width, int height)
     {
