@@ -1,0 +1,46 @@
+using System.Text;
+using Valet.Engine.Input;
+using Valet.Engine.Scenes;
+
+namespace Valet.Game.Replay;
+
+/// <summary>
+/// The frames of a run being recorded, written as they come in the file's own form (each the change
+/// from the one before). A frame is captured into one of two frames kept for the purpose, so
+/// recording makes nothing new per frame beyond the bytes it writes.
+/// </summary>
+internal sealed class RecordedFrames
+{
+    private readonly MemoryStream _bytes = new();
+    private readonly BinaryWriter _writer;
+    private InputFrame _last = new();
+    private InputFrame _next = new();
+
+    public RecordedFrames() => _writer = new BinaryWriter(_bytes, Encoding.UTF8, leaveOpen: true);
+
+    public int Count { get; private set; }
+
+    public void Add(Runtime runtime, float realDelta, bool held, float topInset)
+    {
+        var f = _next;
+        runtime.Input.CaptureInto(f);
+        f.Delta = realDelta;
+        f.UnderOverlay = held;
+        f.Canvas = runtime.Ui.CanvasSize;
+        f.TopInset = topInset;
+        f.Events.Clear();
+        runtime.Ui.CopyPending(f.Events);
+        ReplayFile.WriteFrame(_writer, f, _last, InputState.KeyCount, InputState.PadCount);
+        _next = _last;
+        _last = f;
+        Count++;
+    }
+
+    public void CopyTo(Stream to)
+    {
+        _writer.Flush();
+        _bytes.Position = 0;
+        _bytes.CopyTo(to);
+        _bytes.Position = _bytes.Length;
+    }
+}
