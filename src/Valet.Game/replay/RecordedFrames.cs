@@ -18,6 +18,32 @@ internal sealed class RecordedFrames
 
     public RecordedFrames() => _writer = new BinaryWriter(_bytes, Encoding.UTF8, leaveOpen: true);
 
+    private RecordedFrames(byte[] written, int count) : this()
+    {
+        _bytes.Write(written);
+        Count = count;
+    }
+
+    /// <summary>
+    /// Empties the frames for the next attempt, keeping the buffer they were written to: after the first
+    /// attempt a frame writes into room that is already there.
+    /// </summary>
+    public void Clear()
+    {
+        _writer.Flush();
+        _bytes.SetLength(0);
+        _last = new InputFrame();
+        _next = new InputFrame();
+        Count = 0;
+    }
+
+    /// <summary>A copy of the frames written so far, which a later <see cref="Clear"/> leaves as it is.</summary>
+    public RecordedFrames Copy()
+    {
+        _writer.Flush();
+        return new RecordedFrames(_bytes.ToArray(), Count);
+    }
+
     public int Count { get; private set; }
 
     public void Add(Runtime runtime, float realDelta, bool held, float topInset)

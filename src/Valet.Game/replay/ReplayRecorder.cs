@@ -22,6 +22,7 @@ public sealed class ReplayRecorder : IFrameTap
     private static readonly ConditionalWeakTable<Runtime, ReplayRecorder> ByRuntime = new();
 
     private ReplayRun? _run;
+    private readonly RecordedFrames _frames = new();
     private AdNetworks? _ads;
     private SceneObject? _vehicle;
     private double _start;
@@ -45,8 +46,14 @@ public sealed class ReplayRecorder : IFrameTap
     /// <summary>Where won runs are kept; null keeps them in <see cref="LastWin"/> alone.</summary>
     public ReplayLibrary? Library { get; set; }
 
-    /// <summary>The last won run, finished with the frame of the win.</summary>
-    public ReplayRun? LastWin { get; private set; }
+    /// <summary>
+    /// The last won run, finished with the frame of the win, as its file has it (which is also what a
+    /// playback reads). It is put in that form only when asked for: a win frame does no more than keep it.
+    /// </summary>
+    public ReplayRun? LastWin => _lastWin ??= _wonRun is { } run ? ReplayFile.FromBytes(ReplayFile.ToBytes(run)) : null;
+
+    private ReplayRun? _wonRun;
+    private ReplayRun? _lastWin;
 
     /// <summary>The level is won with <paramref name="stars"/>: the recording ends with this frame.</summary>
     public void Won(Runtime runtime, int stars)
@@ -62,6 +69,7 @@ public sealed class ReplayRecorder : IFrameTap
         _run = null;
         _won = false;
         if (scene != SceneIndex.Level) return;
+        _frames.Clear();
         var steering = SteeringSettings.Of(runtime);
         var run = new ReplayRun
         {
@@ -73,7 +81,7 @@ public sealed class ReplayRecorder : IFrameTap
             SteerByWheel = steering.SteerByWheel,
             KeysLastFrame = runtime.Input.CaptureLastFrame(),
             PadLastFrame = runtime.Input.CapturePadLastFrame(),
-            Recorded = new RecordedFrames(),
+            Recorded = _frames,
         };
         foreach (var key in runtime.Prefs.Keys)
             if (runtime.Prefs.GetRaw(key) is { } value and (string or int)) run.Prefs.Add(new(key, value));
@@ -113,9 +121,11 @@ public sealed class ReplayRecorder : IFrameTap
         var run = _run;
         _run = null;
         _won = false;
-        // The run as its file has it, which is also what a playback reads.
-        LastWin = ReplayFile.FromBytes(ReplayFile.ToBytes(run));
-        Library?.Keep(LastWin);
+        // The frames' buffer serves the next attempt: the won run keeps a copy of its own.
+        run.Recorded = _frames.Copy();
+        _wonRun = run;
+        _lastWin = null;
+        Library?.Keep(run);
     }
 
     /// <summary>The vehicle a ghost follows: the flying craft where there is one, else the player's car.</summary>
