@@ -9,13 +9,13 @@ namespace Valet.Bench;
 
 /// <summary>
 /// Drives one level headless with the autopilot to the win, the way a scripted run does (press "day",
-/// then "buttons"; in a fly level "ControlsSelection" on its message), again and again in one game (reloading the level as "Restart" does) until the
-/// JIT has settled on optimised code, and prints one line:
+/// then "buttons"; in a fly level "ControlsSelection" on its message), again and again in one game (reloading the level as "Restart" does), past the
+/// point where the JIT has settled on optimised code, and prints one line:
 /// <c>level=N frames=N cold_x=N frames_per_s=N realtime_x=N bytes_per_frame=N load_ms=N drives=N</c>.
 /// frames counts the frames of a drive (from the scheme press to the level-complete panel);
 /// cold_x is the first drive's speed against real time (the JIT's first tier, as a player's first
 /// drive runs); frames_per_s, realtime_x, bytes_per_frame and load_ms are of the warm drive: the
-/// fastest, once 12 drives in a row have not beaten it by 2 % (20 to 150 drives);
+/// median of 9 drives after a fixed warm-up of 30 (so runs agree with each other, whatever the load);
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
 /// the winning frame;
 /// load_ms is the frame that builds the level scene (a reload).
@@ -25,9 +25,8 @@ namespace Valet.Bench;
 public static class LevelRunBench
 {
     private const float Frame = 1f / 60f;
-    private const int MinDrives = 20;
-    private const int MaxDrives = 150;
-    private const int Settled = 12;
+    private const int WarmUp = 30;
+    private const int Measured = 9;
 
     public static int Run(ReadOnlySpan<string> args)
     {
@@ -43,28 +42,16 @@ public static class LevelRunBench
         var drives = 1;
         if (won)
         {
-            // Tiered compilation swaps in optimised code in the background, a while after a method
-            // got hot (here after some 20 to 30 drives): drive on until the best drive has stood for a
-            // while; the warm figures are that drive's.
-            Figures? warm = null;
-            var sinceBest = 0;
-            while (drives < MaxDrives && (drives < MinDrives || sinceBest < Settled))
+            // Tiered compilation swaps in optimised code in the background a while after a method got
+            // hot (here after some 20 to 30 drives): a fixed warm-up, then the median of the drives after it.
+            for (var i = 0; i < WarmUp && won; i++, drives++) result = Drive(rt, level, keys, out won);
+            var warm = new List<Figures>();
+            for (var i = 0; i < Measured && won; i++, drives++)
             {
-                var next = Drive(rt, level, keys, out won);
-                drives++;
-                if (!won)
-                {
-                    warm = next;
-                    break;
-                }
-                sinceBest++;
-                if (warm is null || next.FramesPerSecond > warm.Value.FramesPerSecond)
-                {
-                    if (warm is null || next.FramesPerSecond > 1.02 * warm.Value.FramesPerSecond) sinceBest = 0;
-                    warm = next;
-                }
+                result = Drive(rt, level, keys, out won);
+                warm.Add(result);
             }
-            result = warm ?? cold;
+            if (won) result = warm.OrderBy(static f => f.FramesPerSecond).ElementAt(warm.Count / 2);
         }
         if (!won)
         {

@@ -70,8 +70,9 @@ public static unsafe class WindowFrameBench
         var bare = BareScene.Capture(rt, renderer, window.Width, window.Height);
 
         for (var i = 0; i < 30; i++) bare.Frame();
-        double hostSeconds = 0, bareSeconds = 0;
+        double hostSeconds = 0, bareSeconds = 0, hostCpu = 0;
         long allocated = 0;
+        var limits = new FrameLimits(renderer);
         var block = frames / Rounds;
         var clock = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
@@ -81,17 +82,21 @@ public static unsafe class WindowFrameBench
             bareSeconds += clock.Elapsed.TotalSeconds;
 
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = CpuClock.Now();
             clock.Restart();
             for (var i = 0; i < block; i++) HostFrame(rt, renderer, input);
             hostSeconds += clock.Elapsed.TotalSeconds;
+            hostCpu += CpuClock.Now() - cpu;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            limits.Sample(10);
         }
 
         var total = block * Rounds;
         var hostMs = hostSeconds * 1000.0 / total;
         var bareMs = bareSeconds * 1000.0 / total;
         Console.WriteLine($"window {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")}: {(level == 0 ? "demo" : $"level {level}")} host {hostMs:0.000} ms/frame, bare raylib {bareMs:0.000} ms/frame, " +
-            $"ratio {hostMs / bareMs:0.000} ({total} frames each; {bare.Meshes} meshes, {bare.Vertices} vertices, {bare.Texts} texts; host allocates {allocated / (double)total:0} B/frame)");
+            $"ratio {hostMs / bareMs:0.000} ({total} frames each; {bare.Meshes} meshes, {bare.Vertices} vertices, {bare.Texts} texts; host allocates {allocated / (double)total:0} B/frame); " +
+            $"cpu_ms={hostCpu / total:0.00} quad_ratio={hostMs / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} clear_ms={limits.ClearMs:0.00}");
         return 0;
     }
 
@@ -102,15 +107,20 @@ public static unsafe class WindowFrameBench
     /// One host frame, also telling how long the renderer took to hand the frame to the driver (the
     /// CPU side of drawing; the rasteriser's work mostly waits for the swap in EndDrawing).
     /// </summary>
-    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs)
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs) => HostFrame(rt, renderer, input, out drawMs, out _);
+
+    /// <summary>The same, also telling the main thread's CPU milliseconds for drawing (wall time inflates under load, this less).</summary>
+    internal static void HostFrame(Runtime rt, Renderer renderer, InputBridge input, out double drawMs, out double drawCpuMs)
     {
         rt.Ui.SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Sample(rt);
         rt.Step(1f / 60f);
         Raylib.BeginDrawing();
+        var cpu = CpuClock.ThreadNow();
         var start = Stopwatch.GetTimestamp();
         renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
         drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        drawCpuMs = CpuClock.ThreadNow() - cpu;
         Raylib.EndDrawing();
     }
 

@@ -12,8 +12,14 @@ namespace Valet.Bench;
 /// software-rendering figure. It prints the mean, median, 99th percentile and worst frame, and the
 /// CPU side of drawing (the renderer's own time, before the swap). <c>plain</c> draws every mesh
 /// through the batch each frame instead of still scenery from GPU buffers; <c>compare</c> runs both
-/// in alternating blocks of 50 frames (N frames each) and prints a line for each:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]</c>.
+/// in alternating blocks of 50 frames (N frames each) and prints a line for each; <c>order</c> does the
+/// same with the opaque meshes nearest first and in the order they were made.
+/// Each line also gives <c>cpu_ms=</c>, the process's CPU milliseconds per frame (all threads), and
+/// <c>quad_ratio=</c>, the mean frame over the mean of a frame of one lit screen-covering quad measured
+/// in blocks between the level's (<see cref="FrameLimits"/>), with that quad's and a clear-and-swap
+/// frame's own times; the ratios hold on a machine busy with other work. <c>draw_cpu_ms=</c> is the
+/// main thread's own CPU time in the renderer (its vertex work and draw calls):
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -22,9 +28,9 @@ public static class WindowLevelBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare]", out var level, out var frames, out var environment)) return 2;
+        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]", out var level, out var frames, out var environment)) return 2;
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, environment, args.Contains("plain"), args.Contains("compare"));
+        Measure(level, frames, multisampled, environment, args.Contains("plain"), args.Contains("compare"), args.Contains("order"));
         return 0;
     }
 
@@ -32,40 +38,53 @@ public static class WindowLevelBench
         => string.Create(CultureInfo.InvariantCulture,
             $" ({renderer.Scenery.StillCount} still in {renderer.Scenery.Groups.Count} groups, {renderer.SceneryCalls} calls, {renderer.Scenery.Dynamic.Count} per frame, {renderer.Scenery.Breaks} taken out)");
 
-    private sealed class Figures
+    private sealed class Figures(int frames)
     {
-        public readonly List<double> Times = new();
-        public double Draw, Scene, Particles, Ui;
+        // Sized at the start, so that adding a time allocates nothing inside the measured frames.
+        public readonly List<double> Times = new(frames);
+        public double Draw, DrawCpu, Scene, Particles, Ui, Cpu;
+        public long Bytes;
         public int Meshes;
+        public long Vertices;
     }
 
-    private static void Measure(int level, int frames, bool? multisampled, string environment, bool plain, bool compare)
+    private static void Measure(int level, int frames, bool? multisampled, string environment, bool plain, bool compare, bool order)
     {
         using var game = new WindowedLevel(level, environment, multisampled);
         var (window, rt, renderer, input) = (game.Window, game.Rt, game.Renderer, game.Input);
 
         // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
-        bool[] modes = compare ? [true, false] : [!plain];
-        var figures = modes.Select(static _ => new Figures()).ToArray();
+        // Or nearest first against the order the meshes were made in.
+        (bool Still, bool NearFirst)[] modes = compare ? [(true, true), (false, true)] : order ? [(true, true), (true, false)] : [(!plain, true)];
+        var figures = modes.Select(_ => new Figures(frames)).ToArray();
+        var limits = new FrameLimits(renderer);
         const int Block = 50;
         for (var done = 0; done < frames * modes.Length;)
         {
             for (var m = 0; m < modes.Length; m++)
             {
-                renderer.StillScenery = modes[m];
+                renderer.StillScenery = modes[m].Still;
+                renderer.NearFirst = modes[m].NearFirst;
                 var f = figures[m];
+                var cpu = CpuClock.Now();
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 for (var i = 0; i < Block && f.Times.Count < frames; i++, done++)
                 {
                     var start = Stopwatch.GetTimestamp();
-                    WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs);
+                    WindowFrameBench.HostFrame(rt, renderer, input, out var drawMs, out var drawCpuMs);
+                    f.DrawCpu += drawCpuMs;
                     f.Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                     f.Draw += drawMs;
                     f.Scene += renderer.Timings.Scene;
                     f.Particles += renderer.Timings.Particles;
                     f.Ui += renderer.Timings.Ui;
                     f.Meshes = renderer.MeshesDrawn;
+                    f.Vertices += renderer.VerticesHanded;
                 }
+                f.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                f.Cpu += CpuClock.Now() - cpu;
             }
+            limits.Sample(10);
         }
         for (var m = 0; m < modes.Length; m++)
         {
@@ -76,9 +95,10 @@ public static class WindowLevelBench
             var slow = times.Count(static ms => ms > 1000.0 / 60.0);
             Array.Sort(times);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m] ? "still" : "plain")}: " +
+                $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m].Still ? "still" : "plain")}{(modes[m].NearFirst ? "" : " as-made")}: " +
                 $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
-                $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m] ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; {window.Driver}"));
+                $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m].Still ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; " +
+                $"cpu_ms={f.Cpu / n:0.00} draw_cpu_ms={f.DrawCpu / n:0.000} vertices={f.Vertices / n} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));
         }
     }
 }

@@ -48,7 +48,9 @@ internal sealed class WindowedLevel : IDisposable
         Renderer = new Renderer(WindowHost.FontPath, Rt.Log);
         Frame();
         BenchLevel.StartPlay(Rt, environment, "buttons", Frame);
-        for (var i = 0; i < 30; i++) Frame();
+        // Two seconds, as the headless drives count their steady frames from: the traffic spreads,
+        // the lists that hold a frame's meshes reach their size.
+        for (var i = 0; i < 120; i++) Frame();
     }
 
     /// <summary>One whole host frame.</summary>

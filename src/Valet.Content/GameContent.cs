@@ -1,8 +1,9 @@
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 
 namespace Valet.Content;
 
-/// <summary>Registers the game's scenes with a runtime: 0 is the menu, 1 the level scene.</summary>
+/// <summary>Registers the game's scenes with a runtime (0 is the menu, 1 the level scene) and tells its store which keys are progress.</summary>
 public static class GameContent
 {
     public const int MenuScene = 0;
@@ -12,5 +13,8 @@ public static class GameContent
     {
         runtime.Scenes.Register(MenuScene, "menu", Menu.MenuScene.Build);
         runtime.Scenes.Register(LevelScene, "level", Level.LevelScene.Build);
+        runtime.Prefs.ProgressKeys = PrefKeys.IsProgress;
+        // Every attempt at a level is recorded; a won one may be kept as the level's best run.
+        Game.Replay.ReplayRecorder.Attach(runtime);
     }
 }

@@ -17,6 +17,9 @@ public class CommandLineTests
     [InlineData("--frames", "1.5")]
     [InlineData("--width", "10")]
     [InlineData("--height", "99999")]
+    [InlineData("--width", "16384", "--height", "16384")]
+    [InlineData("--width", "8193")]
+    [InlineData("--height", "2147483647")]
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--script", "no-such-script.txt")]
@@ -27,6 +30,7 @@ public class CommandLineTests
     [InlineData("--demo", "--level", "0")]
     [InlineData("--demo", "--level", "many")]
     [InlineData("--no-such-option")]
+    [InlineData("--log-level", "loud")]
     public void A_bad_value_gets_one_line_exit_code_2_and_leaves_the_store_alone(params string[] bad)
     {
         using var dir = new TempFolder();

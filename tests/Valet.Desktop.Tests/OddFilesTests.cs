@@ -148,7 +148,7 @@ public class OddFilesTests
     }
 
     public static TheoryData<string> UnreadableScripts() => OperatingSystem.IsLinux()
-        ? new() { "too large", "unreadable", "zero device", "fifo" }
+        ? new() { "too large", "unreadable", "zero device", "fifo", "in a folder that cannot be entered" }
         : new() { "too large" };
 
     [SkippableTheory]
@@ -171,16 +171,82 @@ public class OddFilesTests
             case "zero device":
                 DeviceNode.Make(script, DeviceNode.Zero);
                 break;
-            default:
+            case "fifo":
                 MakeFifo(script);
                 break;
+            default:
+                // An administrator enters every folder, so the game then runs as nobody.
+                Skip.If(Environment.UserName == "root" && ValetProcess.OnPath("setpriv") is null, "needs setpriv to run the game as another user");
+                script = dir.File("locked/test.valet");
+                Directory.CreateDirectory(dir.File("locked"));
+                File.WriteAllText(script, "frames 1\n");
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir.File("locked"), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                break;
         }
+        string[] args = ["--headless", "--demo", "--prefs", dir.File("prefs.json"), "--script", script];
 
-        var run = App.Run("--headless", "--demo", "--prefs", dir.File("prefs.json"), "--script", script);
+        var run = kind == "in a folder that cannot be entered" && Environment.UserName == "root"
+            ? ValetProcess.Run("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", ValetProcess.Dotnet, ValetProcess.Dll, .. args],
+                info => info.Environment["HOME"] = dir.Path)
+            : App.Run(args);
+        // The folder is made enterable again so that it can be cleared away.
+        if (Directory.Exists(dir.File("locked")) && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(dir.File("locked"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
         Assert.Equal(ValetApp.Usage, run.Code);
-        Assert.StartsWith("valet: --script", Assert.Single(run.ErrorLines));
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("valet: --script", line);
+        if (kind == "in a folder that cannot be entered") Assert.Contains("is in a folder that cannot be entered", line);
         Assert.False(File.Exists(dir.File("prefs.json")));
+    }
+
+    public static TheoryData<string, string> OddPictures()
+    {
+        var data = new TheoryData<string, string>();
+        string[] kinds = OperatingSystem.IsLinux() ? ["link to a file", "broken link", "null device", "fifo", "folder"] : ["folder"];
+        foreach (var how in new[] { "--screenshot", "shot" })
+            foreach (var kind in kinds)
+                data.Add(how, kind);
+        return data;
+    }
+
+    /// <summary>
+    /// A picture asked for on the command line or by a script is never written through a link,
+    /// into a device or into a pipe (which would hold the game for good): it is refused in one line
+    /// and what is there is left as it was.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(OddPictures))]
+    public void A_picture_is_never_written_through_a_link_or_into_a_device_or_a_pipe(string how, string kind)
+    {
+        using var dir = new TempFolder();
+        var target = dir.File("shot.png");
+        Func<bool> intact;
+        if (kind == "link to a file")
+        {
+            var victim = dir.Write("victim.txt", "precious");
+            File.CreateSymbolicLink(target, victim);
+            intact = () => File.ReadAllText(victim) == "precious" && new FileInfo(target).LinkTarget is not null;
+        }
+        else intact = Make(dir, kind, target);
+
+        RunResult run;
+        if (how == "--screenshot") run = App.Run("--demo", "--frames", "2", "--prefs", dir.File("prefs.json"), "--screenshot", target);
+        else
+        {
+            var xvfb = ValetProcess.OnPath("xvfb-run");
+            Skip.If(!ValetProcess.HasDisplay && xvfb is null, "no display and no xvfb-run here: a script's shot needs a window");
+            var script = dir.Write("shot.valet", $"frames 2\nshot {target}\n");
+            string[] game = [ValetProcess.Dll, "--demo", "--prefs", dir.File("prefs.json"), "--script", script];
+            run = ValetProcess.HasDisplay
+                ? ValetProcess.Run(ValetProcess.Dotnet, game, timeoutSeconds: 90)
+                : ValetProcess.Run(xvfb!, ["-a", ValetProcess.Dotnet, .. game], timeoutSeconds: 90);
+        }
+
+        Assert.Equal(how == "--screenshot" ? ValetApp.Usage : ValetApp.Failed, run.Code);
+        Assert.Single(run.ErrorLines, l => l.Contains("left alone", StringComparison.Ordinal));
+        Assert.True(intact());
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(dir.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -241,7 +307,7 @@ public class OddFilesTests
         Skip.If(run.Errors.Contains("Failed to create CoreCLR", StringComparison.Ordinal), "the runtime itself does not start under so small a limit here");
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Errors}");
         Assert.Single(run.ErrorLines, l => l.Contains("progress cannot be saved"));
-        Assert.Single(run.ErrorLines, l => l.StartsWith("log: stopped writing", StringComparison.Ordinal));
+        Assert.Single(run.ErrorLines, l => l.StartsWith("warning: log: stopped writing", StringComparison.Ordinal));
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.True(new FileInfo(log).Length <= 20 * 1024);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));

@@ -6,22 +6,25 @@ namespace Valet.Desktop.Tests;
 
 public class ShapeLibraryTests
 {
-    /// <summary>A point inside each closed shape; the wedge's inside lies under its slope.</summary>
-    public static TheoryData<MeshShape, Vector3?> Shapes => new()
+    /// <summary>A point inside each closed shape (the wedge's inside lies under its slope), and the round ones coarse too.</summary>
+    public static TheoryData<MeshShape, Vector3?, bool> Shapes => new()
     {
-        { MeshShape.Box, Vector3.Zero },
-        { MeshShape.Cylinder, Vector3.Zero },
-        { MeshShape.Sphere, Vector3.Zero },
-        { MeshShape.Wheel, Vector3.Zero },
-        { MeshShape.Wedge, new Vector3(0f, -0.25f, 0.25f) },
-        { MeshShape.Plane, null },
+        { MeshShape.Box, Vector3.Zero, false },
+        { MeshShape.Cylinder, Vector3.Zero, false },
+        { MeshShape.Sphere, Vector3.Zero, false },
+        { MeshShape.Wheel, Vector3.Zero, false },
+        { MeshShape.Wedge, new Vector3(0f, -0.25f, 0.25f), false },
+        { MeshShape.Plane, null, false },
+        { MeshShape.Cylinder, Vector3.Zero, true },
+        { MeshShape.Sphere, Vector3.Zero, true },
+        { MeshShape.Wheel, Vector3.Zero, true },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_face_winds_counter_clockwise_from_outside_and_fits_the_unit_box(MeshShape shape, Vector3? inside)
+    public void Every_face_winds_counter_clockwise_from_outside_and_fits_the_unit_box(MeshShape shape, Vector3? inside, bool coarse)
     {
-        var v = ShapeLibrary.Build(shape);
+        var v = ShapeLibrary.Build(shape, coarse);
 
         Assert.True(v.Length > 0 && v.Length % 4 == 0, "the shape is a list of quads");
         for (var q = 0; q < v.Length; q += 4)
@@ -56,6 +59,20 @@ public class ShapeLibraryTests
         Assert.Equal(new Vector3(0.5f), Extent(wheel), new ToleranceComparer());
         var size = new Mesh { Shape = MeshShape.Wheel, Size = new Vector3(0.3f, 0.7f, 9f) };
         Assert.Equal(new Vector3(0.3f, 0.7f, 0.7f), ShapeLibrary.ScaleOf(size));
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Wheel)]
+    public void A_coarse_round_shape_has_fewer_corners_and_keeps_the_full_shapes_reach(MeshShape shape)
+    {
+        static Vector3 Extent(ShapeVertex[] v) => v.Aggregate(Vector3.Zero, (m, x) => Vector3.Max(m, Vector3.Abs(x.Position)));
+        var library = new ShapeLibrary();
+
+        Assert.True(library.Coarse(shape).Length < library[shape].Length * 2 / 3);
+        Assert.Equal(Extent(library[shape]), Extent(library.Coarse(shape)), new ToleranceComparer());
+        Assert.Same(library[MeshShape.Box], library.Coarse(MeshShape.Box));
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>

@@ -75,21 +75,38 @@ public class WindowTests
         Assert.True(darker > 1000 && darker > 3 * lighter, $"{darker} pixels darker and {lighter} lighter after the switch");
     }
 
-    [SkippableFact]
-    public void Without_a_display_the_window_is_not_opened_and_the_hint_says_what_to_do()
+    [SkippableTheory]
+    [InlineData("no display", "no display to open a window on")]
+    [InlineData("no server", "cannot connect to the display ':4093'")]
+    [InlineData("OpenGL 2.1", "cannot give an OpenGL 3.3 core context")]
+    public void A_display_the_game_cannot_draw_on_stops_the_start_with_one_line_the_same_in_the_log_and_exit_code_2(string display, string cause)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "only X11 and Wayland desktops can be without a display");
+        var xvfb = ValetProcess.OnPath("xvfb-run");
+        Skip.If(display == "OpenGL 2.1" && xvfb is null, "no xvfb-run here to give a display with an old OpenGL");
         using var dir = new TempFolder();
-        var run = ValetProcess.Run(ValetProcess.Dotnet, [ValetProcess.Dll, "--frames", "1", "--prefs", dir.File("prefs.json")], info =>
-        {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        });
+        string[] game = [ValetProcess.Dll, "--frames", "1", "--prefs", dir.File("prefs.json")];
+        var run = display == "OpenGL 2.1"
+            // Mesa's override makes the display offer no context newer than 2.1, as an old driver would.
+            ? ValetProcess.Run(xvfb!, ["-a", ValetProcess.Dotnet, .. game], info => info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1")
+            : ValetProcess.Run(ValetProcess.Dotnet, game, info =>
+            {
+                info.Environment.Remove("DISPLAY");
+                info.Environment.Remove("WAYLAND_DISPLAY");
+                if (display == "no server") info.Environment["DISPLAY"] = ":4093";
+            });
 
-        Assert.Equal(ValetApp.Usage, run.Code);
+        Assert.True(run.Code == ValetApp.Usage, $"exit {run.Code}: {run.Errors}");
         var line = Assert.Single(run.ErrorLines);
-        Assert.Contains("--headless", line);
-        Assert.Contains("xvfb-run", line);
+        Assert.StartsWith("valet: ", line);
+        Assert.Contains(cause, line);
+        if (display == "no display")
+        {
+            Assert.Contains("--headless", line);
+            Assert.Contains("xvfb-run", line);
+        }
+        Assert.EndsWith("ERROR " + line["valet: ".Length..], File.ReadAllLines(dir.File("valet.log"))[^1]);
+        // Nothing was played, so the store was never written.
         Assert.False(File.Exists(dir.File("prefs.json")));
     }
 

@@ -23,7 +23,7 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.InRange(new FileInfo(path).Length, 1, FileLogSink.MaxBytes + 200);
         Assert.InRange(new FileInfo(path + ".old").Length, FileLogSink.MaxBytes, FileLogSink.MaxBytes + 200);
-        Assert.Equal("the last line", File.ReadLines(path).Last());
+        Assert.EndsWith(" INFO  the last line", File.ReadLines(path).Last());
         Assert.Single(Directory.GetFiles(_folder.Path, "valet.log*"), f => f.EndsWith(".old", StringComparison.Ordinal));
     }
 

@@ -236,21 +236,40 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_log_file_beside_the_store_gets_every_line_appended()
+    public void The_log_file_beside_the_store_gets_every_line_appended_with_its_time_and_level()
     {
         var path = FileLogSink.PathBeside(StorePath);
         Assert.Equal(_folder.File("valet.log"), path);
+        var at = new DateTime(2027, 1, 2, 13, 5, 9, 250, DateTimeKind.Utc);
+        _log.Clock = () => at;
         _log.Write("preferences: before the file was known");
+        _log.Debug("ads: nothing ready");
         using (var sink = FileLogSink.Attach(_log, path))
         {
             Assert.NotNull(sink);
             _log.Write("scene 0 loaded (menu)");
+            _log.Debug("ads: still nothing ready");
+            _log.Warn("audio: none");
         }
-        var second = new GameLog();
-        using (FileLogSink.Attach(second, path)) second.Write("next run");
+        var second = new GameLog { Clock = () => at.AddDays(1), MinimumLevel = LogLevel.Debug };
+        using (FileLogSink.Attach(second, path))
+        {
+            second.Debug("asked for");
+            second.Error("next run");
+        }
 
         Assert.Equal(
-            ["-- session --", "preferences: before the file was known", "scene 0 loaded (menu)", "-- session --", "next run"],
+            [
+                "-- session --",
+                "2027-01-02T13:05:09.250Z INFO  preferences: before the file was known",
+                "2027-01-02T13:05:09.250Z INFO  scene 0 loaded (menu)",
+                "2027-01-02T13:05:09.250Z WARN  audio: none",
+                "-- session --",
+                "2027-01-03T13:05:09.250Z DEBUG asked for",
+                "2027-01-03T13:05:09.250Z ERROR next run",
+            ],
             File.ReadAllLines(path));
+        // Memory keeps every level, for scripts and tests.
+        Assert.Contains("ads: still nothing ready", _log.Lines);
     }
 }

@@ -51,12 +51,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!MayHaveDevice())
         {
-            log.Write("audio: no sound card or sound server found; the game runs silent");
+            log.Warn("audio: no sound card or sound server found; the game runs silent");
             return null;
         }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        log.Write("audio: no audio device could be opened; the game runs silent");
+        log.Warn("audio: no audio device could be opened; the game runs silent");
         return null;
     }
 

@@ -118,6 +118,7 @@ public sealed class FieldReader
 
     /// <summary>A private field by its exact name, declared on the kind or one it derives from.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Scripts read the members of the game's own behaviours, which are never trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The kinds it derives from are the game's own too.")]
     private static FieldInfo? PrivateField(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)

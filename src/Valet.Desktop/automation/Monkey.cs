@@ -250,7 +250,7 @@ public sealed class Monkey
         // The kept lines end with the newest; the ones since the last look are at the end.
         var fresh = (int)Math.Min(log.Total - seen, log.Lines.Count);
         for (var i = log.Lines.Count - fresh; i < log.Lines.Count; i++)
-            if (log.Lines[i].StartsWith("error:", StringComparison.Ordinal) && reported++ < 20) errors.WriteLine("monkey: " + log.Lines[i]);
+            if (log.Entries[i].Level == LogLevel.Error && reported++ < 20) errors.WriteLine("monkey: " + log.Entries[i].Plain);
         return log.Total;
     }
 

@@ -158,6 +158,10 @@ public sealed class Script
                 var path = args.Rest(0);
                 if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad("a shot is saved as PNG, so its path must end in .png");
                 return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.Shot, Name = path };
+            case "draw":
+                Expect(args, 1, "draw near-first|as-made");
+                if (args[0].Value is not ("near-first" or "as-made")) throw Bad("expected: draw near-first|as-made");
+                return new ScriptCommand { Line = number, Text = text, Kind = CommandKind.DrawOrder, Name = args[0].Value };
             case "ads":
             {
                 var values = new string[args.Count];

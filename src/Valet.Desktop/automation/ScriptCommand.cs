@@ -2,7 +2,7 @@ using Valet.Engine.Input;
 
 namespace Valet.Desktop.Automation;
 
-public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, Ads, Damage, Window }
+public enum CommandKind { Press, Down, Up, Key, Wait, Frames, Until, Expect, Pref, PrefInt, PlaceCar, Dump, Shot, DrawOrder, Ads, Damage, Window }
 
 /// <summary>One line of a script, parsed.</summary>
 public sealed class ScriptCommand

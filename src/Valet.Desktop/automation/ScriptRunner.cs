@@ -15,6 +15,9 @@ public interface IShotTaker
 {
     /// <summary>Saves the current picture as a PNG; returns null, or what went wrong.</summary>
     string? TakeShot(string path);
+
+    /// <summary>Draws the opaque meshes nearest first (the default) or in the order they were made.</summary>
+    void DrawNearFirst(bool on);
 }
 
 /// <summary>
@@ -219,6 +222,9 @@ public sealed class ScriptRunner
                     break;
                 }
                 if (_shots.TakeShot(Path.GetFullPath(command.Name)) is { } problem) Fail(command, problem);
+                break;
+            case CommandKind.DrawOrder:
+                _shots?.DrawNearFirst(command.Name == "near-first");
                 break;
         }
     }

@@ -1,3 +1,5 @@
+using Valet.Engine.Diagnostics;
+
 namespace Valet.Desktop.Cli;
 
 /// <summary>What the command line asked for, after every value has been checked.</summary>
@@ -6,6 +8,10 @@ public sealed record LaunchSettings
     public const float DefaultFps = 60f;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    /// <summary>The widest and tallest window the game opens or lets itself be resized to: at this size
+    /// a frame already takes a few hundred megabytes of video memory.</summary>
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Start in the level scene with this level number stored under "Level".</summary>
     public int? Level { get; init; }
@@ -46,8 +52,17 @@ public sealed record LaunchSettings
     /// <summary>How the simulated ad networks answer loads.</summary>
     public AdsMode Ads { get; init; } = AdsMode.House;
 
+    /// <summary>A recorded run to play instead of a game (<c>--replay</c>).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Play at random for this many real seconds (headless), then print a summary.</summary>
     public double? MonkeySeconds { get; init; }
+
+    /// <summary>The lowest level of line the log file and standard error get.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Throw from the host once the game has started, to see the crash report at work.</summary>
+    public bool CrashTest { get; init; }
 }
 
 /// <summary><c>--ads</c>: house ads with a latency and a realistic fill, no load ever completing, or every load failing.</summary>

@@ -1,7 +1,10 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Valet.Content.Level;
+using Valet.Desktop.Startup;
+using Valet.Engine.Diagnostics;
 using Valet.Engine.Platform;
 
 namespace Valet.Desktop.Cli;
@@ -71,14 +74,14 @@ public static class ValetCommand
             Description = "Window width in pixels.",
             HelpName = "PX",
             DefaultValueFactory = _ => LaunchSettings.DefaultWidth,
-            CustomParser = r => ParseInt(r, "--width", 320, 16384, "a width in pixels from 320 to 16384") ?? LaunchSettings.DefaultWidth,
+            CustomParser = r => ParseInt(r, "--width", 320, LaunchSettings.MaxWindowSide, $"a width in pixels from 320 to {LaunchSettings.MaxWindowSide}") ?? LaunchSettings.DefaultWidth,
         };
         var height = new Option<int>("--height")
         {
             Description = "Window height in pixels.",
             HelpName = "PX",
             DefaultValueFactory = _ => LaunchSettings.DefaultHeight,
-            CustomParser = r => ParseInt(r, "--height", 240, 16384, "a height in pixels from 240 to 16384") ?? LaunchSettings.DefaultHeight,
+            CustomParser = r => ParseInt(r, "--height", 240, LaunchSettings.MaxWindowSide, $"a height in pixels from 240 to {LaunchSettings.MaxWindowSide}") ?? LaunchSettings.DefaultHeight,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the player's car through the level." };
@@ -97,10 +100,30 @@ public static class ValetCommand
             CustomParser = r => ParseSeconds(r, "--monkey"),
         };
 
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recorded run (a .replay file) to its end: in the window to watch, or --headless, printing the end state as one JSON line.",
+            HelpName = "FILE",
+            CustomParser = r => ParseFilePath(r, "--replay", mustExist: true),
+        };
+
+        var logLevel = new Option<LogLevel>("--log-level")
+        {
+            Description = "The least a line must matter to reach the log file and standard error: debug, info (the default), warning or error.",
+            HelpName = "debug|info|warning|error",
+            DefaultValueFactory = _ => LogLevel.Info,
+            CustomParser = r => ParseLogLevel(r),
+        };
+        // For checking the crash report on a real build; not for players, so not in the help.
+        var crashTest = new Option<bool>("--crash-test") { Description = "Throw once the game has started (leaves a crash report).", Hidden = true };
+
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, logLevel, crashTest, replay,
         };
+        // --version says the game's version as the window title and the log do, whatever program hosts it.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.Validators.Add(r =>
         {
             // Only whether an option was given: reading the value of one that failed to parse throws.
@@ -108,6 +131,8 @@ public static class ValetCommand
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (Given(r, demo) && Given(r, level))
                 r.AddError("--demo and --level each choose the starting scene; give only one.");
+            if (Given(r, replay) && (Given(r, level) || Given(r, demo) || Given(r, script) || Given(r, monkey) || Given(r, autopilot) || Given(r, listObjects)))
+                r.AddError("--replay plays a recorded run on its own; it cannot be used with --level, --demo, --script, --monkey, --autopilot or --list-objects.");
             if (Given(r, monkey) && (Given(r, script) || Given(r, listObjects) || Given(r, autopilot)))
                 r.AddError("--monkey plays on its own; it cannot be used with --script, --list-objects or --autopilot.");
         });
@@ -130,6 +155,9 @@ public static class ValetCommand
             Demo = r.GetValue(demo),
             Ads = r.GetValue(ads),
             MonkeySeconds = r.GetValue(monkey),
+            LogLevel = r.GetValue(logLevel),
+            CrashTest = r.GetValue(crashTest),
+            ReplayPath = r.GetValue(replay),
         }));
         return root;
     }
@@ -139,6 +167,15 @@ public static class ValetCommand
     /// and such a file could be a device or a pipe that never ends.
     /// </summary>
     public static ParserConfiguration Parsing { get; } = new() { ResponseFileTokenReplacer = null };
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            (parseResult.InvocationConfiguration.Output ?? Console.Out).WriteLine(GameVersion.Text);
+            return 0;
+        }
+    }
 
     private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
@@ -171,6 +208,21 @@ public static class ValetCommand
             default:
                 r.AddError($"--ads must be house, none or fail (got '{text}').");
                 return AdsMode.House;
+        }
+    }
+
+    private static LogLevel ParseLogLevel(ArgumentResult r)
+    {
+        var text = Token(r);
+        switch (text)
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "warning": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                r.AddError($"--log-level must be debug, info, warning or error (got '{Shorten(text)}').");
+                return LogLevel.Info;
         }
     }
 
@@ -208,10 +260,10 @@ public static class ValetCommand
         switch (LocalFile.KindOf(full))
         {
             case FileKind.Folder:
-                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder.");
+                r.AddError($"{option} needs a file, but '{Shorten(text)}' is a folder; it was left alone.");
                 return null;
             case FileKind.Other:
-                r.AddError($"{option} needs a regular file, but '{Shorten(text)}' is a device, a pipe, a socket or a broken link; it was left alone.");
+                r.AddError($"{option} needs a regular file, but '{Shorten(text)}' is {LocalFile.WhatIs(full)}; it was left alone.");
                 return null;
             case FileKind.Missing when mustExist:
                 r.AddError($"{option}: there is no file '{Shorten(text)}'.");
@@ -230,6 +282,11 @@ public static class ValetCommand
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             r.AddError($"--screenshot saves a PNG, so its path must end in .png (got '{Shorten(Token(r))}').");
+            return null;
+        }
+        if (LocalFile.WriteRefusal(path) is { } refusal)
+        {
+            r.AddError($"--screenshot: '{Shorten(Token(r))}' {refusal}; it was left alone.");
             return null;
         }
         return path;

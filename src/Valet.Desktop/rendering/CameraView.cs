@@ -27,6 +27,17 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
     /// False when a sphere lies wholly outside the view cone (a cone round the frustum, so a little
     /// generous at the corners) or beyond the far plane.
     /// </summary>
+    /// <summary>
+    /// About how many pixels across a sphere looks on a screen <paramref name="screenHeight"/> pixels
+    /// high (its depth along the view, not its distance, so that one beside the eye counts as large).
+    /// </summary>
+    public float PixelsAcross(Vector3 centre, float radius, float screenHeight)
+    {
+        var along = Vector3.Dot(centre - Position, Forward) - radius;
+        if (along <= Near) return float.PositiveInfinity;
+        return radius * screenHeight / (along * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f));
+    }
+
     public bool MaySee(Vector3 centre, float radius)
     {
         var to = centre - Position;

@@ -60,6 +60,16 @@ public sealed class Renderer : IDisposable
 
     public int SceneryCalls => _scene.SceneryCalls;
 
+    /// <summary>Vertices handed to the driver for the meshes in the last frame (see <see cref="SceneDrawer.VerticesHanded"/>).</summary>
+    public int VerticesHanded => _scene.VerticesHanded;
+
+    /// <summary>Opaque meshes nearest first (the default), or in the order they were made; see <see cref="SceneDrawer.NearFirst"/>.</summary>
+    public bool NearFirst
+    {
+        get => _scene.NearFirst;
+        set => _scene.NearFirst = value;
+    }
+
     /// <summary>Still scenery from GPU buffers (the default), or every mesh through the batch each frame.</summary>
     public bool StillScenery
     {
@@ -96,6 +106,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginShaderMode(_shader.Shader);
         _shader.SetFrame(Lighting(rt, view, top, horizon));
         var start = Stopwatch.GetTimestamp();
+        _scene.ScreenHeight = height;
         _scene.Collect(rt, view);
         _scene.DrawOpaque();
         // Handing the batch over here lets the timings tell the scene's share from the particles'.

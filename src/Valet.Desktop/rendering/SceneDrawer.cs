@@ -40,14 +40,37 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Meshes less than this many pixels across are left out.</summary>
+    public const float SkipBelowPixels = 2f;
+
+    /// <summary>The window's height in pixels, for how large a mesh looks (set before each frame).</summary>
+    public float ScreenHeight { get; set; } = 720f;
+
     /// <summary>
     /// Draws still scenery from its GPU buffers (the default); off, every mesh goes through the batch
     /// each frame, as the benches compare.
     /// </summary>
     public bool StillScenery { get; set; } = true;
 
+    /// <summary>
+    /// Opaque meshes nearest first (the default): the moving ones, then the still groups by their
+    /// distance, the big ground pieces last. A software rasteriser's depth test turns away a hidden
+    /// pixel before its lighting is worked out, so what lies behind the first layer costs little.
+    /// Off, they go in the order they are made, the still scenery first (the picture is the same but
+    /// for the edges of faces that meet at one depth), as the screenshot comparison checks.
+    /// </summary>
+    public bool NearFirst { get; set; } = true;
+
     /// <summary>The still scenery as the GPU buffers hold it.</summary>
     public StaticScenery Scenery => _scenery;
+
+    /// <summary>
+    /// Vertices handed to the driver for the opaque and see-through meshes in the last frame, the
+    /// still scenery's indices included: the work a software rasteriser does on the drawing thread.
+    /// </summary>
+    public int VerticesHanded => _emitted + (StillScenery ? _buffers.Indices : 0);
+
+    private int _emitted;
 
     /// <summary>Draw calls of the still scenery in the last frame.</summary>
     public int SceneryCalls => _buffers.Calls;
@@ -61,6 +84,9 @@ public sealed class SceneDrawer : IDisposable
         {
             _scenery.Update(rt);
             var meshes = _scenery.Dynamic;
+            // Room for every mesh at once: growing the lists as traffic comes into view would allocate mid-level.
+            if (_opaque.Capacity < meshes.Count) _opaque.Capacity = meshes.Count;
+            if (_transparent.Capacity < meshes.Count) _transparent.Capacity = meshes.Count;
             for (var i = 0; i < meshes.Count; i++)
             {
                 var mesh = meshes[i];
@@ -71,7 +97,7 @@ public sealed class SceneDrawer : IDisposable
         {
             foreach (var mesh in new ShownComponents<Mesh>(rt)) Add(mesh.Owner, mesh, view);
         }
-        _opaque.Sort(ByTexture);
+        _opaque.Sort(NearFirst ? NearestFirst : ByTexture);
         _transparent.Sort(FarFirst);
         _view = view;
     }
@@ -88,13 +114,18 @@ public sealed class SceneDrawer : IDisposable
         var centre = position + Vector3.Transform(mesh.Offset * worldScale, rotation);
         var radius = (scale * 0.5f).Length();
         if (!view.MaySee(centre, radius)) return;
+        // Smaller than a couple of pixels it would cost its every vertex and show as a speck at most;
+        // small round shapes go coarse.
+        var pixels = view.PixelsAcross(centre, radius, ScreenHeight);
+        if (pixels < SkipBelowPixels) return;
+        var vertices = pixels < ShapeLibrary.CoarseBelowPixels ? _shapes.Coarse(mesh.Shape) : _shapes[mesh.Shape];
 
         var world = Matrix4x4.CreateScale(shapeScale) * Matrix4x4.CreateTranslation(mesh.Offset) * Matrix4x4.CreateScale(worldScale)
             * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var material = mesh.Material;
         var colour = material?.Colour ?? NoMaterial;
         var texture = material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
-        var item = new DrawItem(mesh.Shape, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
+        var item = new DrawItem(vertices, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
             Vector3.DistanceSquared(centre, view.Position));
         if (colour.A < 255) _transparent.Add(item);
         else _opaque.Add(item);
@@ -106,12 +137,21 @@ public sealed class SceneDrawer : IDisposable
 
     public void DrawOpaque()
     {
+        _emitted = 0;
+        if (NearFirst)
+        {
+            for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
+            Rlgl.SetTexture(_white);
+            // The batch goes to the GPU now, ahead of the still scenery behind it.
+            Rlgl.DrawRenderBatchActive();
+        }
         if (StillScenery)
         {
-            _buffers.Draw(_scenery, _view, NoMaterial);
+            _buffers.Draw(_scenery, _view, NoMaterial, NearFirst, ScreenHeight);
             _shader.ResetTint();
         }
         Drawn = (StillScenery ? _buffers.Drawn : 0) + _opaque.Count + _transparent.Count;
+        if (NearFirst) return;
         for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
         Rlgl.SetTexture(_white);
     }
@@ -129,7 +169,8 @@ public sealed class SceneDrawer : IDisposable
 
     private void Emit(in DrawItem item)
     {
-        var vertices = _shapes[item.Shape];
+        var vertices = item.Vertices;
+        _emitted += vertices.Length;
         Rlgl.CheckRenderBatchLimit(vertices.Length);
         // In this order: a change of mode would reset the batch's texture, a change of texture keeps quads.
         Rlgl.Begin(DrawMode.Quads);
@@ -157,10 +198,11 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose() => _buffers.Dispose();
 
-    private readonly record struct DrawItem(MeshShape Shape, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
+    private readonly record struct DrawItem(ShapeVertex[] Vertices, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
         Colour Colour, uint Texture, bool Unlit, float DistanceSquared);
 
     // Cached delegates: sorting through an IComparer would make a new delegate every frame.
     private static readonly Comparison<DrawItem> ByTexture = static (a, b) => a.Texture.CompareTo(b.Texture);
+    private static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

@@ -10,8 +10,10 @@ namespace Valet.Desktop.Rendering;
 /// where a buffer would pass 16-bit indices), uploaded when the group is built or rebuilt, and drawn
 /// through the lit shader, tinted by the material's colour and main texture as they are in this frame.
 /// A group is drawn only while its root is shown and its bounds may be in view; within it, only the
-/// runs of meshes that may be in view, one indexed draw call per run, since a software rasteriser
-/// pays for every vertex it is handed.
+/// runs of meshes that may be in view and over two pixels across, one indexed draw call per run,
+/// since a software rasteriser pays for every vertex it is handed. Each buffer holds two index lists,
+/// the full one and one with the round meshes coarse (<see cref="ShapeLibrary.Coarse"/>), which
+/// those small on the screen are drawn from.
 /// </summary>
 public sealed unsafe class SceneryBuffers : IDisposable
 {
@@ -26,6 +28,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
     private readonly Shader _shader;
     private readonly uint _white;
     private int _generation = -1;
+    private float _screenHeight = 720f;
 
     public SceneryBuffers(TextureCache textures, Shader shader)
     {
@@ -40,9 +43,17 @@ public sealed unsafe class SceneryBuffers : IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int Calls { get; private set; }
 
-    /// <summary>Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode).</summary>
-    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial)
+    /// <summary>Indices handed to the driver in the last frame (a vertex each for it to transform).</summary>
+    public int Indices { get; private set; }
+
+    /// <summary>
+    /// Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode):
+    /// the groups in the order they were made, or, <paramref name="nearFirst"/>, the nearest first and
+    /// the big ground pieces after every other.
+    /// </summary>
+    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial, bool nearFirst, float screenHeight)
     {
+        _screenHeight = screenHeight;
         if (scenery.Generation != _generation)
         {
             _generation = scenery.Generation;
@@ -51,8 +62,10 @@ public sealed unsafe class SceneryBuffers : IDisposable
         }
         Drawn = 0;
         Calls = 0;
+        Indices = 0;
         var groups = scenery.Groups;
-        var begun = false;
+        _order.Clear();
+        if (_order.Capacity < groups.Count) _order.Capacity = groups.Count;
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -63,11 +76,15 @@ public sealed unsafe class SceneryBuffers : IDisposable
                 _uploaded[g] = u;
             }
             if (u.Chunks.Length == 0 || !g.Root.ShownInHierarchy || !view.MaySee(g.Centre, g.Radius)) continue;
-            if (!begun)
-            {
-                Begin();
-                begun = true;
-            }
+            // Big pieces sort after every other group, nearest first among themselves too.
+            var key = Vector3.DistanceSquared(g.Centre, view.Position) + (g.Big ? BigKey : 0f);
+            _order.Add(new Ordered(nearFirst ? key : i, g, u));
+        }
+        if (_order.Count == 0) return;
+        if (nearFirst) _order.Sort(ByKey);
+        Begin();
+        foreach (var (_, g, u) in _order)
+        {
             var material = g.Material;
             var colour = material?.Colour ?? noMaterial;
             var tint = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
@@ -76,8 +93,18 @@ public sealed unsafe class SceneryBuffers : IDisposable
             Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
             foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view);
         }
-        if (begun) End();
+        End();
     }
+
+    /// <summary>Added to a big group's sort key: more than any squared distance within the far plane.</summary>
+    private const float BigKey = 1e8f;
+
+    private readonly List<Ordered> _order = new();
+
+    private readonly record struct Ordered(float Key, StaticScenery.Group Group, Uploaded Uploaded);
+
+    // Cached: a lambda passed to Sort would be a new delegate every frame.
+    private static readonly Comparison<Ordered> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private void Begin()
     {
@@ -99,19 +126,28 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>The chunk's meshes that may be seen, in as few runs as bridging small gaps allows.</summary>
+    /// <summary>
+    /// The chunk's meshes that may be seen, in as few runs as bridging small gaps allows: round ones
+    /// small on the screen from the chunk's coarse indices, the rest from its full ones (a mesh with
+    /// one form joins whichever run is open).
+    /// </summary>
     private void DrawVisible(Chunk chunk, List<StaticScenery.Span> spans, in CameraView view)
     {
         Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
         int start = -1, end = -1;
+        var coarseRun = false;
         for (var s = chunk.FirstSpan; s < chunk.EndSpan; s++)
         {
             var span = spans[s];
             if (!view.MaySee(span.Centre, span.Radius)) continue;
+            var pixels = view.PixelsAcross(span.Centre, span.Radius, _screenHeight);
+            if (pixels < SceneDrawer.SkipBelowPixels) continue;
             Drawn++;
-            var from = chunk.IndexStart[s - chunk.FirstSpan];
-            var to = from + span.Count / 4 * 6;
-            if (start >= 0 && from - end <= Bridge)
+            var coarse = span.HasCoarse ? pixels < ShapeLibrary.CoarseBelowPixels : start >= 0 && coarseRun;
+            var k = s - chunk.FirstSpan;
+            var from = coarse ? chunk.CoarseStart[k] : chunk.IndexStart[k];
+            var to = coarse ? chunk.CoarseStart[k + 1] : chunk.IndexStart[k + 1];
+            if (start >= 0 && coarse == coarseRun && from >= end && from - end <= Bridge)
             {
                 end = to;
                 continue;
@@ -119,6 +155,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             if (start >= 0) DrawRun(start, end);
             start = from;
             end = to;
+            coarseRun = coarse;
         }
         if (start >= 0) DrawRun(start, end);
     }
@@ -127,50 +164,65 @@ public sealed unsafe class SceneryBuffers : IDisposable
     {
         Rlgl.DrawVertexArrayElements(from, to - from, null);
         Calls++;
+        Indices += to - from;
     }
 
     private static Uploaded Upload(StaticScenery.Group g)
     {
         var vertices = g.Vertices;
+        var coarseVertices = g.CoarseVertices;
         var spans = g.Spans;
         var chunks = new List<Chunk>();
         // Corners that neighbouring faces share (round shapes' sides) are one vertex: the rasteriser
-        // shades each only once.
+        // shades each only once. A box's corners serve both of its index lists.
         var shared = new Dictionary<ShapeVertex, ushort>();
         var unique = new List<ShapeVertex>();
         var indices = new List<ushort>();
+        var coarse = new List<ushort>();
         var starts = new List<int>();
+        var coarseStarts = new List<int>();
         var firstSpan = 0;
         for (var s = 0; s < spans.Count; s++)
         {
             var span = spans[s];
-            if (unique.Count + span.Count > MaxVertices)
+            if (unique.Count + span.Count + span.CoarseCount > MaxVertices)
             {
-                chunks.Add(Send(unique, indices, firstSpan, s, starts));
+                chunks.Add(Send(unique, indices, coarse, firstSpan, s, starts, coarseStarts));
                 shared.Clear();
                 unique.Clear();
                 indices.Clear();
+                coarse.Clear();
                 starts.Clear();
+                coarseStarts.Clear();
                 firstSpan = s;
             }
             starts.Add(indices.Count);
-            for (var q = span.First; q + 3 < span.First + span.Count; q += 4)
+            coarseStarts.Add(coarse.Count);
+            Quads(vertices, span.First, span.Count, indices);
+            if (span.HasCoarse) Quads(coarseVertices, span.CoarseFirst, span.CoarseCount, coarse);
+            else Quads(vertices, span.First, span.Count, coarse);
+        }
+        if (indices.Count > 0) chunks.Add(Send(unique, indices, coarse, firstSpan, spans.Count, starts, coarseStarts));
+        return new Uploaded(chunks.ToArray(), g.Version);
+
+        void Quads(List<ShapeVertex> from, int first, int count, List<ushort> into)
+        {
+            for (var q = first; q + 3 < first + count; q += 4)
             {
-                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, the winding Raylib's batch gives it.
-                var a = Index(vertices[q]);
-                var b = Index(vertices[q + 1]);
-                var c = Index(vertices[q + 2]);
-                var d = Index(vertices[q + 3]);
-                indices.Add(a);
-                indices.Add(b);
-                indices.Add(c);
-                indices.Add(a);
-                indices.Add(c);
-                indices.Add(d);
+                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, the winding Raylib's batch gives it;
+                // a triangle (its last corner repeated) only as the first, the second having no area.
+                var a = Index(from[q]);
+                var b = Index(from[q + 1]);
+                var c = Index(from[q + 2]);
+                into.Add(a);
+                into.Add(b);
+                into.Add(c);
+                if (from[q + 3] == from[q + 2]) continue;
+                into.Add(a);
+                into.Add(c);
+                into.Add(Index(from[q + 3]));
             }
         }
-        if (indices.Count > 0) chunks.Add(Send(unique, indices, firstSpan, spans.Count, starts));
-        return new Uploaded(chunks.ToArray(), g.Version);
 
         ushort Index(ShapeVertex v)
         {
@@ -182,14 +234,16 @@ public sealed unsafe class SceneryBuffers : IDisposable
         }
     }
 
-    private static Chunk Send(List<ShapeVertex> vertices, List<ushort> indices, int firstSpan, int endSpan, List<int> starts)
+    /// <summary>Uploads one chunk: its vertices, then its full indices followed by its coarse ones in one buffer.</summary>
+    private static Chunk Send(List<ShapeVertex> vertices, List<ushort> indices, List<ushort> coarse, int firstSpan, int endSpan, List<int> starts, List<int> coarseStarts)
     {
         var count = vertices.Count;
-        var mesh = new RlMesh { VertexCount = count, TriangleCount = indices.Count / 3 };
+        var total = indices.Count + coarse.Count;
+        var mesh = new RlMesh { VertexCount = count, TriangleCount = total / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(total * sizeof(ushort)));
         for (var i = 0; i < count; i++)
         {
             var v = vertices[i];
@@ -203,6 +257,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
         }
         for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        for (var i = 0; i < coarse.Count; i++) mesh.Indices[indices.Count + i] = coarse[i];
         Raylib.UploadMesh(ref mesh, false);
         // The GPU has them now; the CPU copies are not needed again.
         Raylib.MemFree(mesh.Vertices);
@@ -213,7 +268,17 @@ public sealed unsafe class SceneryBuffers : IDisposable
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Indices = null;
-        return new Chunk(mesh, firstSpan, endSpan, starts.ToArray());
+        // Each list's starts, with its end after the last, in the buffer's own numbering.
+        var fine = new int[starts.Count + 1];
+        var rough = new int[starts.Count + 1];
+        for (var i = 0; i < starts.Count; i++)
+        {
+            fine[i] = starts[i];
+            rough[i] = indices.Count + coarseStarts[i];
+        }
+        fine[^1] = indices.Count;
+        rough[^1] = total;
+        return new Chunk(mesh, firstSpan, endSpan, fine, rough);
     }
 
     public void Dispose()
@@ -222,8 +287,8 @@ public sealed unsafe class SceneryBuffers : IDisposable
         _uploaded.Clear();
     }
 
-    /// <summary>One vertex buffer and the group's meshes in it, each from its first index.</summary>
-    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[] IndexStart);
+    /// <summary>One vertex buffer and the group's meshes in it, each from its first full and first coarse index (one more: the ends).</summary>
+    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[] IndexStart, int[] CoarseStart);
 
     private sealed class Uploaded(Chunk[] chunks, int version)
     {

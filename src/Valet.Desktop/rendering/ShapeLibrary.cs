@@ -11,34 +11,62 @@ public readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vect
 /// once, as quads: four corners each, counter-clockwise seen from outside; a triangle repeats its
 /// last corner. Quads are what Raylib's batch keeps a texture with, and boxes need fewer corners
 /// that way. The renderer scales them by the mesh's size and places them at the object's pose.
+/// The round shapes also come coarse (<see cref="Coarse"/>), for when they are small on the screen:
+/// fewer sides where nobody could count them, and far fewer vertices to hand over.
 /// </summary>
 public sealed class ShapeLibrary
 {
     private const int RoundSegments = 20;
     private const int SphereRings = 12;
 
+    /// <summary>Sides of a coarse round shape: within a pixel of the full one up to <see cref="CoarseBelowPixels"/> across.</summary>
+    private const int CoarseSegments = 12;
+    private const int CoarseRings = 6;
+
+    /// <summary>
+    /// Round shapes narrower than this on the screen, in pixels, are drawn coarse: a 12-sided circle of
+    /// this size strays from the true one by under a pixel.
+    /// </summary>
+    public const float CoarseBelowPixels = 48f;
+
     private readonly ShapeVertex[][] _shapes;
+    private readonly ShapeVertex[][] _coarse;
 
     public ShapeLibrary()
     {
         var shapes = Enum.GetValues<MeshShape>();
         _shapes = new ShapeVertex[shapes.Length][];
-        foreach (var s in shapes) _shapes[(int)s] = Build(s);
+        _coarse = new ShapeVertex[shapes.Length][];
+        foreach (var s in shapes)
+        {
+            _shapes[(int)s] = Build(s);
+            _coarse[(int)s] = IsRound(s) ? Build(s, coarse: true) : _shapes[(int)s];
+        }
     }
 
     public ShapeVertex[] this[MeshShape shape] => _shapes[(int)shape];
 
-    /// <summary>The unit shape's quads, four vertices each.</summary>
-    public static ShapeVertex[] Build(MeshShape shape) => shape switch
+    /// <summary>The shape with fewer sides when it is round (the same vertices otherwise).</summary>
+    public ShapeVertex[] Coarse(MeshShape shape) => _coarse[(int)shape];
+
+    /// <summary>The shapes that have a coarse form.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Cylinder or MeshShape.Wheel or MeshShape.Sphere;
+
+    /// <summary>The unit shape's quads, four vertices each; round ones with fewer sides when <paramref name="coarse"/>.</summary>
+    public static ShapeVertex[] Build(MeshShape shape, bool coarse = false)
     {
-        MeshShape.Box => Box(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Plane => Plane(),
-        MeshShape.Wedge => Wedge(),
-        MeshShape.Wheel => Wheel(),
-        _ => Box(),
-    };
+        var segments = coarse ? CoarseSegments : RoundSegments;
+        return shape switch
+        {
+            MeshShape.Box => Box(),
+            MeshShape.Cylinder => Cylinder(segments),
+            MeshShape.Sphere => Sphere(segments, coarse ? CoarseRings : SphereRings),
+            MeshShape.Plane => Plane(),
+            MeshShape.Wedge => Wedge(),
+            MeshShape.Wheel => Wheel(segments),
+            _ => Box(),
+        };
+    }
 
     /// <summary>The unit-size scale of a mesh, so that <see cref="Mesh.Size"/> means what each shape says.</summary>
     public static Vector3 ScaleOf(Mesh mesh) => mesh.Shape switch
@@ -98,20 +126,20 @@ public sealed class ShapeLibrary
         return v.ToArray();
     }
 
-    private static ShapeVertex[] Cylinder()
+    private static ShapeVertex[] Cylinder(int segments)
     {
-        var v = new List<ShapeVertex>(RoundSegments * 12);
-        for (var i = 0; i < RoundSegments; i++)
+        var v = new List<ShapeVertex>(segments * 12);
+        for (var i = 0; i < segments; i++)
         {
-            var a0 = i * MathF.Tau / RoundSegments;
-            var a1 = (i + 1) * MathF.Tau / RoundSegments;
+            var a0 = i * MathF.Tau / segments;
+            var a1 = (i + 1) * MathF.Tau / segments;
             var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0f, MathF.Sin(a0) * 0.5f);
             var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0f, MathF.Sin(a1) * 0.5f);
             var n0 = Vector3.Normalize(p0);
             var n1 = Vector3.Normalize(p1);
             var top = new Vector3(0f, 0.5f, 0f);
-            var u0 = i / (float)RoundSegments;
-            var u1 = (i + 1) / (float)RoundSegments;
+            var u0 = i / (float)segments;
+            var u1 = (i + 1) / (float)segments;
             // Side, seen from outside: going round from +X towards +Z is clockwise from above.
             v.Add(new(p0 - top, n0, new(u0, 1f)));
             v.Add(new(p0 + top, n0, new(u0, 0f)));
@@ -126,10 +154,10 @@ public sealed class ShapeLibrary
 
     private static Vector2 Disc(Vector3 p) => new(p.X + 0.5f, p.Z + 0.5f);
 
-    private static ShapeVertex[] Wheel()
+    private static ShapeVertex[] Wheel(int segments)
     {
         // The cylinder turned to lie along X: (x, y, z) → (y, -x, z) keeps the winding.
-        var c = Cylinder();
+        var c = Cylinder(segments);
         var v = new ShapeVertex[c.Length];
         for (var i = 0; i < c.Length; i++)
         {
@@ -140,29 +168,29 @@ public sealed class ShapeLibrary
         return v;
     }
 
-    private static ShapeVertex[] Sphere()
+    private static ShapeVertex[] Sphere(int segments, int rings)
     {
-        var v = new List<ShapeVertex>(SphereRings * RoundSegments * 4);
-        for (var r = 0; r < SphereRings; r++)
+        var v = new List<ShapeVertex>(rings * segments * 4);
+        for (var r = 0; r < rings; r++)
         {
-            var t0 = r * MathF.PI / SphereRings;
-            var t1 = (r + 1) * MathF.PI / SphereRings;
-            for (var s = 0; s < RoundSegments; s++)
+            var t0 = r * MathF.PI / rings;
+            var t1 = (r + 1) * MathF.PI / rings;
+            for (var s = 0; s < segments; s++)
             {
-                var f0 = s * MathF.Tau / RoundSegments;
-                var f1 = (s + 1) * MathF.Tau / RoundSegments;
+                var f0 = s * MathF.Tau / segments;
+                var f1 = (s + 1) * MathF.Tau / segments;
                 var a = Point(t0, f0);
                 var b = Point(t0, f1);
                 var c = Point(t1, f1);
                 var d = Point(t1, f0);
-                var ua = new Vector2(s / (float)RoundSegments, r / (float)SphereRings);
-                var ub = new Vector2((s + 1) / (float)RoundSegments, r / (float)SphereRings);
-                var uc = new Vector2((s + 1) / (float)RoundSegments, (r + 1) / (float)SphereRings);
-                var ud = new Vector2(s / (float)RoundSegments, (r + 1) / (float)SphereRings);
+                var ua = new Vector2(s / (float)segments, r / (float)rings);
+                var ub = new Vector2((s + 1) / (float)segments, r / (float)rings);
+                var uc = new Vector2((s + 1) / (float)segments, (r + 1) / (float)rings);
+                var ud = new Vector2(s / (float)segments, (r + 1) / (float)rings);
                 ShapeVertex qa = new(a * 0.5f, a, ua), qb = new(b * 0.5f, b, ub), qc = new(c * 0.5f, c, uc), qd = new(d * 0.5f, d, ud);
                 // The rings at the poles meet in a point, so their faces are triangles.
                 if (r == 0) Triangle(v, qa, qc, qd);
-                else if (r == SphereRings - 1) Triangle(v, qa, qb, qd);
+                else if (r == rings - 1) Triangle(v, qa, qb, qd);
                 else
                 {
                     v.Add(qa);

@@ -34,6 +34,12 @@ public sealed class StaticScenery
     /// <summary>Side of the square cells that split a level's scenery for culling, in metres.</summary>
     public const float CellSize = 64f;
 
+    /// <summary>
+    /// Meshes reaching further than this from their middle (the ground, long roads) are grouped apart,
+    /// so that they can be drawn after everything that may stand on them.
+    /// </summary>
+    public const float BigRadius = CellSize * 0.5f;
+
     private readonly ShapeLibrary _shapes;
     private readonly List<Entry> _entries = new();
     private readonly List<Watched> _watched = new();
@@ -126,7 +132,7 @@ public sealed class StaticScenery
         }
 
         var watchIndex = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
-        var groupIndex = new Dictionary<(SceneObject Root, Material? Material, int X, int Z), int>();
+        var groupIndex = new Dictionary<(SceneObject Root, Material? Material, int X, int Z, bool Big), int>();
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -144,12 +150,13 @@ public sealed class StaticScenery
                 while (root.Parent is not null) root = root.Parent;
                 var world = WorldOf(o, mesh);
                 var centre = Vector3.Transform(Vector3.Zero, world);
-                var key = (root, mesh.Material, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                var big = (ShapeLibrary.ScaleOf(mesh) * o.WorldScale * 0.5f).Length() > BigRadius;
+                var key = (root, mesh.Material, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), big);
                 if (!groupIndex.TryGetValue(key, out var g))
                 {
                     g = _groups.Count;
                     groupIndex.Add(key, g);
-                    _groups.Add(new Group(root, mesh.Material));
+                    _groups.Add(new Group(root, mesh.Material) { Big = big });
                 }
                 var entry = new Entry(mesh, o, g, root, mesh.Shape, mesh.Size, mesh.Offset, mesh.Material, mesh.Material?.Unlit ?? false, world);
                 _groups[g].Entries.Add(_entries.Count);
@@ -233,6 +240,7 @@ public sealed class StaticScenery
     {
         g.Dirty = false;
         g.Vertices.Clear();
+        g.CoarseVertices.Clear();
         g.Spans.Clear();
         g.Count = 0;
         var min = new Vector3(float.MaxValue);
@@ -255,7 +263,15 @@ public sealed class StaticScenery
                 low = Vector3.Min(low, p);
                 high = Vector3.Max(high, p);
             }
-            g.Spans.Add(new Span(first, g.Vertices.Count - first, (low + high) * 0.5f, (high - low).Length() * 0.5f));
+            var coarseFirst = g.CoarseVertices.Count;
+            if (ShapeLibrary.IsRound(e.Shape))
+                foreach (ref readonly var v in _shapes.Coarse(e.Shape).AsSpan())
+                {
+                    var n = e.Unlit ? Vector3.Zero : Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
+                    g.CoarseVertices.Add(new ShapeVertex(Vector3.Transform(v.Position, e.World), n, v.Uv));
+                }
+            g.Spans.Add(new Span(first, g.Vertices.Count - first, (low + high) * 0.5f, (high - low).Length() * 0.5f,
+                coarseFirst, g.CoarseVertices.Count - coarseFirst));
             min = Vector3.Min(min, low);
             max = Vector3.Max(max, high);
         }
@@ -276,8 +292,14 @@ public sealed class StaticScenery
         /// <summary>Null draws in the drawer's plain grey.</summary>
         public Material? Material { get; } = material;
 
+        /// <summary>Holds meshes larger than <see cref="BigRadius"/> (and only those).</summary>
+        public bool Big { get; internal init; }
+
         /// <summary>Four corners per quad, counter-clockwise from outside, as in <see cref="ShapeLibrary"/>.</summary>
         public List<ShapeVertex> Vertices { get; } = new();
+
+        /// <summary>The round meshes again with fewer sides, for when they are small on the screen (see <see cref="Span.CoarseCount"/>).</summary>
+        public List<ShapeVertex> CoarseVertices { get; } = new();
 
         /// <summary>Each mesh's run of <see cref="Vertices"/> and its bounds, so that meshes out of view are skipped.</summary>
         public List<Span> Spans { get; } = new();
@@ -299,14 +321,21 @@ public sealed class StaticScenery
         internal void Clear()
         {
             Vertices.Clear();
+            CoarseVertices.Clear();
             Spans.Clear();
             Entries.Clear();
             Version++;
         }
     }
 
-    /// <summary>One mesh in a group: its first corner, how many, and a sphere round them.</summary>
-    public readonly record struct Span(int First, int Count, Vector3 Centre, float Radius);
+    /// <summary>
+    /// One mesh in a group: its first corner, how many, and a sphere round them; a round mesh also its
+    /// coarse corners in <see cref="Group.CoarseVertices"/> (none for any other: it has one form).
+    /// </summary>
+    public readonly record struct Span(int First, int Count, Vector3 Centre, float Radius, int CoarseFirst = 0, int CoarseCount = 0)
+    {
+        public bool HasCoarse => CoarseCount > 0;
+    }
 
     private sealed class Entry(Mesh mesh, SceneObject obj, int group, SceneObject root, MeshShape shape, Vector3 size, Vector3 offset, Material? material, bool unlit, Matrix4x4 world)
     {

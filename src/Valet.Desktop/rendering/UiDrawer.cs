@@ -13,6 +13,7 @@ namespace Valet.Desktop.Rendering;
 /// horizontal, vertical and radial fill, rounded corners, sprites), labels, the looks of buttons
 /// (normal, hover, pressed, not interactable), toggles and group opacity. Canvases draw in order;
 /// inside one, parents before children, so later elements lie on top, as the hit test sees them.
+/// The engine's notice (saving has stopped working, or works again) comes last, over everything.
 /// </summary>
 public sealed unsafe class UiDrawer
 {
@@ -25,6 +26,7 @@ public sealed unsafe class UiDrawer
     private readonly TextureCache _textures;
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<Label, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly Label _noticeLabel = new() { Size = 24f, Shadow = false, Colour = new Colour(255, 236, 170) };
     private int _sceneLoads = -1;
     private float _scale = 1f;
 
@@ -65,6 +67,54 @@ public sealed unsafe class UiDrawer
         var full = new Rect(0f, 0f, size.X, size.Y);
         for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].Owner, full, 1f);
         DrawFocusRing(rt);
+        DrawNotice(rt.Ui.Notice, rt.Time.UnscaledNow, size);
+    }
+
+    /// <summary>The engine's notice, if one is up: a dark strip near the bottom, over every canvas.</summary>
+    private void DrawNotice(Notice notice, double now, Vector2 size)
+    {
+        if (!notice.IsUp(now)) return;
+        // Fades out over its last half second.
+        var opacity = (float)Math.Clamp((notice.Until - now) / 0.5, 0.0, 1.0);
+        _noticeLabel.Text = notice.Text;
+        var lines = 1;
+        foreach (var c in notice.Text) if (c == '\n') lines++;
+        // As wide as its longest line, within the window.
+        var width = MathF.Min(size.X - 40f, TextWidth(_noticeLabel) + 40f);
+        var height = _noticeLabel.Size * LineSpacing * lines + 24f;
+        var box = new Rect((size.X - width) * 0.5f, size.Y - height - 28f, width, height);
+        DrawRounded(Pixels(box), 12f * _scale, ToColor(new Colour(16, 18, 24, 215), Colour.White, opacity));
+        DrawLabel(_noticeLabel, new Rect(box.X + 16f, box.Y, box.Width - 32f, box.Height), opacity);
+    }
+
+    /// <summary>The width of a label's longest line at its size, in canvas units.</summary>
+    private float TextWidth(Label label)
+    {
+        var block = Block(label);
+        return block.Width * label.Size / UiFont.BaseSize;
+    }
+
+    /// <summary>A label's text as drawn, set and measured again when the text or the font changed.</summary>
+    private TextBlock Block(Label label)
+    {
+        var text = label.Text;
+        if (!_texts.TryGetValue(label, out var block))
+        {
+            block = new TextBlock();
+            _texts[label] = block;
+        }
+        if (!ReferenceEquals(block.Source, text) && block.Source != text)
+        {
+            block.Set(text);
+            _font.Require(text);
+        }
+        else if (!ReferenceEquals(block.Source, text)) block.Source = text;
+        if (block.Generation != _font.Generation)
+        {
+            block.Measure(_font.Font);
+            block.Generation = _font.Generation;
+        }
+        return block;
     }
 
     /// <summary>
@@ -241,22 +291,7 @@ public sealed unsafe class UiDrawer
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text)) return;
-        if (!_texts.TryGetValue(label, out var block))
-        {
-            block = new TextBlock();
-            _texts[label] = block;
-        }
-        if (!ReferenceEquals(block.Source, text) && block.Source != text)
-        {
-            block.Set(text);
-            _font.Require(text);
-        }
-        else if (!ReferenceEquals(block.Source, text)) block.Source = text;
-        if (block.Generation != _font.Generation)
-        {
-            block.Measure(_font.Font);
-            block.Generation = _font.Generation;
-        }
+        var block = Block(label);
 
         var px = Pixels(rect);
         var size = label.Size * _scale;
@@ -270,12 +305,12 @@ public sealed unsafe class UiDrawer
             k *= fit;
         }
         var lineHeight = size * LineSpacing;
-        var height = lineHeight * (block.Lines.Length - 1) + size;
+        var height = lineHeight * (block.Count - 1) + size;
         var y = px.Y + (px.Height - height) * 0.5f;
         var shadow = label.Shadow ? ToColor(new Colour(0, 0, 0, 150), Colour.White, opacity * label.Colour.A / 255f) : default;
         var colour = ToColor(label.Colour, Colour.White, opacity);
         var offset = MathF.Max(1f, size * 0.06f);
-        for (var i = 0; i < block.Lines.Length; i++)
+        for (var i = 0; i < block.Count; i++)
         {
             // Each line is aligned on its own, so centred text stays centred line by line.
             var lineWidth = block.LineWidths[i] * k;
@@ -294,32 +329,60 @@ public sealed unsafe class UiDrawer
         }
     }
 
-    /// <summary>A label's lines as Raylib takes them (UTF-8, zero-terminated), measured at the atlas size.</summary>
+    /// <summary>
+    /// A label's lines as Raylib takes them (UTF-8, zero-terminated), measured at the atlas size. A
+    /// changed text is written into the buffers the block already has: a clock or a speed read-out
+    /// changes its label often, and that must not cost an allocation each time.
+    /// </summary>
     private sealed class TextBlock
     {
+        private byte[][] _lines = [];
+        private float[] _widths = [];
+
         public string? Source { get; set; }
-        public byte[][] Lines { get; private set; } = [];
-        public float[] LineWidths { get; private set; } = [];
+
+        /// <summary>Lines in use; <see cref="Lines"/> may hold more buffers than that.</summary>
+        public int Count { get; private set; }
+
+        public byte[][] Lines => _lines;
+        public float[] LineWidths => _widths;
         public float Width { get; private set; }
         public int Generation { get; set; } = -1;
 
         public void Set(string text)
         {
             Source = text;
-            var lines = text.Split('\n');
-            Lines = new byte[lines.Length][];
-            for (var i = 0; i < lines.Length; i++) Lines[i] = Encoding.UTF8.GetBytes(lines[i] + "\0");
-            LineWidths = new float[lines.Length];
+            var count = 1;
+            foreach (var c in text)
+                if (c == '\n') count++;
+            if (_lines.Length < count)
+            {
+                Array.Resize(ref _lines, count);
+                Array.Resize(ref _widths, count);
+            }
+            var rest = text.AsSpan();
+            for (var i = 0; i < count; i++)
+            {
+                var end = rest.IndexOf('\n');
+                var line = end < 0 ? rest : rest[..end];
+                rest = end < 0 ? default : rest[(end + 1)..];
+                var bytes = Encoding.UTF8.GetByteCount(line) + 1;
+                // Grown to the next power of two, so a read-out that lengthens now and then settles soon.
+                if (_lines[i] is null || _lines[i].Length < bytes) _lines[i] = new byte[Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)bytes))];
+                var written = Encoding.UTF8.GetBytes(line, _lines[i]);
+                _lines[i][written] = 0;
+            }
+            Count = count;
             Generation = -1;
         }
 
         public void Measure(Font font)
         {
             Width = 0f;
-            for (var i = 0; i < Lines.Length; i++)
+            for (var i = 0; i < Count; i++)
             {
-                fixed (byte* p = Lines[i]) LineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, UiFont.BaseSize, 0f).X;
-                Width = MathF.Max(Width, LineWidths[i]);
+                fixed (byte* p = _lines[i]) _widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, UiFont.BaseSize, 0f).X;
+                Width = MathF.Max(Width, _widths[i]);
             }
         }
     }

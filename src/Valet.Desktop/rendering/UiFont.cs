@@ -23,7 +23,7 @@ public sealed unsafe class UiFont : IDisposable
     {
         _log = log;
         if (File.Exists(path)) _path = path;
-        else log.Write($"font missing at {path}; using Raylib's built-in font");
+        else log.Warn($"font missing at {path}; using Raylib's built-in font");
         AddRange(32, 126);
         AddRange(160, 383);
         foreach (var c in "–—‘’‚“”„†•…‰‹›€←↑→↓↔×÷−√∞≈≠≤≥■□▲▶▼◀●○★☆✓✔✕✖♪♫") _codepoints.Add(c);
@@ -74,7 +74,7 @@ public sealed unsafe class UiFont : IDisposable
             var font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, list.Length);
             if (font.GlyphCount == 0)
             {
-                _log.Write($"font at {_path} could not be loaded; using Raylib's built-in font");
+                _log.Warn($"font at {_path} could not be loaded; using Raylib's built-in font");
                 Font = Raylib.GetFontDefault();
                 return;
             }

@@ -38,17 +38,27 @@ void main()
     vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
     vec3 colour = base.rgb;
 
+    // One length serves the fog and the way to the eye.
+    vec3 eyeOffset = viewPosition - fragPosition;
+    float distance = length(eyeOffset);
+
     // A zero normal marks unlit surfaces (lamps, markings, particles).
-    float normalLength = length(fragNormal);
-    if (normalLength > 0.5)
+    float normalSquared = dot(fragNormal, fragNormal);
+    if (normalSquared > 0.25)
     {
-        vec3 n = fragNormal / normalLength;
+        vec3 n = fragNormal * inversesqrt(normalSquared);
         vec3 toLight = -lightDirection;
         float diffuse = max(dot(n, toLight), 0.0);
         vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-        vec3 toEye = normalize(viewPosition - fragPosition);
+        vec3 toEye = eyeOffset / max(distance, 1e-4);
         vec3 halfway = normalize(toEye + toLight);
-        float specular = pow(max(dot(n, halfway), 0.0), 48.0) * 0.18 * step(0.0, diffuse);
+        float facing = max(dot(n, halfway), 0.0);
+        // Powers by squaring: far cheaper than pow() on a software rasteriser. facing^48 = ^32 * ^16.
+        float h2 = facing * facing;
+        float h4 = h2 * h2;
+        float h8 = h4 * h4;
+        float h16 = h8 * h8;
+        float specular = h16 * h16 * h16 * 0.18;
         vec3 spot = vec3(0.0);
         if (spotRange > 0.0)
         {
@@ -63,10 +73,7 @@ void main()
         if (wetness > 0.0 && n.y > 0.6)
         {
             float wet = wetness * (n.y - 0.6) / 0.4;
-            // Powers by squaring: cheaper than pow() on a software rasteriser.
-            float h = max(dot(n, halfway), 0.0);
-            h *= h; h *= h; h *= h; h *= h;
-            float sheen = h * 0.55;
+            float sheen = h16 * 0.55;
             float e = 1.0 - max(dot(n, toEye), 0.0);
             e *= e;
             float fresnel = e * e;
@@ -74,17 +81,10 @@ void main()
         }
     }
 
-    float distance = length(viewPosition - fragPosition);
-    if (fogDistance > 0.0)
-    {
-        float f = clamp(distance / fogDistance, 0.0, 1.0);
-        colour = mix(colour, fogColour, f * f);
-    }
-    else
-    {
-        float h = clamp(distance / hazeDistance, 0.0, 1.0);
-        colour = mix(colour, fogColour, h * h * 0.85);
-    }
+    // Fog (its distance) or the faint haze, both growing with the square of the distance.
+    float reachOfFog = fogDistance > 0.0 ? fogDistance : hazeDistance;
+    float f = clamp(distance / reachOfFog, 0.0, 1.0);
+    colour = mix(colour, fogColour, f * f * (fogDistance > 0.0 ? 1.0 : 0.85));
 
     finalColor = vec4(colour, base.a);
 }

@@ -2,9 +2,9 @@ using System.Globalization;
 using Valet.Content;
 using Valet.Content.Demo;
 using Valet.Desktop.Cli;
-using Valet.Engine.Diagnostics;
 using Valet.Engine.Prefs;
 using Valet.Engine.Scenes;
+using Valet.Game.Replay;
 using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 
@@ -16,12 +16,12 @@ namespace Valet.Desktop.Startup;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly FileLogSink? _logFile;
+    private readonly SessionLog _log;
 
-    private GameSession(Runtime runtime, FileLogSink? logFile, int startScene)
+    private GameSession(Runtime runtime, SessionLog log, int startScene)
     {
         Runtime = runtime;
-        _logFile = logFile;
+        _log = log;
         StartScene = startScene;
     }
 
@@ -29,32 +29,11 @@ public sealed class GameSession : IDisposable
 
     public int StartScene { get; }
 
-    /// <summary>Builds the session and loads its starting scene.</summary>
-    public static GameSession Create(LaunchSettings settings, TextWriter errors)
+    /// <summary>Builds the session on an open <paramref name="sessionLog"/> (which it then owns) and loads its starting scene.</summary>
+    public static GameSession Create(LaunchSettings settings, SessionLog sessionLog)
     {
-        var log = new GameLog();
-        string storePath;
-        try
-        {
-            storePath = settings.PrefsPath ?? PreferenceStore.DefaultPath();
-        }
-        catch (PreferenceFileException e)
-        {
-            throw new StartupException("preferences: " + e.Message);
-        }
-        // The log first: a log file asked for that cannot be written stops the run before the store
-        // is touched. The log beside the store is a convenience, so without it play goes on.
-        var logPath = settings.LogPath ?? (settings.ListObjects || settings.MonkeySeconds is not null ? null : FileLogSink.PathBeside(storePath));
-        var logFile = logPath is null ? null : FileLogSink.Attach(log, logPath);
-        if (logFile is null && settings.LogPath is not null)
-            throw new StartupException($"--log: cannot write '{settings.LogPath}'" + (log.Lines.Count > 0 ? $" ({Reason(log.Lines[^1])})" : ""));
-        // Standard error gets every line from here on, and the ones written so far.
-        // A monkey run reports its own errors; the rest would bury them.
-        if (settings.MonkeySeconds is null)
-        {
-            for (var i = 0; i < log.Lines.Count; i++) errors.WriteLine(log.Lines[i]);
-            log.AddSink(errors.WriteLine);
-        }
+        var log = sessionLog.Log;
+        var storePath = sessionLog.StorePath;
         PreferenceStore prefs;
         try
         {
@@ -66,12 +45,13 @@ public sealed class GameSession : IDisposable
         }
         catch (PreferenceFileException e)
         {
-            logFile?.Dispose();
             throw new StartupException("preferences: " + e.Message);
         }
         var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
         LaunchOptions.Of(runtime).Autopilot = settings.Autopilot;
         Register(runtime);
+        // Won runs are kept beside the store they were won with; a store in memory keeps none.
+        ReplayRecorder.Of(runtime).Library = ReplayLibrary.Beside(prefs, log);
         ConfigureAds(runtime, settings);
 
         int start;
@@ -83,15 +63,7 @@ public sealed class GameSession : IDisposable
         }
         else start = GameContent.MenuScene;
         runtime.LoadScene(start);
-        return new GameSession(runtime, logFile, start);
-    }
-
-    // "log: cannot write PATH (WHY); the log stays in memory" gives WHY.
-    private static string Reason(string line)
-    {
-        var open = line.IndexOf(" (", StringComparison.Ordinal);
-        var close = line.LastIndexOf(')');
-        return open >= 0 && close > open ? line[(open + 2)..close] : line;
+        return new GameSession(runtime, sessionLog, start);
     }
 
     /// <summary>Sets how the simulated ad networks answer, from <c>--ads</c> and <c>--seed</c>.</summary>
@@ -127,9 +99,9 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Write("error: saving preferences at exit: " + e.Message);
+            Runtime.Log.Error("saving preferences at exit: " + e.Message);
         }
-        _logFile?.Dispose();
+        _log.Dispose();
     }
 }
 

@@ -10,6 +10,9 @@ namespace Valet.Desktop.Window;
 public static unsafe class GlDriver
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlVersion = 0x1F02;
+    private const uint GlMaxTextureSize = 0x0D33;
+    private const uint GlMaxViewportDims = 0x0D3A;
 
     private static readonly string[] LibraryNames = OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
@@ -19,15 +22,59 @@ public static unsafe class GlDriver
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "apple software renderer", "gdi generic", "microsoft basic render"];
 
     /// <summary>The current context's renderer string, or null where it cannot be read.</summary>
-    public static string? Renderer()
+    public static string? Renderer() => Read(GlRenderer);
+
+    /// <summary>The current context's version string ("4.5 (Core Profile) Mesa 22.3.6"), or null where it cannot be read.</summary>
+    public static string? Version() => Read(GlVersion);
+
+    /// <summary>The major and minor version at the start of a GL version string (after "OpenGL ES " on GLES), or null.</summary>
+    public static (int Major, int Minor)? ParseVersion(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var s = text.Trim();
+        if (s.StartsWith("OpenGL ES", StringComparison.OrdinalIgnoreCase)) s = s[9..].TrimStart(' ', '-', 'C', 'M').TrimStart();
+        var dot = s.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0) return null;
+        var end = dot + 1;
+        while (end < s.Length && char.IsAsciiDigit(s[end])) end++;
+        return int.TryParse(s.AsSpan(0, dot), System.Globalization.NumberStyles.None, null, out var major)
+            && int.TryParse(s.AsSpan(dot + 1, end - dot - 1), System.Globalization.NumberStyles.None, null, out var minor)
+            ? (major, minor) : null;
+    }
+
+    /// <summary>Whether a GL version string names 3.3 or later; a string that cannot be read is given the benefit of the doubt.</summary>
+    public static bool IsEnough(string? version) => ParseVersion(version) is not { } v || v.Major > 3 || (v.Major == 3 && v.Minor >= 3);
+
+    private static string? Read(uint what)
     {
         foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
             if (!NativeLibrary.TryGetExport(library, "glGetString", out var export)) continue;
             var glGetString = (delegate* unmanaged<uint, byte*>)export;
-            var text = glGetString(GlRenderer);
+            var text = glGetString(what);
             return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The largest width or height the current context can draw into (the smaller of its largest
+    /// texture and its largest viewport), or null where the driver does not say.
+    /// </summary>
+    public static int? MaxSurfaceSide()
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, out var library)) continue;
+            if (!NativeLibrary.TryGetExport(library, "glGetIntegerv", out var export)) continue;
+            var glGetIntegerv = (delegate* unmanaged<uint, int*, void>)export;
+            int texture = 0;
+            var viewport = stackalloc int[2];
+            glGetIntegerv(GlMaxTextureSize, &texture);
+            glGetIntegerv(GlMaxViewportDims, viewport);
+            var side = Math.Min(texture > 0 ? texture : int.MaxValue, Math.Min(viewport[0] > 0 ? viewport[0] : int.MaxValue, viewport[1] > 0 ? viewport[1] : int.MaxValue));
+            return side == int.MaxValue ? null : side;
         }
         return null;
     }

@@ -4,7 +4,9 @@ using Valet.Desktop.Automation;
 using Valet.Desktop.Cli;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
+using Valet.Content.Replay;
 using Valet.Engine.Diagnostics;
+using Valet.Game.Replay;
 using Valet.Game.State;
 
 namespace Valet.Desktop.Window;
@@ -27,15 +29,25 @@ public sealed class WindowHost : IShotTaker
     /// <summary>The font shipped beside the executable.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The game's icon for the window's title bar and task switcher.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "assets", "icon", "valet-128.png");
+
+    /// <summary>The window's title, with the version; a second window on the same progress says so where the player looks.</summary>
+    public static string Title(bool progressInUseElsewhere, bool lockRefused = false)
+        => progressInUseElsewhere ? $"Valet {GameVersion.Text} (progress in use by another window: not saving)"
+            : lockRefused ? $"Valet {GameVersion.Text} (progress lock is not a regular file: not saving)" : $"Valet {GameVersion.Text}";
+
+    /// <summary>Plays <paramref name="session"/> in a window (the display was checked before the session began).</summary>
     public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
     {
         var rt = session.Runtime;
-        // A second window on the same progress says so where the player looks: its title.
         var prefs = rt.Prefs;
         var (width, height) = WindowPlacement.SizeFor(prefs, settings.Width, settings.Height,
             settings.Width != LaunchSettings.DefaultWidth || settings.Height != LaunchSettings.DefaultHeight);
         using var window = new GameWindow(width, height, settings.Fullscreen || GameSettings.Fullscreen(prefs),
-            prefs.InUseElsewhere ? "Valet (progress in use by another window: not saving)" : "Valet", vsync: GameSettings.Vsync(prefs));
+            Title(prefs.InUseElsewhere, prefs.LockRefused), vsync: GameSettings.Vsync(prefs));
+        if (!GameWindow.SetIcon(IconPath)) rt.Log.Warn("window: no icon at " + IconPath);
+        RaylibMessages.MoveTo(rt.Log);
         rt.Log.Write(window.Description);
         rt.Log.Write(window.Mappings > 0 ? $"gamepads: {window.Mappings} controller mappings loaded" : "gamepads: no controller mappings loaded (" + GameWindow.MappingsPath + ")");
         var placement = new WindowPlacement(prefs);
@@ -97,17 +109,32 @@ public sealed class WindowHost : IShotTaker
             session.Step(dt);
             monkey?.AfterFrame();
             platform.Poll();
+            RaylibMessages.MoveTo(rt.Log);
             audio?.Update(rt.Overlay is { ShownInHierarchy: true } overlay ? overlay : null);
             rt.Mix.Muted = prefs.HasKey(PrefKeys.Audio) && !GameSettings.SoundOn(prefs);
             audio?.ApplyMix(rt.Mix);
             frames++;
             runner?.AfterFrame();
+            // "Replay" on the result card: the run plays in the window while the game waits behind it.
+            if (ReplayTheatre.Of(rt).Take() is { } run && ReplayWatch.Watch(new ReplayViewer(run), renderer, window, untilFinished: runner is not null))
+            {
+                runner?.Interrupt("the window was closed");
+                break;
+            }
 
-            Raylib.BeginDrawing();
-            renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
-            if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
-            note.Draw(rt.Time.UnscaledDelta);
-            Raylib.EndDrawing();
+            if (window.KeepWithinBounds())
+            {
+                // Sized back; drawn again once the window is within bounds.
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt, rt.Time.UnscaledDelta, rt.Time.Delta);
+                if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
+                note.Draw(rt.Time.UnscaledDelta);
+                Raylib.EndDrawing();
+            }
 
             if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;
             if (settings.Frames is { } limit && frames >= limit)
@@ -137,10 +164,13 @@ public sealed class WindowHost : IShotTaker
         return problem;
     }
 
+    public void DrawNearFirst(bool on) => _renderer.NearFirst = on;
+
     private static void Report(GameLog log, string path, HostNote note)
     {
         var problem = GameWindow.SaveScreen(path);
-        log.Write(problem is null ? "screenshot saved: " + path : "screenshot failed: " + problem);
+        if (problem is null) log.Write("screenshot saved: " + path);
+        else log.Warn("screenshot failed: " + problem);
         note.Show(problem is null ? "Screenshot saved: " + Path.GetFileName(path) : "Screenshot failed: " + problem);
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Valet.Desktop.Cli;
 using Valet.Engine.Prefs;
 using Valet.Game.State;
 
@@ -25,7 +26,7 @@ public sealed class WindowPlacement
         if (sizeGiven) return (width, height);
         var w = prefs.GetInt(PrefKeys.WindowWidth);
         var h = prefs.GetInt(PrefKeys.WindowHeight);
-        return w is >= 640 and <= 16384 && h is >= 360 and <= 16384 ? (w, h) : (width, height);
+        return w is >= 640 and <= LaunchSettings.MaxWindowSide && h is >= 360 and <= LaunchSettings.MaxWindowSide ? (w, h) : (width, height);
     }
 
     /// <summary>Right after the window opens: puts it where it was, if that is still on a screen; notes where it is.</summary>

@@ -4,7 +4,7 @@ using Valet.Engine.Platform;
 namespace Valet.Engine.Diagnostics;
 
 /// <summary>
-/// Appends the log's lines to a file (by default <c>valet.log</c> beside the preference store). Each
+/// Appends the log's lines, each with its time and level, to a file (by default <c>valet.log</c> beside the preference store). Each
 /// line is flushed as it is written, so the file holds everything up to a crash. The file never grows
 /// much past <see cref="MaxBytes"/>: when it does, it becomes <c>valet.log.old</c> (replacing the last
 /// one) and a new file starts, at the next session or in the middle of a long one.
@@ -52,12 +52,13 @@ public sealed class FileLogSink : IDisposable
         var sink = new FileLogSink(path, log, maxBytes);
         if (!sink.TryOpen(out var problem))
         {
-            log.Write($"log: cannot write {path} ({problem}); the log stays in memory");
+            log.Warn($"log: cannot write {path} ({problem}); the log stays in memory");
             return null;
         }
         sink.Write("-- session --");
-        for (var i = 0; i < log.Lines.Count; i++) sink.Write(log.Lines[i]);
-        log.AddSink(sink.Write);
+        for (var i = 0; i < log.Entries.Count; i++)
+            if (log.Entries[i].Level >= log.MinimumLevel) sink.Write(log.Entries[i].Stamped);
+        log.AddSink(e => sink.Write(e.Stamped));
         return sink;
     }
 
@@ -123,7 +124,7 @@ public sealed class FileLogSink : IDisposable
             try { writer.Dispose(); } catch (Exception) { /* the unwritten rest is lost with the disk */ }
             if (_failed) return;
             _failed = true;
-            _log.Write($"log: stopped writing {FilePath} ({e.Message})");
+            _log.Warn($"log: stopped writing {FilePath} ({e.Message})");
         }
     }
 

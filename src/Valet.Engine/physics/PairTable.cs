@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 
@@ -20,6 +21,9 @@ internal static class PairTable
     public const int InitialSlots = 1024;
 
     /// <summary>Gives a world that has no shapes yet a table of <paramref name="slots"/> (a power of two).</summary>
+    /// <remarks>The table's type is internal to Jitter, so a trimmed build is told to keep its fields.</remarks>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, "Jitter2.Collision.PairHashSet", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "PairHashSet's public fields are kept by the DynamicDependency above.")]
     public static void Resize(World world, int slots)
     {
         if (slots <= 0 || (slots & (slots - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(slots), "a power of two");

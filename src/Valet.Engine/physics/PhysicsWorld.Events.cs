@@ -67,11 +67,16 @@ public sealed partial class PhysicsWorld
             var rb = sb.RigidBody;
             // Nothing moves between two static things; their overlap is not an event.
             if (ra.MotionType == MotionType.Static && rb.MotionType == MotionType.Static) return false;
+            if (Ignores(a.Volume, b.Volume) || Ignores(b.Volume, a.Volume)) return false;
             if (NarrowPhase.Overlap(sa, sb, ra.Orientation, rb.Orientation, ra.Position, rb.Position))
                 physics._seen.Add(TriggerPair.Of(a.Volume, b.Volume));
             return false;
         }
     }
+
+    /// <summary>A trigger that senses only some things, and a volume that is not one of them.</summary>
+    private static bool Ignores(Volume trigger, Volume other)
+        => trigger.IsTrigger && trigger.Senses is { } senses && !senses(other.Owner);
 
     private void OnBeginCollide(Arbiter arbiter) => _begun.Add(arbiter.Handle.Data.Key);
 

@@ -52,6 +52,14 @@ public sealed class Volume : Component
         }
     }
 
+    /// <summary>
+    /// For a trigger that looks out for certain things only (a traffic car's sensor watches for the
+    /// player's car): the objects whose volumes it accepts. Any other volume, solid or trigger, is not
+    /// even tested against it, so the pair raises no events on either side. Null (the default) tests
+    /// everything.
+    /// </summary>
+    public Func<SceneObject, bool>? Senses { get; set; }
+
     /// <summary>The body this volume belongs to, once the physics has placed it (null for a static collider of its own).</summary>
     public Body? Body => Carrier?.Body;
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Valet.Engine.Platform;
 
 /// <summary>What a path names, after following any links.</summary>
@@ -9,7 +7,8 @@ public enum FileKind
     Regular,
     Folder,
 
-    /// <summary>A device, a pipe, a socket or a link that leads nowhere: never opened.</summary>
+    /// <summary>A device, a pipe, a socket, a link that leads nowhere, or a path that cannot be
+    /// looked at (<see cref="LocalFile.WhatIs"/> says which): never opened.</summary>
     Other,
 }
 
@@ -62,7 +61,7 @@ public static class LocalFile
                 problem = "is a folder, not a file";
                 return false;
             case FileKind.Other:
-                problem = "is not a regular file (a device, a pipe, a socket or a broken link)";
+                problem = $"is not a regular file ({WhatIs(path)})";
                 return false;
         }
         try
@@ -104,49 +103,83 @@ public static class LocalFile
             : bytes >= 1 << 10 && bytes % (1 << 10) == 0 ? $"{bytes >> 10} KB"
             : $"{bytes} bytes";
 
-    private const int AtFdCwd = -100;
-    private const uint StatxType = 0x1;
-    private const int TypeMask = 0xF000;
-    private const int TypeRegular = 0x8000;
-    private const int TypeDirectory = 0x4000;
-    private const int NoEntry = 2;
-    private const int NotDirectory = 20;
-
-    [StructLayout(LayoutKind.Explicit, Size = 256)]
-    private struct StatxBuffer
+    /// <summary>
+    /// What a path that is not a regular file is, for a message: "a named pipe", "a character
+    /// device", "a link that leads nowhere", "in a folder that cannot be entered" and so on.
+    /// </summary>
+    public static string WhatIs(string path)
     {
-        [FieldOffset(28)] public ushort Mode;
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsLinux() && UnixFiles.Stat(path, followLinks: true, out var buffer) is { } error)
+        {
+            switch (error)
+            {
+                case 0: return UnixFiles.Describe(buffer.Mode);
+                case UnixFiles.AccessDenied: return "in a folder that cannot be entered (permission denied)";
+                case UnixFiles.NameTooLong: return "a name longer than the file system allows";
+                case UnixFiles.LinkLoop: return "a loop of links";
+                case UnixFiles.NoEntry or UnixFiles.NotDirectory:
+                    return new FileInfo(path).LinkTarget is null ? "missing" : "a link that leads nowhere";
+            }
+        }
+        try
+        {
+            if (Directory.Exists(path)) return "a folder";
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true }) return "a link that leads nowhere";
+            if (info.Exists && info.Attributes.HasFlag(FileAttributes.Device)) return "a device";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "something that cannot be looked at (" + e.Message + ")";
+        }
+        return "not a regular file";
     }
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-#pragma warning disable SYSLIB1054 // a plain import keeps unsafe code out of the engine
-    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
-#pragma warning restore SYSLIB1054
+    /// <summary>
+    /// Why a file the game is about to write at <paramref name="path"/> (a picture) must not be
+    /// written there, or null: only a missing name or a regular file that is not a link will do, so
+    /// the write never goes through a link, into a device or into a pipe that would hold the game.
+    /// </summary>
+    public static string? WriteRefusal(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsLinux() && UnixFiles.Stat(path, followLinks: false, out var buffer) is { } error)
+        {
+            if (error == 0) return (buffer.Mode & UnixFiles.TypeMask) == UnixFiles.TypeRegular ? null : "is " + UnixFiles.Describe(buffer.Mode);
+            if (error is UnixFiles.NoEntry or UnixFiles.NotDirectory) return null;
+            return "is " + WhatIs(path);
+        }
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null) return "is a link";
+            if (Directory.Exists(path)) return "is a folder";
+            return KindOf(path) is FileKind.Missing or FileKind.Regular ? null : "is " + WhatIs(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be looked at (" + e.Message + ")";
+        }
+    }
 
     // The kernel's own answer, which tells a regular file from a device or a pipe; null when the
     // call is not available, and the managed check decides.
     private static FileKind? UnixKind(string path)
     {
-        try
+        if (UnixFiles.Stat(path, followLinks: true, out var buffer) is not { } error) return null;
+        if (error != 0)
         {
-            if (Statx(AtFdCwd, path, 0, StatxType, out var buffer) != 0)
-            {
-                var error = Marshal.GetLastPInvokeError();
-                if (error is NoEntry or NotDirectory)
-                    // A link whose target is missing is still "something there": never replace it blindly.
-                    return new FileInfo(path).LinkTarget is null ? FileKind.Missing : FileKind.Other;
-                return error == 38 ? null : FileKind.Other; // 38: no such system call
-            }
-            return (buffer.Mode & TypeMask) switch
-            {
-                TypeRegular => FileKind.Regular,
-                TypeDirectory => FileKind.Folder,
-                _ => FileKind.Other,
-            };
+            if (error is UnixFiles.NoEntry or UnixFiles.NotDirectory)
+                // A link whose target is missing is still "something there": never replace it blindly.
+                return new FileInfo(path).LinkTarget is null ? FileKind.Missing : FileKind.Other;
+            return FileKind.Other;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        return (buffer.Mode & UnixFiles.TypeMask) switch
         {
-            return null;
-        }
+            UnixFiles.TypeRegular => FileKind.Regular,
+            UnixFiles.TypeDirectory => FileKind.Folder,
+            _ => FileKind.Other,
+        };
     }
 }

@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
+using Valet.Engine.Platform;
 
 namespace Valet.Engine.Prefs;
 
@@ -35,6 +37,21 @@ public sealed partial class PreferenceStore
 
     private int _ignoredEntries;
 
+    // Entries left out because they are not valid JSON: named one by one up to MaxNamedEntries too.
+    private int _unreadEntries;
+
+    // Keys the game itself has written this session: never left out of a save to keep it small.
+    private readonly HashSet<string> _ownWrites = new(StringComparer.Ordinal);
+
+    private bool _trimmed;
+
+    /// <summary>
+    /// The keys the game's progress needs (set by the game). Should a save ever come out larger
+    /// than <see cref="MaxFileBytes"/> (a hand-edited file full of things the game never wrote),
+    /// other entries are left out first, largest first, so the file stays one the store reads back.
+    /// </summary>
+    public Func<string, bool>? ProgressKeys { get; set; }
+
     private bool TryParse(byte[] bytes, out string problem, out int dropped)
     {
         dropped = 0;
@@ -63,6 +80,35 @@ public sealed partial class PreferenceStore
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             problem = e.Message;
+        }
+        // One value the parser refuses (NaN, nesting too deep) must not cost the rest: when the
+        // file is an object of "key": value entries all the same, each entry is read on its own.
+        var entries = new List<Range>();
+        if (!EntryScanner.TrySplit(json.Span, entries)) return false;
+        foreach (var range in entries)
+            if (!TakeAlone(json[range])) dropped++;
+        problem = "";
+        return true;
+    }
+
+    /// <summary>Reads one <c>"key": value</c> entry of the file on its own; false when it cannot be read.</summary>
+    private bool TakeAlone(ReadOnlyMemory<byte> entry)
+    {
+        var wrapped = new byte[entry.Length + 2];
+        wrapped[0] = (byte)'{';
+        entry.Span.CopyTo(wrapped.AsSpan(1));
+        wrapped[^1] = (byte)'}';
+        try
+        {
+            using var doc = JsonDocument.Parse(wrapped, ReadOptions);
+            foreach (var property in doc.RootElement.EnumerateObject())
+                return Take(property);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            if (++_unreadEntries <= MaxNamedEntries)
+                Log($"preferences: left out an entry of {FilePath} that is not valid JSON ({Shorten(Encoding.UTF8.GetString(entry.Span))})");
             return false;
         }
     }
@@ -149,31 +195,98 @@ public sealed partial class PreferenceStore
         return raw.Length <= 40 ? raw : raw[..37] + "...";
     }
 
-    private void WriteJson(Stream stream)
+    /// <summary>
+    /// The file a save writes: indented for whoever reads it, or without the indentation when that
+    /// would pass <see cref="MaxFileBytes"/>; and if even that is too large, without the entries the
+    /// game's progress does not need, largest first, after a copy of the file as it was is kept aside.
+    /// </summary>
+    private byte[] Render()
+    {
+        var bytes = Write(indented: true);
+        if (bytes.Length <= MaxFileBytes) return bytes;
+        bytes = Write(indented: false);
+        if (bytes.Length <= MaxFileBytes) return bytes;
+
+        if (!_trimmed && File.Exists(FilePath))
+        {
+            KeepCopyAside($"would be saved as {bytes.Length} bytes, more than the {LocalFile.Describe(MaxFileBytes)} the game reads back, so entries it never wrote are left out");
+            if (_mustNotWrite) return [];
+        }
+        _trimmed = true;
+        var keys = new List<(bool Needed, int Size, string Key)>(_values.Count + _keptAside.Count);
+        foreach (var key in AllKeys()) keys.Add((IsNeeded(key), SizeOf(key), key));
+        // The least needed and largest go first.
+        keys.Sort(static (a, b) => a.Needed != b.Needed ? a.Needed.CompareTo(b.Needed) : b.Size.CompareTo(a.Size));
+        var left = 0;
+        var excess = bytes.Length - MaxFileBytes;
+        var removed = 0;
+        while (excess > 0 && removed < keys.Count)
+        {
+            var (needed, size, key) = keys[removed++];
+            if (needed) left++;
+            _values.Remove(key);
+            _keptAside.Remove(key);
+            excess -= size;
+            if (excess <= 0)
+            {
+                bytes = Write(indented: false);
+                excess = bytes.Length - MaxFileBytes;
+            }
+        }
+        Log($"preferences: left {removed} entries out of {FilePath} to keep it under {LocalFile.Describe(MaxFileBytes)}" +
+            (left > 0 ? $", {left} of them ones the game uses" : "; every entry the game uses is kept"));
+        return bytes;
+    }
+
+    private bool IsNeeded(string key) => _ownWrites.Contains(key) || ProgressKeys?.Invoke(key) == true;
+
+    private List<string> AllKeys()
     {
         var keys = new List<string>(_values.Count + _keptAside.Count);
         keys.AddRange(_values.Keys);
         keys.AddRange(_keptAside.Keys);
         // A stable order keeps the file easy to compare between saves.
         keys.Sort(StringComparer.Ordinal);
-        using var writer = new Utf8JsonWriter(stream, WriteOptions);
-        writer.WriteStartObject();
-        for (var i = 0; i < keys.Count; i++)
+        return keys;
+    }
+
+    // What an entry adds to a file written without indentation: its key, its value and a comma.
+    private int SizeOf(string key)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions with { Indented = false }))
         {
-            var key = keys[i];
-            if (_keptAside.TryGetValue(key, out var raw))
-            {
-                writer.WritePropertyName(key);
-                writer.WriteRawValue(raw);
-                continue;
-            }
-            switch (_values[key])
-            {
-                case string s: writer.WriteString(key, s); break;
-                case int n: writer.WriteNumber(key, n); break;
-            }
+            writer.WriteStartObject();
+            WriteEntry(writer, key);
+            writer.WriteEndObject();
         }
-        writer.WriteEndObject();
-        writer.Flush();
+        return (int)buffer.Length - 1;
+    }
+
+    private byte[] Write(bool indented)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions with { Indented = indented }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in AllKeys()) WriteEntry(writer, key);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void WriteEntry(Utf8JsonWriter writer, string key)
+    {
+        if (_keptAside.TryGetValue(key, out var raw))
+        {
+            writer.WritePropertyName(key);
+            writer.WriteRawValue(raw);
+            return;
+        }
+        switch (_values[key])
+        {
+            case string s: writer.WriteString(key, s); break;
+            case int n: writer.WriteNumber(key, n); break;
+        }
     }
 }

@@ -32,10 +32,10 @@ public sealed partial class PreferenceStore
 
     /// <summary>
     /// False when progress is not reaching the disk: a store in memory only or opened read-only, a
-    /// store in use by another copy of the game, a file that could not be moved out of the way, or a
-    /// last save that failed (later saves still try).
+    /// store in use by another copy of the game, a lock that is not a regular file, a file that could
+    /// not be moved out of the way, or a last save that failed (later saves still try).
     /// </summary>
-    public bool CanSave => FilePath is not null && !_readOnly && !_mustNotWrite && !InUseElsewhere && !_saveFailing;
+    public bool CanSave => FilePath is not null && !_readOnly && !_mustNotWrite && !InUseElsewhere && !LockRefused && !_saveFailing;
 
     /// <summary>True when another running copy of the game holds this store: this one does not save.</summary>
     public bool InUseElsewhere { get; private set; }
@@ -82,7 +82,7 @@ public sealed partial class PreferenceStore
         // Judged where any link leads, and refused before anything is created beside it.
         var kind = LocalFile.KindOf(path);
         if (kind == FileKind.Folder) throw new PreferenceFileException($"{path} is a folder, not a preferences file; it was left alone");
-        if (kind == FileKind.Other) throw new PreferenceFileException($"{path} is not a regular file (a device, a pipe, a socket or a broken link); it was left alone");
+        if (kind == FileKind.Other) throw new PreferenceFileException($"{path} is not a regular file ({LocalFile.WhatIs(path)}); it was left alone");
         var store = new PreferenceStore(ResolveLinks(path), log, readOnly);
         store.Load(kind);
         return store;
@@ -117,7 +117,7 @@ public sealed partial class PreferenceStore
         if (!_readOnly)
         {
             TakeLock();
-            if (!InUseElsewhere) RemoveUnfinishedSaves();
+            if (HasLock()) RemoveUnfinishedSaves();
         }
         if (kind == FileKind.Missing) return;
         if (bytes is null)
@@ -135,7 +135,7 @@ public sealed partial class PreferenceStore
         }
         if (_ignoredEntries > MaxNamedEntries)
             Log($"preferences: ignored {_ignoredEntries - MaxNamedEntries} more entries of the wrong type in {path}; they stay in the file until the game writes those keys");
-        if (dropped > 0) KeepCopyAside($"has {dropped} {(dropped == 1 ? "entry" : "entries")} whose key is not valid text, left out");
+        if (dropped > 0) KeepCopyAside($"has {dropped} {(dropped == 1 ? "entry" : "entries")} that could not be read, left out");
     }
 
     private void Log(string line)

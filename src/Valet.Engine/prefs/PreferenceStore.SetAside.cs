@@ -15,13 +15,13 @@ public sealed partial class PreferenceStore
     private void SetFileAside(string problem)
     {
         var path = FilePath!;
-        if (_readOnly || InUseElsewhere)
+        if (_readOnly || InUseElsewhere || LockRefused)
         {
             // Not ours to move: the copy that holds the store, or the next ordinary start, does that.
             Log($"preferences: {path} {problem}; left it as it is and started from defaults");
             return;
         }
-        if (KeepAside(path, (from, to) => File.Move(from, to, overwrite: false), out var aside, out var last))
+        if (KeepAside(path, Beside, (from, to) => File.Move(from, to, overwrite: false), out var aside, out var last))
         {
             Log($"preferences: {path} {problem}; kept it as {Path.GetFileName(aside)} and started from defaults");
             return;
@@ -36,12 +36,12 @@ public sealed partial class PreferenceStore
     private void KeepCopyAside(string problem)
     {
         var path = FilePath!;
-        if (_readOnly || InUseElsewhere)
+        if (_readOnly || InUseElsewhere || LockRefused)
         {
             Log($"preferences: {path} {problem}; the file was left as it is");
             return;
         }
-        if (KeepAside(path, (from, to) => File.Copy(from, to, overwrite: false), out var aside, out var last))
+        if (KeepAside(path, Beside, (from, to) => File.Copy(from, to, overwrite: false), out var aside, out var last))
         {
             Log($"preferences: {path} {problem}; kept a copy of the whole file as {Path.GetFileName(aside)}");
             return;
@@ -51,12 +51,12 @@ public sealed partial class PreferenceStore
             "progress cannot be saved this session, so the file stays as it is");
     }
 
-    private static bool KeepAside(string path, Action<string, string> move, out string aside, out Exception? last)
+    private static bool KeepAside(string path, Func<string, string> beside, Action<string, string> move, out string aside, out Exception? last)
     {
         last = null;
         for (var n = 1; n <= MaxAsideNames; n++)
         {
-            aside = $"{path}.corrupt-{n}";
+            aside = beside($".corrupt-{n}");
             if (LocalFile.KindOf(aside) != FileKind.Missing) continue;
             try
             {

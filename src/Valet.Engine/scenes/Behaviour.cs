@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Valet.Engine.Timing;
 
 namespace Valet.Engine.Scenes;
@@ -29,12 +28,17 @@ public abstract class Behaviour : Component
     private static readonly ConcurrentDictionary<Type, (bool Frame, bool Late)> Overrides = new();
 
     /// <summary>Whether a kind of behaviour has its own every-frame and late steps (the frame loop skips the others).</summary>
-    internal static (bool Frame, bool Late) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
+    /// <remarks>A delegate to a virtual step binds the most derived override, so its method's declaring
+    /// type tells, without looking the steps up by name (which a trimmed build could not promise).</remarks>
+    internal static (bool Frame, bool Late) OverridesOf(Behaviour behaviour)
     {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        return (t.GetMethod(nameof(OnFrame), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour),
-                t.GetMethod(nameof(OnLate), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour));
-    });
+        var type = behaviour.GetType();
+        if (Overrides.TryGetValue(type, out var known)) return known;
+        var found = (new Action(behaviour.OnFrame).Method.DeclaringType != typeof(Behaviour),
+                     new Action(behaviour.OnLate).Method.DeclaringType != typeof(Behaviour));
+        Overrides.TryAdd(type, found);
+        return found;
+    }
 
     // Switching a behaviour off and on is the same as hiding and showing its object.
     internal override void OnEnabledChanged()

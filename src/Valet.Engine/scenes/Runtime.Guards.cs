@@ -24,7 +24,7 @@ public sealed partial class Runtime
     internal void ReportError(Behaviour b, string moment, Exception e)
     {
         Errors++;
-        Log.Write($"error: {b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
+        Log.Error($"{b.GetType().Name} on '{b.Owner.Path}' ({moment}): {e.GetType().Name}: {e.Message}");
     }
 
     internal void InvokeTimedCall(Behaviour owner, string name, Action call) => InvokeHandler(owner.Owner, name, call);
@@ -33,13 +33,15 @@ public sealed partial class Runtime
     {
         try
         {
-            Prefs.SaveIfDirty();
+            Prefs.SaveIfDue(Time.UnscaledNow);
         }
         catch (Exception e)
         {
             Errors++;
-            Log.Write($"error: saving preferences: {e.Message}");
+            Log.Error($"saving preferences: {e.Message}");
         }
+        // What the player is told about saving shows over whichever scene is up.
+        if (Prefs.TakeNotice() is { } notice) Ui.Notice.Show(notice, Time.UnscaledNow);
     }
 
     /// <summary>Runs a UI or timed-call handler with the same protection.</summary>
@@ -52,7 +54,7 @@ public sealed partial class Runtime
         catch (Exception e)
         {
             Errors++;
-            Log.Write($"error: '{name}' on '{owner.Path}': {e.GetType().Name}: {e.Message}");
+            Log.Error($"'{name}' on '{owner.Path}': {e.GetType().Name}: {e.Message}");
         }
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class Runtime
             b.CreationOrder = _nextOrder++;
             _behaviours.Add(b);
             _awaitingFirstFrame.Add(b);
-            var (frame, late) = Behaviour.OverridesOf(b.GetType());
+            var (frame, late) = Behaviour.OverridesOf(b);
             if (frame) _everyFrame.Add(b);
             if (late) _late.Add(b);
             // A behaviour added to an object that already exists is created at once.

@@ -141,7 +141,7 @@ public sealed partial class ADManager : Behaviour
             admob.shown = true;
             return;
         }
-        Runtime.Log.Write("ads: GameplayAd: nothing ready, nothing shown");
+        Runtime.Log.Debug("ads: GameplayAd: nothing ready, nothing shown");
         LoadInterstitialFB();
     }
 
@@ -162,7 +162,7 @@ public sealed partial class ADManager : Behaviour
             interstitialAd?.Show();
             isLoadedinterFB = false;
         }
-        else Runtime.Log.Write("ads: ShowInterstitial: nothing ready, nothing shown");
+        else Runtime.Log.Debug("ads: ShowInterstitial: nothing ready, nothing shown");
         LoadInterstitialFB();
     }
 

@@ -64,7 +64,7 @@ public sealed class UI_Manager : Behaviour
     private void Locker()
     {
         if (Levels.Length != LockedLevels.Length)
-            Runtime.Log.Write($"UI_Manager: {Levels.Length} level buttons but {LockedLevels.Length} locked placeholders; only the first {Math.Min(Levels.Length, LockedLevels.Length)} are shown locked or open");
+            Runtime.Log.Warn($"UI_Manager: {Levels.Length} level buttons but {LockedLevels.Length} locked placeholders; only the first {Math.Min(Levels.Length, LockedLevels.Length)} are shown locked or open");
         _locks.Refresh(Runtime.Prefs, Levels, LockedLevels);
     }
 
@@ -95,7 +95,7 @@ public sealed class UI_Manager : Behaviour
         catch (Exception e)
         {
             // Quitting must still work when the disk will not take the file.
-            Runtime.Log.Write("error: saving preferences before quitting: " + e.Message);
+            Runtime.Log.Error("saving preferences before quitting: " + e.Message);
         }
         Runtime.Platform.Quit();
     }

@@ -32,7 +32,7 @@ public static class LevelNumber
     {
         text = runtime.Prefs.GetString(PrefKeys.Level);
         if (TryParse(text, out var level)) return level;
-        runtime.Log.Write($"level: \"Level\" holds \"{text}\", which is not a level number; playing level {Fallback}");
+        runtime.Log.Warn($"level: \"Level\" holds \"{text}\", which is not a level number; playing level {Fallback}");
         text = Fallback.ToString(CultureInfo.InvariantCulture);
         runtime.Prefs.SetString(PrefKeys.Level, text);
         return Fallback;

@@ -96,4 +96,22 @@ public static class PrefKeys
 
     /// <summary>String: the steering scheme button pressed last ("buttons"); focus starts there.</summary>
     public const string LastScheme = "lastscheme";
+
+    /// <summary>
+    /// Whether <paramref name="key"/> is one of the game's own: the keys above, an unlock key
+    /// ("Level" and a number), a level's best stars (<see cref="StarRecord"/>) or a driving key. The
+    /// store keeps these first should a hand-edited file ever be too large to save whole.
+    /// </summary>
+    public static bool IsProgress(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key is Level or Audio or Start or onstart or Score or Hold or Loader or SelectedVehicle
+                or HouseAds or Ghost or MasterVolume or EffectsVolume or EngineVolume or Fullscreen
+                or WindowWidth or WindowHeight or WindowX or WindowY or Vsync or UiScale or SteerSensitivity
+                or TouchControls or LastWeather or LastScheme
+            || IsNumbered(key, Level) || IsNumbered(key, StarRecord.Prefix) || (key.Length > 3 && key.StartsWith(DriveKey(""), StringComparison.Ordinal));
+    }
+
+    private static bool IsNumbered(string key, string prefix)
+        => key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && key.AsSpan(prefix.Length).IndexOfAnyExcept("-0123456789") < 0;
 }

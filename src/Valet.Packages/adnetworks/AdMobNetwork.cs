@@ -66,6 +66,8 @@ public sealed class AdMobBanner : SimulatedAd
     /// <summary>On screen now.</summary>
     public bool OnScreen => Hub.Screen?.Banners.IsUp(this) == true;
 
+    internal override bool SamePlace(SimulatedAd other) => base.SamePlace(other) && other is AdMobBanner b && b.Position == Position && b.Size == Size;
+
     public void Load(AdMobRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);

@@ -155,11 +155,17 @@ public sealed class AdNetworks
         // The ad screen counts the scene's stops for the house rules from the first house load on.
         if (IsHouse(ad)) EnsureScreen();
         // A load whose answer was due through an object removed since (a scene left mid-load) is
-        // never answered; its ad would stay listed, and keep what it refers to, for good.
-        _loading.RemoveAll(static a => a.Orphaned);
+        // never answered; its ad would stay listed, and keep what it refers to, for good. So would a
+        // load that no answer is on its way to (a format that never fills) once a newer one for the
+        // same place is asked for: the game keeps only the newest ad of a place, and only a change
+        // of fill could ever answer the older.
+        _loading.RemoveAll(a => a.Orphaned || (a.Waiting && !ReferenceEquals(a, ad) && a.SamePlace(ad)));
         if (!_loading.Contains(ad)) _loading.Add(ad);
         Answer(ad);
     }
+
+    /// <summary>Loads under way, waiting for the network's answer.</summary>
+    public int LoadsUnderWay => _loading.Count;
 
     internal void Answered(SimulatedAd ad) => _loading.Remove(ad);
 
@@ -168,6 +174,7 @@ public sealed class AdNetworks
     {
         var (fill, error) = FillOf(ad.Network, ad.Format);
         var ticket = ++ad.Ticket;
+        ad.Waiting = fill == AdFill.None;
         switch (fill)
         {
             case AdFill.None:

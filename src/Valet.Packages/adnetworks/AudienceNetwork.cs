@@ -64,6 +64,8 @@ public abstract class AudienceAd : SimulatedAd
 
     internal override bool Orphaned => _notifier is { Owner.IsRemoved: true };
 
+    internal override bool SamePlace(SimulatedAd other) => base.SamePlace(other) && ReferenceEquals(((AudienceAd)other)._notifier, _notifier);
+
     /// <summary>Delivers this ad's notifications through <paramref name="owner"/> from now on.</summary>
     public void Register(SceneObject owner) => _notifier = AudienceNotifications.On(owner);
 

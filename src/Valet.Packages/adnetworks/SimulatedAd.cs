@@ -45,6 +45,13 @@ public abstract class SimulatedAd
     /// <summary>True once nothing can hear from this ad again (the object it notifies through is gone).</summary>
     internal virtual bool Orphaned => false;
 
+    /// <summary>A load is under way with no answer on its way (its format never fills for now).</summary>
+    internal bool Waiting;
+
+    /// <summary>Whether <paramref name="other"/> is an ad for the same place: network, format and
+    /// placement, and whatever else tells two places apart (a banner's position, the object notified).</summary>
+    internal virtual bool SamePlace(SimulatedAd other) => other.GetType() == GetType() && other.Network == Network && other.Format == Format && other.Placement == Placement;
+
     internal bool IsFullScreen => Format != AdFormat.Banner;
 
     private protected void StartLoad()

@@ -59,6 +59,8 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     /// <summary>Held after being brought back to the holding position rather than at a lane's end.</summary>
     internal bool CameBack { get; set; }
 
+    private static readonly Func<SceneObject, bool> SeesOnlyPlayer = PlayerWatch.IsPlayer;
+
     private PlayerWatch? _watch;
     private float _knocked;
     private double _lastHitAt = double.NegativeInfinity;
@@ -81,6 +83,8 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
             sensor.Add(new Volume { Shape = VolumeShape.Box, Size = new Vector3(2f, 1.4f, 11f), Offset = new Vector3(0f, 0.8f, 0.5f), IsTrigger = true });
         }
         _watch = sensor.Get<PlayerWatch>() ?? sensor.Add(new PlayerWatch());
+        // Only the player's car stops the car: the road, the walls and the other cars need not be tested.
+        if (sensor.Get<Volume>() is { } volume) volume.Senses ??= SeesOnlyPlayer;
     }
 
     protected override void OnFrame()

@@ -44,6 +44,9 @@ public sealed class Spawner : Behaviour
             if (!Cars[i].Driving) Cars[i].Park(SlotOf(i));
         }
         _due = new float[Lanes.Length];
+        // Each lane's list made now, at its full size, so that the traffic allocates nothing as it runs.
+        foreach (var lane in Lanes)
+            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new List<LaneCar>(Cars.Length));
     }
 
     protected override void OnFrame()
@@ -82,15 +85,45 @@ public sealed class Spawner : Behaviour
     /// <summary>Metres from the car's nose to the tail of the next car ahead on its lane (infinite when there is none).</summary>
     public float GapAhead(LaneCar car)
     {
+        var others = DrivingOn(car.Lane);
         var best = float.PositiveInfinity;
-        for (var i = 0; i < Cars.Length; i++)
+        for (var i = 0; i < others.Count; i++)
         {
-            var other = Cars[i];
-            if (!other.Driving || !ReferenceEquals(other.Lane, car.Lane) || ReferenceEquals(other, car)) continue;
+            var other = others[i];
+            if (ReferenceEquals(other, car)) continue;
             var gap = other.Distance - car.Distance - (other.Length + car.Length) * 0.5f;
             if (other.Distance > car.Distance && gap < best) best = gap;
         }
         return best;
+    }
+
+    // The driving cars of each lane, sorted out once per physics step: every car asks for its gap in
+    // each step, and a search through every car for each would grow with the square of the traffic.
+    // Cars are sent and held between steps only, so a step's lists hold throughout it.
+    private readonly Dictionary<Lane, List<LaneCar>> _byLane = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LaneCar> _none = new();
+    private long _sortedAt = -1;
+
+    private List<LaneCar> DrivingOn(Lane? lane)
+    {
+        var step = Runtime.Physics.Steps;
+        if (step != _sortedAt)
+        {
+            _sortedAt = step;
+            foreach (var list in _byLane.Values) list.Clear();
+            for (var i = 0; i < Cars.Length; i++)
+            {
+                var c = Cars[i];
+                if (!c.Driving || c.Lane is null) continue;
+                if (!_byLane.TryGetValue(c.Lane, out var list))
+                {
+                    list = new List<LaneCar>(Cars.Length);
+                    _byLane.Add(c.Lane, list);
+                }
+                list.Add(c);
+            }
+        }
+        return lane is not null && _byLane.TryGetValue(lane, out var cars) ? cars : _none;
     }
 
     /// <summary>Something stands in the traffic's way at <paramref name="at"/>: each lane it is on pulls its cars out round it.</summary>

@@ -57,6 +57,32 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_trigger_that_senses_only_one_object_raises_nothing_for_the_others_on_either_side()
+    {
+        var rt = new Runtime();
+        var gate = Trigger(rt, "Gate", new Vector3(0f, 0.5f, 5f), new Vector3(4f, 2f, 1f));
+        gate.Get<Volume>()!.Senses = o => o.Name == "Wanted";
+        var gateLog = gate.Add(new EventRecorder());
+        var wanted = Box(rt, "Wanted", new Vector3(-1f, 0.5f, 0f), BodyKind.Frozen, new Vector3(0.5f));
+        var other = Box(rt, "Other", new Vector3(1f, 0.5f, 0f), BodyKind.Frozen, new Vector3(0.5f));
+        var otherLog = other.Add(new EventRecorder());
+        var zone = Trigger(rt, "Zone", new Vector3(1f, 0.5f, 5f), new Vector3(0.5f, 2f, 0.5f));
+        var zoneLog = zone.Add(new EventRecorder());
+
+        for (var z = 0f; z <= 10f; z += 0.1f)
+        {
+            wanted.Position = new Vector3(-1f, 0.5f, z);
+            other.Position = new Vector3(1f, 0.5f, z);
+            rt.Step(PhysicsWorld.FixedStep);
+        }
+
+        Assert.Equal(new[] { "enter Wanted", "stay Wanted", "leave Wanted" }, gateLog.Folded());
+        // The other box still meets a plain trigger that it passes through.
+        Assert.Equal(new[] { "enter Zone", "stay Zone", "leave Zone" }, otherLog.Folded());
+        Assert.Equal(new[] { "enter Other", "stay Other", "leave Other" }, zoneLog.Folded());
+    }
+
+    [Fact]
     public void A_body_that_falls_asleep_inside_a_trigger_stays_in_it_until_it_moves_out()
     {
         var rt = new Runtime();

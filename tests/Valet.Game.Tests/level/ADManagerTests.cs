@@ -1,3 +1,4 @@
+using Valet.Engine.Diagnostics;
 using Valet.Engine.Scenes;
 using Valet.Game.Ads;
 
@@ -26,7 +27,8 @@ public class ADManagerTests
         Assert.True(game.Panel(3).ShownSelf);
         Assert.Equal(0f, game.Rt.Time.Scale);
         Assert.False(game.Rt.IsLoadPending);
-        Assert.Contains(game.Rt.Log.Lines, static l => l == "ads: GameplayAd: nothing ready, nothing shown");
+        // Nothing is reported to the player's log: the line is for someone chasing a fault (debug level).
+        Assert.Contains(game.Rt.Log.Entries, static e => e is { Text: "ads: GameplayAd: nothing ready, nothing shown", Level: LogLevel.Debug });
     }
 
     [Fact]

@@ -213,6 +213,59 @@ public class AdNetworksTests
         Assert.NotEqual(AdState.Loading, next.State);
     }
 
+    /// <summary>Loads an ad of the given kind for one place and lets go of it, as the game does
+    /// when it asks again; the next frame runs.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndLetGo(Runtime rt, Valet.Packages.AdNetworks.AdNetworks net, string kind, SceneObject host)
+    {
+        SimulatedAd ad;
+        switch (kind)
+        {
+            case "AdMob interstitial":
+                var interstitial = net.AdMob.CreateInterstitial("unit");
+                interstitial.Load(new AdMobRequest());
+                ad = interstitial;
+                break;
+            case "AdMob banner":
+                var banner = net.AdMob.CreateBanner("unit", BannerSize.Standard, BannerPosition.Top);
+                banner.Load(new AdMobRequest());
+                ad = banner;
+                break;
+            default:
+                var audience = net.Audience.CreateInterstitial("placement");
+                audience.Register(host);
+                audience.Loaded = () => { };
+                audience.Load();
+                ad = audience;
+                break;
+        }
+        rt.Step(Frame);
+        return new WeakReference(ad);
+    }
+
+    [Theory]
+    [InlineData("AdMob interstitial")]
+    [InlineData("AdMob banner")]
+    [InlineData("Audience interstitial")]
+    public void Loads_that_no_fill_answers_are_not_kept_once_the_same_place_asks_again(string kind)
+    {
+        var (rt, net) = Networks(AdFill.None);
+        var host = rt.Create("Host");
+        var older = Enumerable.Range(0, 50).Select(_ => LoadAndLetGo(rt, net, kind, host)).ToList();
+        var newest = LoadAndLetGo(rt, net, kind, host);
+        var kept = (SimulatedAd)newest.Target!;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(older, o => Assert.False(o.IsAlive));
+        Assert.Equal(1, net.LoadsUnderWay);
+        // The place's newest load is still under way, and a change of fill answers it.
+        net.Set(null, null, AdFill.Ready);
+        rt.Step(Frame);
+        Assert.Equal(AdState.Loaded, kept.State);
+    }
+
     [Fact]
     public void The_video_network_keeps_its_placement_loaded_by_itself()
     {

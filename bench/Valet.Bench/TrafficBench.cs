@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Valet.Engine.Physics;
+using Valet.Engine.Rendering;
+using Valet.Engine.Scenes;
+using Valet.Packages.Traffic;
+using Valet.Packages.Vehicle;
+
+namespace Valet.Bench;
+
+/// <summary>
+/// Headless traffic at scale: N traffic cars (8, 32, 128, 512 unless given) driving a block of
+/// parallel lanes both ways over a floor, with the player's car parked beside them, and prints one line
+/// per count:
+/// <c>traffic=N driving=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>.
+/// load_ms is building the street and its first frame (the cars' sensors, the physics bodies);
+/// the rest are over nine blocks of 600 frames after a fixed warm-up of <see cref="WarmUp"/> frames (so
+/// that the JIT's optimised code is in), the speed the median block's; cpu_ms is the process's CPU
+/// time per frame, all threads, over all the blocks.
+/// </summary>
+public static class TrafficBench
+{
+    private const float Frame = 1f / 60f;
+    private const int WarmUp = 1800;
+    private const int Blocks = 9;
+    private const int Block = 600;
+    private const int Lanes = 8;
+    private const float LaneLength = 900f;
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        var counts = new List<int>();
+        foreach (var a in args)
+        {
+            if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                Console.Error.WriteLine("usage: traffic [N ...] (car counts)");
+                return 2;
+            }
+            counts.Add(n);
+        }
+        if (counts.Count == 0) counts.AddRange([8, 32, 128, 512]);
+        foreach (var n in counts) Measure(n);
+        return 0;
+    }
+
+    private static void Measure(int cars)
+    {
+        var load = Stopwatch.StartNew();
+        var (rt, spawner) = Street(cars);
+        rt.Step(Frame);
+        var loadMs = load.Elapsed.TotalMilliseconds;
+
+        for (var i = 0; i < WarmUp; i++) rt.Step(Frame);
+        // Blocks, and the median one's speed: a moment's load on a busy machine moves one block, not the figure.
+        var speeds = new double[Blocks];
+        var cpu = CpuClock.Now();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var b = 0; b < Blocks; b++)
+        {
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < Block; i++) rt.Step(Frame);
+            speeds[b] = Block / clock.Elapsed.TotalSeconds;
+        }
+        const int Measured = Blocks * Block;
+        var cpuMs = (CpuClock.Now() - cpu) / Measured;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(speeds);
+        var framesPerSecond = speeds[Blocks / 2];
+        var driving = spawner.Cars.Count(static c => c.Driving);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"traffic={cars} driving={driving} load_ms={loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
+    }
+
+    /// <summary>Parallel lanes 4 m apart, every other one driven the other way, short enough intervals to fill them.</summary>
+    private static (Runtime, Spawner) Street(int cars)
+    {
+        var rt = new Runtime();
+        var floor = rt.Create("Ground");
+        floor.LocalPosition = new Vector3(0f, -0.5f, LaneLength * 0.5f);
+        floor.Add(new Volume { Size = new Vector3(200f, 1f, LaneLength + 200f) });
+        var player = CarFactory.Build(rt, null, "Player", CarLooks.Sedan);
+        player.PlaceAt(new Vector3(-30f, 0f, 20f), Quaternion.Identity);
+
+        var lanes = new Lane[Lanes];
+        for (var i = 0; i < Lanes; i++)
+        {
+            var x = (i - Lanes / 2) * 4f;
+            Vector3 a = new(x, 0f, 0f), b = new(x, 0f, LaneLength);
+            lanes[i] = rt.Create("Lane" + i).Add(new Lane { Points = i % 2 == 0 ? [a, b] : [b, a], Speed = 9f, Interval = 1.2f });
+        }
+        var list = new LaneCar[cars];
+        var paints = new[] { Colour.Hex(0xC0392B), Colour.Hex(0x2E6DB4), Colour.Hex(0xE8E8E8) };
+        for (var i = 0; i < cars; i++)
+            list[i] = TrafficCarBuilder.Build(rt, null, "TrafficCar" + i, CarLooks.All[i % CarLooks.All.Count], paints[i % paints.Length]);
+        var holding = rt.Create("Spawner");
+        holding.LocalPosition = new Vector3(-80f, LaneCar.Hover, -60f);
+        // Spread over every lane from the start, about one car per 11 m.
+        var fill = Math.Clamp(cars * 11f / (Lanes * (LaneLength - 12f)), 0.02f, 1f);
+        var spawner = holding.Add(new Spawner { Lanes = lanes, Cars = list, StartFill = fill });
+        return (rt, spawner);
+    }
+}
