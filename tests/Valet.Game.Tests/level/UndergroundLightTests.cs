@@ -39,4 +39,26 @@ public class UndergroundLightTests
         Assert.Equal(outsideWet, game.Rt.Environment.Wetness, 3);
         Assert.Equal(raining, rain.ShownSelf);
     }
+
+    [Fact]
+    public void The_chase_camera_stays_under_the_slab_while_the_autopilot_parks_in_the_garage()
+    {
+        var game = new ScenePlayer("12", autopilot: true, fromMenu: false);
+        game.StartPlay("day", "buttons");
+        var camera = FollowCamera.FindFirst(game.Rt)!.Owner;
+        var garage = game.Rt.FindFirst<UndergroundLight>()!;
+        var under = 0;
+        var won = game.RunUntil(() =>
+        {
+            var p = camera.Position;
+            if (MathF.Abs(p.X - garage.Centre.X) < garage.HalfSize.X && MathF.Abs(p.Z - garage.Centre.Z) < garage.HalfSize.Z)
+            {
+                under++;
+                Assert.InRange(p.Y, 0.3f, Content.Level.UndergroundGarage.Headroom - 0.2f);
+            }
+            return game.Shown("LevelComplete") is not null;
+        }, 120f);
+        Assert.True(won);
+        Assert.True(under > 60);
+    }
 }
