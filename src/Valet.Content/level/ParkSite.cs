@@ -272,8 +272,9 @@ public sealed class ParkSite
         WallAt(-h - 2.5f, 8f, h + 2.5f, 8f, 3f, shell, 0.3f);
         WallAt(-h, 0.4f, -h, 7.8f, 3f, Palette.Concrete, 0.2f);
         WallAt(h, 0.4f, h, 7.8f, 3f, Palette.Concrete, 0.2f);
-        Shapes.Box(rt, _root, "Lintel", At3(0f, 0f, 2.6f), new Vector3(door + 0.2f, 0.8f, 0.3f), shell, _yaw);
-        Shapes.Box(rt, _root, "GarageRoof", At3(0f, 4f, 3.1f), new Vector3(door + 5.6f, 0.25f, 8.6f), Roof, _yaw);
+        // Solid, though the car never reaches them: the cameras' sight lines must meet them.
+        Solid(rt, _root, "Lintel", At3(0f, 0f, 2.6f), new Vector3(door + 0.2f, 0.8f, 0.3f), shell, _yaw);
+        Solid(rt, _root, "GarageRoof", At3(0f, 4f, 3.1f), new Vector3(door + 5.6f, 0.25f, 8.6f), Roof, _yaw);
         Shapes.Box(rt, _root, "DoorStripe", At3(0f, -0.16f, 2.15f), new Vector3(door, 0.12f, 0.02f), BarrierPaint, _yaw);
         Lot(0f, 4.2f, 0f, new Vector2(door - 0.2f, 6f));
         Clearance = (door - CarWidth) * 0.5f;

@@ -52,4 +52,43 @@ public class OrbitCameraTests
             }
         }
     }
+
+    /// <summary>
+    /// A car in a garage (a roof over it, walls on three sides, the door behind): the orbit stays out
+    /// before the door, and keeps the car's middle and tail in sight through it.
+    /// </summary>
+    [Fact]
+    public void Under_a_roof_it_sways_before_the_open_side_and_sees_the_car_through_it()
+    {
+        var (rt, car) = CarFixture.FlatGround();
+        var length = car.HalfSize.Y * 2f;
+        void Solid(string name, Vector3 at, Vector3 size)
+        {
+            var o = rt.Create(name);
+            o.Position = at;
+            o.Add(new Volume { Size = size });
+        }
+        Solid("Roof", new Vector3(0f, 3.1f, 0f), new Vector3(5f, 0.25f, length + 3f));
+        Solid("Left", new Vector3(-2.5f, 1.5f, 0f), new Vector3(0.3f, 3f, length + 3f));
+        Solid("Right", new Vector3(2.5f, 1.5f, 0f), new Vector3(0.3f, 3f, length + 3f));
+        Solid("Back", new Vector3(0f, 1.5f, length * 0.5f + 1.5f), new Vector3(5f, 3f, 0.3f));
+        var won = rt.Create("LevelComplete");
+        var orbit = OrbitCamera.Build(rt, "ParkedCamera", car.Owner, won);
+
+        var centre = car.Owner.Position + Vector3.UnitY * 0.7f;
+        var tail = car.Owner.Position + Vector3.UnitY * 0.3f - car.Owner.Forward * car.HalfSize.Y * 0.85f;
+        for (var i = 0; i < 1200; i++)
+        {
+            rt.Step(1f / 60f);
+            if (i < 60 || i % 30 != 0) continue;
+            var camera = orbit.Owner.Position;
+            Assert.True(camera.Z < -length * 0.5f - 1f, $"at {i}: the camera is at {camera}, not out before the door");
+            foreach (var point in new[] { centre, tail })
+            {
+                var line = camera - point;
+                var blocked = rt.Physics.RayCast(point, Vector3.Normalize(line), line.Length(), out var hit, car.Body);
+                Assert.False(blocked, blocked ? $"at {i}: {hit.Object.Name} in the way" : "");
+            }
+        }
+    }
 }
