@@ -76,11 +76,13 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
 
     private PlayerWatch? _watch;
     private float _distance;
+    private Body? _body;
     private float _knocked;
     private double _lastHitAt = double.NegativeInfinity;
     private bool _atEnd;
 
-    public Body Body => Owner.Get<Body>()!;
+    // Looked up once: the car asks for it several times in every step, and components stay on their object.
+    public Body Body => _body ??= Owner.Get<Body>()!;
 
     /// <summary>The "Player Sensor" child's watch, once the car has made it.</summary>
     public PlayerWatch? Watch => _watch;
