@@ -112,10 +112,9 @@ public sealed partial class PhysicsWorld
 
     private void NoteStarts()
     {
-        for (var i = 0; i < _carriers.Count; i++)
+        for (var i = 0; i < _bodyCarriers.Count; i++)
         {
-            var c = _carriers[i];
-            if (c.Body is null) continue;
+            var c = _bodyCarriers[i];
             if (c.Rigid.MotionType == MotionType.Dynamic) c.NoteStart();
             else c.Stepped = false;
         }
@@ -131,10 +130,9 @@ public sealed partial class PhysicsWorld
     internal void Interpolate()
     {
         var alpha = Math.Clamp(_accumulated / FixedStep, 0f, 1f);
-        for (var i = 0; i < _carriers.Count; i++)
+        for (var i = 0; i < _bodyCarriers.Count; i++)
         {
-            var c = _carriers[i];
-            if (c.Body is null) continue;
+            var c = _bodyCarriers[i];
             var o = c.Object;
             if (!c.Stepped || c.Moved || c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
             {
@@ -162,9 +160,9 @@ public sealed partial class PhysicsWorld
         _writingBack = true;
         try
         {
-            for (var i = 0; i < _carriers.Count; i++)
+            for (var i = 0; i < _bodyCarriers.Count; i++)
             {
-                var c = _carriers[i];
+                var c = _bodyCarriers[i];
                 if (c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive) continue;
                 c.Object.SetPose(JConvert.ToVector(c.Rigid.Position), JConvert.ToQuaternion(c.Rigid.Orientation));
             }
