@@ -14,5 +14,7 @@ public static class GameContent
         runtime.Scenes.Register(MenuScene, "menu", Menu.MenuScene.Build);
         runtime.Scenes.Register(LevelScene, "level", Level.LevelScene.Build);
         runtime.Prefs.ProgressKeys = PrefKeys.IsProgress;
+        // Every attempt at a level is recorded; a won one may be kept as the level's best run.
+        Game.Replay.ReplayRecorder.Attach(runtime);
     }
 }

@@ -4,6 +4,8 @@ using Valet.Desktop.Cli;
 using Valet.Desktop.Headless;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
+using Valet.Content.Replay;
+using Valet.Game.Replay;
 
 namespace Valet.Desktop;
 
@@ -41,6 +43,30 @@ public static class ValetApp
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false });
     }
 
+    /// <summary>
+    /// <c>--replay</c>: a run played in a runtime of its own, with a store in memory, so neither the
+    /// player's progress nor any other file is touched. A file that cannot be played is refused in one line.
+    /// </summary>
+    private static int Replay(LaunchSettings settings, string path, TextWriter output, TextWriter errors)
+    {
+        ReplayRun run;
+        try
+        {
+            run = ReplayLibrary.Load(path);
+        }
+        catch (ReplayFileException e)
+        {
+            errors.WriteLine($"valet: --replay: {ValetCommand.Shorten(Path.GetFileName(path))} {OneLine(e.Message)}");
+            return Usage;
+        }
+        if (!settings.Headless) return ReplayWatch.Run(run, settings, errors);
+        var playback = new ReplayPlayback(run);
+        if (settings.Frames is { } limit) playback.Seek((int)Math.Min(limit, run.Frames.Count));
+        else playback.PlayToEnd();
+        output.WriteLine(playback.Inside(() => StateDump.Write(playback.Runtime, new ScriptContext(playback.Runtime.Log))));
+        return Ok;
+    }
+
     /// <summary>A message as one line of reasonable length, whatever the arguments held.</summary>
     private static string OneLine(string message)
     {
@@ -51,6 +77,8 @@ public static class ValetApp
     private static int Launch(LaunchSettings settings, TextWriter output, TextWriter errors)
     {
         var windowed = !settings.Headless && !settings.ListObjects;
+        if (settings.ReplayPath is { } replayPath) return Replay(settings, replayPath, output, errors);
+
         Script? script = null;
         if (settings.ScriptPath is { } path)
         {

@@ -52,7 +52,7 @@ public class DrawOrderTests
             {
                 if (Distance(a.At(x, y), b.At(x, y)) <= 12) continue;
                 differ++;
-                if (!OnEdge(a, x, y) && !OnEdge(b, x, y)) inside.Add((x, y));
+                if (!OnEdge(a, x, y) && !OnEdge(b, x, y) && !Beside(a, b, x, y) && !Beside(b, a, x, y)) inside.Add((x, y));
             }
         Assert.True(inside.Count == 0,
             $"{inside.Count} of {differ} differing pixels lie inside faces, first at {string.Join(", ", inside.Take(8))}");
@@ -60,6 +60,24 @@ public class DrawOrderTests
 
     private static int Distance((byte R, byte G, byte B) p, (byte R, byte G, byte B) q)
         => Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+
+    /// <summary>
+    /// The colour <paramref name="other"/> has at the pixel is there beside it in <paramref name="png"/>:
+    /// the pixel lies where two faces meet, and the other one took it. This finds the boundaries that
+    /// are too dim to stand out by contrast (a night scene's faces differ by little).
+    /// </summary>
+    private static bool Beside(Png png, Png other, int x, int y)
+    {
+        var theirs = other.At(x, y);
+        for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if ((dx == 0 && dy == 0) || nx < 0 || ny < 0 || nx >= png.Width || ny >= png.Height) continue;
+                if (Distance(theirs, png.At(nx, ny)) <= 12) return true;
+            }
+        return false;
+    }
 
     /// <summary>A pixel next to one of a clearly different colour: the boundary between two faces.</summary>
     private static bool OnEdge(Png png, int x, int y)

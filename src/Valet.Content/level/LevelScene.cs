@@ -119,6 +119,8 @@ public static class LevelScene
         world.Car.Add(new ParkingSensor { Player = beeps, Beep = Kit.Sounds.Beep, HalfSize = world.PlayerCar.HalfSize });
 
         if (LaunchOptions.Of(rt).Autopilot) world.Car.Add<Autopilot>();
+        // Last, so that everything else is built just as it is without a ghost.
+        Replay.Ghost.BuildIfOn(rt, session.Number);
     }
 
     private static void RaiseFail() => GamePlay.fail = true;

@@ -52,6 +52,9 @@ public sealed record LaunchSettings
     /// <summary>How the simulated ad networks answer loads.</summary>
     public AdsMode Ads { get; init; } = AdsMode.House;
 
+    /// <summary>A recorded run to play instead of a game (<c>--replay</c>).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Play at random for this many real seconds (headless), then print a summary.</summary>
     public double? MonkeySeconds { get; init; }
 

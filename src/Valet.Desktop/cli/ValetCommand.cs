@@ -100,6 +100,13 @@ public static class ValetCommand
             CustomParser = r => ParseSeconds(r, "--monkey"),
         };
 
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recorded run (a .replay file) to its end: in the window to watch, or --headless, printing the end state as one JSON line.",
+            HelpName = "FILE",
+            CustomParser = r => ParseFilePath(r, "--replay", mustExist: true),
+        };
+
         var logLevel = new Option<LogLevel>("--log-level")
         {
             Description = "The least a line must matter to reach the log file and standard error: debug, info (the default), warning or error.",
@@ -112,7 +119,7 @@ public static class ValetCommand
 
         var root = new RootCommand("Valet: drive, do the level's tasks and park before the countdown ends.")
         {
-            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, logLevel, crashTest,
+            level, prefs, headless, fps, script, frames, screenshot, listObjects, log, seed, width, height, fullscreen, autopilot, demo, ads, monkey, logLevel, crashTest, replay,
         };
         // --version says the game's version as the window title and the log do, whatever program hosts it.
         foreach (var option in root.Options)
@@ -124,6 +131,8 @@ public static class ValetCommand
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (Given(r, demo) && Given(r, level))
                 r.AddError("--demo and --level each choose the starting scene; give only one.");
+            if (Given(r, replay) && (Given(r, level) || Given(r, demo) || Given(r, script) || Given(r, monkey) || Given(r, autopilot) || Given(r, listObjects)))
+                r.AddError("--replay plays a recorded run on its own; it cannot be used with --level, --demo, --script, --monkey, --autopilot or --list-objects.");
             if (Given(r, monkey) && (Given(r, script) || Given(r, listObjects) || Given(r, autopilot)))
                 r.AddError("--monkey plays on its own; it cannot be used with --script, --list-objects or --autopilot.");
         });
@@ -148,6 +157,7 @@ public static class ValetCommand
             MonkeySeconds = r.GetValue(monkey),
             LogLevel = r.GetValue(logLevel),
             CrashTest = r.GetValue(crashTest),
+            ReplayPath = r.GetValue(replay),
         }));
         return root;
     }

@@ -2,6 +2,7 @@ using Valet.Desktop.Automation;
 using Valet.Desktop.Startup;
 using Valet.Desktop.Window;
 using Valet.Engine.Platform;
+using Valet.Game.Replay;
 using Valet.Engine.Scenes;
 
 namespace Valet.Desktop.Headless;
@@ -32,6 +33,7 @@ public static class HeadlessRunner
             if (keys.Screenshot) runtime.Log.Write("screenshot skipped: a headless run has no window");
             step(dt);
             frames++;
+            if (ReplayTheatre.Of(runtime).Take() is not null) runtime.Log.Write("replay: watching a run needs a window; a headless run goes on");
             script?.AfterFrame();
             if (script is { Status: not ScriptStatus.Running }) break;
             if (runtime.Platform is HeadlessPlatform { QuitRequested: true })

@@ -4,6 +4,7 @@ using Valet.Content.Demo;
 using Valet.Desktop.Cli;
 using Valet.Engine.Prefs;
 using Valet.Engine.Scenes;
+using Valet.Game.Replay;
 using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 
@@ -49,6 +50,8 @@ public sealed class GameSession : IDisposable
         var runtime = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log, Seed = settings.Seed });
         LaunchOptions.Of(runtime).Autopilot = settings.Autopilot;
         Register(runtime);
+        // Won runs are kept beside the store they were won with; a store in memory keeps none.
+        ReplayRecorder.Of(runtime).Library = ReplayLibrary.Beside(prefs, log);
         ConfigureAds(runtime, settings);
 
         int start;

@@ -4,7 +4,9 @@ using Valet.Desktop.Automation;
 using Valet.Desktop.Cli;
 using Valet.Desktop.Rendering;
 using Valet.Desktop.Startup;
+using Valet.Content.Replay;
 using Valet.Engine.Diagnostics;
+using Valet.Game.Replay;
 using Valet.Game.State;
 
 namespace Valet.Desktop.Window;
@@ -113,6 +115,12 @@ public sealed class WindowHost : IShotTaker
             audio?.ApplyMix(rt.Mix);
             frames++;
             runner?.AfterFrame();
+            // "Replay" on the result card: the run plays in the window while the game waits behind it.
+            if (ReplayTheatre.Of(rt).Take() is { } run && ReplayWatch.Watch(new ReplayViewer(run), renderer, window))
+            {
+                runner?.Interrupt("the window was closed");
+                break;
+            }
 
             if (window.KeepWithinBounds())
             {

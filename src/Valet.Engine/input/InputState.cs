@@ -10,10 +10,20 @@ namespace Valet.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _heldLastFrame = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
-    private readonly bool[] _padLastFrame = new bool[Enum.GetValues<PadButton>().Length];
+    /// <summary>How many keys the state holds (one per <see cref="Key"/>).</summary>
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>How many pad buttons the state holds (one per <see cref="PadButton"/>).</summary>
+    public static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    /// <summary>Pilot devices a runtime has (the car's and the flying craft's autopilots each hold one).</summary>
+    public const int PilotDevices = 2;
+
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _heldLastFrame = new bool[KeyCount];
+    private readonly bool[] _pad = new bool[PadCount];
+    private readonly bool[] _padLastFrame = new bool[PadCount];
+    private readonly PilotHands?[] _pilots = new PilotHands?[PilotDevices];
 
     public bool IsHeld(Key key) => _held[(int)key];
 
@@ -70,6 +80,78 @@ public sealed class InputState
     public Vector2 PointerNormalized { get; set; }
 
     public bool PointerHeld { get; set; }
+
+    /// <summary>
+    /// What a program that drives holds on pilot device <paramref name="device"/>, or null while none
+    /// does. The host never writes it, so a program's hands travel through the same input layer as a
+    /// player's and are recorded with them.
+    /// </summary>
+    public PilotHands? Pilot(int device) => _pilots[device];
+
+    public void SetPilot(int device, PilotHands? hands) => _pilots[device] = hands;
+
+    internal void ReleasePilots() => Array.Clear(_pilots);
+
+    /// <summary>The state as a frame would read it now, with the frame's time step and pending presses filled in by the caller.</summary>
+    public InputFrame Capture()
+    {
+        var f = new InputFrame();
+        CaptureInto(f);
+        return f;
+    }
+
+    /// <summary><see cref="Capture"/> into a frame that is there already (a recorder's, every frame, with nothing made new).</summary>
+    public void CaptureInto(InputFrame f)
+    {
+        f.Stick = Stick;
+        f.Accelerator = Accelerator;
+        f.BrakePedal = BrakePedal;
+        f.GamepadHandbrake = GamepadHandbrake;
+        f.Pointer = Pointer;
+        f.PointerNormalized = PointerNormalized;
+        f.PointerHeld = PointerHeld;
+        f.LastDevice = LastDevice;
+        if (f.Keys.Length != KeyCount) f.Keys = new bool[KeyCount];
+        Array.Copy(_held, f.Keys, KeyCount);
+        if (f.Pad.Length != PadCount) f.Pad = new bool[PadCount];
+        Array.Copy(_pad, f.Pad, PadCount);
+        if (f.Pilots.Length != PilotDevices) f.Pilots = new PilotHands?[PilotDevices];
+        Array.Copy(_pilots, f.Pilots, PilotDevices);
+    }
+
+    /// <summary>Puts back a captured state (keys, pad, pointer, pilots); the presses and the step are the caller's.</summary>
+    public void Restore(InputFrame f)
+    {
+        Array.Clear(_held);
+        Array.Copy(f.Keys, _held, Math.Min(f.Keys.Length, KeyCount));
+        Stick = f.Stick;
+        Accelerator = f.Accelerator;
+        BrakePedal = f.BrakePedal;
+        GamepadHandbrake = f.GamepadHandbrake;
+        Pointer = f.Pointer;
+        PointerNormalized = f.PointerNormalized;
+        PointerHeld = f.PointerHeld;
+        LastDevice = f.LastDevice;
+        Array.Clear(_pad);
+        Array.Copy(f.Pad, _pad, Math.Min(f.Pad.Length, PadCount));
+        Array.Clear(_pilots);
+        Array.Copy(f.Pilots, _pilots, Math.Min(f.Pilots.Length, PilotDevices));
+    }
+
+    /// <summary>The keys held in the last frame, which <see cref="WentDown"/> compares with.</summary>
+    public bool[] CaptureLastFrame() => (bool[])_heldLastFrame.Clone();
+
+    /// <summary>The pad buttons held in the last frame, which <see cref="PadWentDown"/> compares with.</summary>
+    public bool[] CapturePadLastFrame() => (bool[])_padLastFrame.Clone();
+
+    public void RestoreLastFrame(bool[] held, bool[] pad)
+    {
+        Array.Clear(_heldLastFrame);
+        Array.Copy(held, _heldLastFrame, Math.Min(held.Length, KeyCount));
+        Array.Clear(_padLastFrame);
+        Array.Copy(pad, _padLastFrame, Math.Min(pad.Length, PadCount));
+    }
+
 
     /// <summary>Keys or pad buttons that went down this frame make their device the last one used.</summary>
     internal void NoteDevices()

@@ -69,6 +69,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Rigid bodies in the world (bodies and static colliders), for diagnostics.</summary>
     public int BodyCount => _carriers.Count;
 
+    /// <summary>Game time accumulated towards the next fixed step.</summary>
+    internal float Carry
+    {
+        get => _accumulated;
+        set => _accumulated = value;
+    }
+
     /// <summary>Frame step 4.</summary>
     internal void Advance(float gameDelta)
     {

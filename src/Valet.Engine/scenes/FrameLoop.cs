@@ -53,10 +53,15 @@ internal sealed class FrameLoop
         }
 
         // 1. Scene load.
-        if (_rt.TakeSceneRequest() is { } scene) _rt.CarryOutLoad(scene);
+        if (_rt.TakeSceneRequest() is { } scene)
+        {
+            _rt.Tap?.BeforeLoad(_rt, scene);
+            _rt.CarryOutLoad(scene);
+        }
 
         // 2. Clock, then input and UI handlers.
         _rt.Time.Advance(realDelta);
+        _rt.Tap?.OnInput(_rt, realDelta, held: false);
         _rt.Ui.Process();
 
         // 3. First frames.
@@ -82,12 +87,26 @@ internal sealed class FrameLoop
 
         // 9. Save what the frame wrote.
         _rt.SaveStore();
+        _rt.Tap?.AfterFrame(_rt);
+    }
+
+    /// <summary>
+    /// A frame in which nothing of the game runs at all: only real time moves on, as behind an overlay
+    /// that has no behaviours of its own (a recorded frame that a full-screen ad held, played back
+    /// without the ad).
+    /// </summary>
+    public void RunStill(float realDelta)
+    {
+        _rt.Time.Advance(realDelta, held: true);
+        _rt.Input.EndFrame();
+        _rt.SaveStore();
     }
 
     /// <summary>A frame under an overlay: the overlay runs, the game behind it does not.</summary>
     private void RunHeld(SceneObject overlay, float realDelta)
     {
         _rt.Time.Advance(realDelta, held: true);
+        _rt.Tap?.OnInput(_rt, realDelta, held: true);
         _rt.Ui.Process();
         RunFirstFrames(_rt.AwaitingFirstFrame, overlay);
         RunEach(_rt.EveryFrame, late: false, overlay);
@@ -96,6 +115,7 @@ internal sealed class FrameLoop
         _rt.SweepRemoved();
         _rt.Input.EndFrame();
         _rt.SaveStore();
+        _rt.Tap?.AfterFrame(_rt);
     }
 
     /// <summary>

@@ -39,6 +39,8 @@ public sealed partial class Runtime
         SweepRemoved();
         // Weather belongs to the scene that set it: a new scene starts dry.
         Environment.Wetness = 0f;
+        // The programs that drove the old scene's vehicles left with them.
+        Input.ReleasePilots();
         SceneIndex = index;
         SceneLoads++;
         _batchDepth++;

@@ -33,7 +33,7 @@ public sealed partial class Runtime
         Prefs = options.Prefs ?? new PreferenceStore();
         Audio = options.Audio ?? new SilentAudio();
         Platform = options.Platform ?? new HeadlessPlatform(Log);
-        Random = new Random(options.Seed);
+        Random = new GameRandom(options.Seed);
         Sequences = new SequenceRunner(Time, (owner, name, e) => ReportError(owner, $"sequence '{name}'", e));
         Calls = new TimedCalls(Time);
         Ui = new UiSystem(this);
@@ -58,7 +58,28 @@ public sealed partial class Runtime
     public TimedCalls Calls { get; }
 
     /// <summary>The game's random numbers; seeded, so runs repeat.</summary>
-    public Random Random { get; }
+    public GameRandom Random { get; private set; }
+
+    /// <summary>Starts the game's random numbers again at draw <paramref name="draws"/> of seed <paramref name="seed"/>.</summary>
+    public void ReseedRandom(int seed, long draws)
+    {
+        Random = new GameRandom(seed);
+        Random.SkipTo(draws);
+    }
+
+    /// <summary>Watches each frame's input and scene loads (a recording of the run); null for none.</summary>
+    public IFrameTap? Tap { get; set; }
+
+    /// <summary>The clock as the next frame will find it.</summary>
+    public ClockState Clock => new(Time.Frame, Time.Now, Time.UnscaledNow, Time.Scale, Physics.Carry);
+
+    /// <summary>Sets the clock, as a run recorded from that moment found it, before the next frame.</summary>
+    public void RestoreClock(ClockState clock)
+    {
+        Time.Restore(clock.Frame, clock.Now, clock.UnscaledNow);
+        Time.Scale = clock.Scale;
+        Physics.Carry = clock.PhysicsCarry;
+    }
 
     /// <summary>
     /// An object that stands above the game, as a full-screen ad does on a phone. While it is set and
@@ -81,4 +102,7 @@ public sealed partial class Runtime
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta) => _loop.Run(realDelta);
+
+    /// <summary>Runs a frame of <paramref name="realDelta"/> seconds in which the game stands still, as under an overlay.</summary>
+    public void StepStill(float realDelta) => _loop.RunStill(realDelta);
 }

@@ -35,6 +35,13 @@ public sealed class GameTime
     /// <summary>The longest real step a frame may take; a stall beyond it is dropped.</summary>
     public float MaxFrameStep { get; set; } = 0.1f;
 
+    internal void Restore(long frame, double now, double unscaledNow)
+    {
+        Frame = frame;
+        Now = now;
+        UnscaledNow = unscaledNow;
+    }
+
     /// <summary>Moves the clock on by one frame. A held frame (see <see cref="Runtime.Overlay"/>) moves
     /// only real time: game time stands still whatever the scale.</summary>
     internal void Advance(float realDelta, bool held = false)

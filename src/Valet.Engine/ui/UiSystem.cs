@@ -52,8 +52,35 @@ public sealed class UiSystem
     public void SetViewport(int width, int height)
     {
         if (width <= 0 || height <= 0) return;
+        if (_fixedCanvas is { } size)
+        {
+            Scale = MathF.Min(width / size.X, height / size.Y);
+            return;
+        }
         Scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight) * Math.Clamp(UiScale, 0.5f, 2f);
         CanvasSize = new Vector2(width / Scale, height / Scale);
+    }
+
+    /// <summary>
+    /// A canvas size the viewport may not change (a recorded run is played on the canvas it was
+    /// recorded on, whatever the window); the window then only sets <see cref="Scale"/>.
+    /// </summary>
+    public Vector2? FixedCanvas
+    {
+        get => _fixedCanvas;
+        set
+        {
+            _fixedCanvas = value;
+            if (value is { } size) CanvasSize = size;
+        }
+    }
+
+    private Vector2? _fixedCanvas;
+
+    /// <summary>The presses and releases queued for the next frame, oldest first.</summary>
+    public void CopyPending(List<Input.PointerEvent> into)
+    {
+        foreach (var (down, at) in _events) into.Add(new Input.PointerEvent(down, at));
     }
 
     /// <summary>Queues a pointer press at a canvas position.</summary>

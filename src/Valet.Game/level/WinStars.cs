@@ -40,6 +40,7 @@ public sealed class WinStars : Behaviour
         var health = Health?.Source?.Fraction ?? 1f;
         Earned = StarRecord.For(left, limit, health);
         StarRecord.Record(Runtime.Prefs, level.Number, Earned);
+        Replay.ReplayRecorder.Of(Runtime).Won(Runtime, Earned);
         for (var i = 0; i < Stars.Length; i++)
             if (Stars[i] is { } star) star.Colour = i < Earned ? LevelStars.Lit : Unlit;
         if (Line is not null)

@@ -93,6 +93,32 @@ public static class SharedFlags
         return found.ToArray();
     }
 
+    /// <summary>Every flag's value on this thread, in the order of <see cref="Names"/>.</summary>
+    public static object?[] Capture() => Array.ConvertAll(Fields.Value, static f => f.GetValue(null));
+
+    /// <summary>
+    /// Puts back values <see cref="Capture"/> took. Two games stepped in turn on one thread (a game and a
+    /// recorded run played beside it) each keep their own flags by swapping them in around their frames.
+    /// </summary>
+    public static void Restore(object?[] values)
+    {
+        var fields = Fields.Value;
+        for (var i = 0; i < fields.Length && i < values.Length; i++)
+            if (values[i] is { } v && v.GetType() == fields[i].FieldType) fields[i].SetValue(null, v);
+    }
+
+    /// <summary>Sets one flag by its name, when there is one of that name and type.</summary>
+    public static bool TryWrite(string name, object value)
+    {
+        foreach (var f in Fields.Value)
+        {
+            if (NameOf(f) != name || f.FieldType != value.GetType()) continue;
+            f.SetValue(null, value);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Puts every flag of this thread back to its start value (false, 0). The game never calls this
     /// (owners reset their own flags at their own moments); tests and tools that run many games one

@@ -41,6 +41,9 @@ public sealed class AdScreen : Behaviour
         return screen;
     }
 
+    /// <summary>The top strip the game's marked canvases are laid out below, as of the last frame.</summary>
+    public float ShiftedBy => _shiftedBy;
+
     protected override void OnLate()
     {
         AdNetworks.Of(Runtime).Watch();
@@ -50,10 +53,21 @@ public sealed class AdScreen : Behaviour
         _shiftedBy = inset;
         _canvases = canvases.Count;
         _loads = Runtime.SceneLoads;
+        LayOutBelow(Runtime, inset, Owner);
+    }
+
+    /// <summary>
+    /// Lays the root canvases marked <see cref="ClearOfTopBanners"/> out below a top strip of
+    /// <paramref name="inset"/> canvas units (0: the whole screen). A recorded run played without its
+    /// ads gets the same layout this way.
+    /// </summary>
+    public static void LayOutBelow(Runtime runtime, float inset, SceneObject? except = null)
+    {
+        var canvases = runtime.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var owner = canvases[i].Owner;
-            if (ReferenceEquals(owner, Owner) || owner.Parent is not null || owner.Get<ClearOfTopBanners>() is null) continue;
+            if (ReferenceEquals(owner, except) || owner.Parent is not null || owner.Get<ClearOfTopBanners>() is null) continue;
             var rect = owner.Get<UiRect>();
             if (rect is null)
             {

@@ -5,16 +5,16 @@ namespace Valet.Packages.Vehicle;
 
 /// <summary>
 /// Gathers what the driver asks of the player's car in one step. In this order of precedence:
-/// nothing at all while <see cref="Controls"/> is set and hidden; else <see cref="External"/> (an
-/// autopilot) alone; else the keyboard and gamepad together with the on-screen controls of the chosen
+/// nothing at all while <see cref="Controls"/> is set and hidden; else the car's pilot device (an
+/// autopilot, <see cref="PilotDevice"/>) alone; else the keyboard and gamepad together with the on-screen controls of the chosen
 /// steering scheme (and, in the tilt scheme, the pointer's place across the window).
 /// </summary>
 internal sealed class CarInputReader
 {
     private bool _lookedForOnScreen;
 
-    /// <summary>When set, the car drives on this instead of the player's devices.</summary>
-    public DriveInput? External { get; set; }
+    /// <summary>The input layer's pilot device the car's autopilot holds.</summary>
+    public const int PilotDevice = 0;
 
     /// <summary>The on-screen driving controls; while this object is hidden no driving input reaches the car.</summary>
     public SceneObject? Controls { get; set; }
@@ -32,7 +32,7 @@ internal sealed class CarInputReader
     public DriveInput Read(Runtime runtime)
     {
         if (!Allowed) return DriveInput.None;
-        if (External is { } external) return external.Clamped();
+        if (ToDrive(runtime.Input.Pilot(PilotDevice)) is { } external) return external.Clamped();
         var input = DriveInput.FromDevices(runtime.Input);
         var steering = SteeringSettings.Of(runtime);
         if (steering.Sensitivity != 1f) input = new DriveInput(input.Steer * steering.Sensitivity, input.Throttle, input.Brake, input.Handbrake, input.Reverse).Clamped();
@@ -46,6 +46,13 @@ internal sealed class CarInputReader
         if (OnScreen is { IsActive: true } screen) input = DriveInput.Combine(input, screen.Read());
         return input;
     }
+
+    /// <summary>Pilot hands as the car reads them: X steer, Y throttle, Z brake, W reverse, the button the handbrake.</summary>
+    public static DriveInput? ToDrive(PilotHands? hands)
+        => hands is { } h ? new DriveInput(h.X, h.Y, h.Z, h.Button, h.W) : null;
+
+    public static PilotHands? ToHands(DriveInput? drive)
+        => drive is { } d ? new PilotHands(d.Steer, d.Throttle, d.Brake, d.Reverse, d.Handbrake) : null;
 
     // On the desktop the pointer's place across the window stands for the device's tilt.
     private static float Tilt(InputState input) => StickResponse.PointerTilt.Apply((input.PointerNormalized.X - 0.5f) * 2f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Valet.Engine.Input;
 using Valet.Engine.Physics;
 using Valet.Engine.Scenes;
 
@@ -51,7 +52,14 @@ public sealed class FlyCraft : Behaviour, IPhysicsStep
     public const float MaxLean = 14f;
 
     /// <summary>When set, the craft flies on this instead of the player's devices (an autopilot).</summary>
-    public FlyInput? ExternalInput { get; set; }
+    public FlyInput? ExternalInput
+    {
+        get => Runtime.Input.Pilot(PilotDevice) is { } h ? new FlyInput(h.Y, h.X, h.W, h.Z) : null;
+        set => Runtime.Input.SetPilot(PilotDevice, value is { } f ? new PilotHands(f.Side, f.Forward, f.Lift, f.Yaw, false) : null);
+    }
+
+    /// <summary>The input layer's pilot device the craft's autopilot holds (X side, Y forward, Z lift, W turn).</summary>
+    public const int PilotDevice = 1;
 
     /// <summary>The fly controls panel; while it is hidden the craft only hovers.</summary>
     public SceneObject? Controls { get; set; }

@@ -79,7 +79,11 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
     public float Speed { get; private set; }
 
     /// <summary>When set, the car drives on this instead of the player's devices (an autopilot).</summary>
-    public DriveInput? ExternalInput { get => _driver.External; set => _driver.External = value; }
+    public DriveInput? ExternalInput
+    {
+        get => CarInputReader.ToDrive(Runtime.Input.Pilot(CarInputReader.PilotDevice));
+        set => Runtime.Input.SetPilot(CarInputReader.PilotDevice, CarInputReader.ToHands(value));
+    }
 
     /// <summary>The on-screen driving controls; while this object is hidden no driving input reaches the car.</summary>
     public SceneObject? Controls { get => _driver.Controls; set => _driver.Controls = value; }

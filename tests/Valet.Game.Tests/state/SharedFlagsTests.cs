@@ -23,6 +23,8 @@ public class SharedFlagsTests
     {
         try
         {
+            // The flags are per thread, and an earlier test on this one may have left env set.
+            SharedFlags.ResetForNewProcess();
             ADManager.home = true;
             Assert.True(SharedFlags.TryRead("home", out var home));
             Assert.Equal(true, home);

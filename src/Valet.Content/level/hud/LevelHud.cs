@@ -2,6 +2,7 @@ using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
+using Valet.Game.Replay;
 using Valet.Game.State;
 using Valet.Packages.AdNetworks;
 using Valet.Packages.Vehicle;
@@ -61,7 +62,7 @@ public sealed class LevelHud
         var h = new LevelHud();
         h.BuildHud(rt, gp);
         h.BuildSetup(rt, gp, session);
-        h.BuildResults(rt, gp);
+        h.BuildResults(rt, gp, session);
         return h;
     }
 
@@ -245,7 +246,7 @@ public sealed class LevelHud
         Text(rt, panel, name + "Hint", Centred(x, 100f, 240f, 60f), hint, 20f);
     }
 
-    private void BuildResults(Runtime rt, GamePlay gp)
+    private void BuildResults(Runtime rt, GamePlay gp, LevelSession session)
     {
         Ui = Canvas(rt, "UI", order: 10);
         Ui.Add(new ClearOfTopBanners());
@@ -262,13 +263,18 @@ public sealed class LevelHud
         // The clock runs on after a win (it no longer matters); the card's time left is the one that stands.
         WinPanel.Add(new HideWhileShown { Target = Clock });
         // "Next" plays the level after this one; the last level has none, so it opens the level list.
-        Button(rt, complete.Card, "next", Centred(-220f, 70f, 200f, 72f), "Next", Click(gp), ("next", gp.next), ("PlayNext", () =>
+        Button(rt, complete.Card, "next", Centred(-285f, 70f, 170f, 72f), "Next", Click(gp), ("next", gp.next), ("PlayNext", () =>
         {
             if (gp.HasNextLevel) gp.PlayNext();
             else ShowLevelSelect(complete.Root);
         }));
-        Button(rt, complete.Card, "Restart", Centred(0f, 70f, 200f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
-        Button(rt, complete.Card, "MainMenu", Centred(220f, 70f, 200f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        Button(rt, complete.Card, "Restart", Centred(-95f, 70f, 170f, 72f), "Again", Click(gp), ("Restart", gp.Restart));
+        Button(rt, complete.Card, "MainMenu", Centred(95f, 70f, 170f, 72f), "Menu", Click(gp), ("MainMenu", gp.MainMenu));
+        // The level's best run, which this win may just have become; last in the row, so the card's
+        // other buttons keep their places in the focus order.
+        var replay = Button(rt, complete.Card, "Replay", Centred(285f, 70f, 170f, 72f), "Replay", Click(gp)).Owner;
+        var offer = replay.Add(new ReplayOffer { Session = session });
+        replay.Get<UiButton>()!.Bind("Replay", offer.Replay);
 
         var failed = ResultPanel(rt, "LevelFailed", "Level failed", new Colour(240, 110, 90));
         FailText = Text(rt, failed.Card, "FailText", Centred(0f, -40f, 560f, 40f), "Out of time or wrecked. Try again?", 26f);
