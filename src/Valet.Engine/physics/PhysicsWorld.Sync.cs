@@ -15,10 +15,6 @@ public sealed partial class PhysicsWorld
     // Volumes that may have changed since the last step or query; the others need no look.
     private readonly List<Volume> _recheck = new();
     private readonly List<PhysicsCarrier> _carriers = new();
-    // The carriers of body components, in the same order: most carriers are a level's still scenery,
-    // which a step need not look at unless code moved one of them.
-    private readonly List<PhysicsCarrier> _bodyCarriers = new();
-    private bool _sceneryMoved;
     private readonly Dictionary<SceneObject, PhysicsCarrier> _ownCarriers = new();
     private readonly Dictionary<ulong, Volume> _byShapeId = new();
     private readonly List<IPhysicsStep> _steppers = new();
@@ -57,7 +53,6 @@ public sealed partial class PhysicsWorld
         if (_ownCarriers.TryGetValue(obj, out var own))
         {
             own.Moved = true;
-            _sceneryMoved = true;
             return;
         }
         // A volume on a body's child: its place on the body changed.
@@ -69,11 +64,9 @@ public sealed partial class PhysicsWorld
     private void Prepare()
     {
         BuildNew();
-        var carriers = _sceneryMoved ? _carriers : _bodyCarriers;
-        _sceneryMoved = false;
-        for (var i = 0; i < carriers.Count; i++)
+        for (var i = 0; i < _carriers.Count; i++)
         {
-            var c = carriers[i];
+            var c = _carriers[i];
             c.ApplyKind();
             if (c.Moved)
             {
@@ -87,9 +80,9 @@ public sealed partial class PhysicsWorld
             }
         }
         SyncVolumes();
-        for (var i = 0; i < _bodyCarriers.Count; i++)
+        for (var i = 0; i < _carriers.Count; i++)
         {
-            var c = _bodyCarriers[i];
+            var c = _carriers[i];
             if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic) UpdateMass(c);
         }
     }
@@ -145,7 +138,6 @@ public sealed partial class PhysicsWorld
         c.ApplySettings();
         _carriers.Add(c);
         if (body is null) _ownCarriers.Add(obj, c);
-        else _bodyCarriers.Add(c);
         return c;
     }
 
@@ -156,7 +148,6 @@ public sealed partial class PhysicsWorld
         c.Removed = true;
         _world.Remove(c.Rigid);
         _carriers.RemoveAt(index);
-        if (c.Body is not null) _bodyCarriers.Remove(c);
         if (c.Body is null) _ownCarriers.Remove(c.Object);
         else if (ReferenceEquals(c.Body.Carrier, c)) c.Body.Carrier = null;
     }

@@ -119,9 +119,10 @@ public sealed partial class PhysicsWorld
 
     private void NoteStarts()
     {
-        for (var i = 0; i < _bodyCarriers.Count; i++)
+        for (var i = 0; i < _carriers.Count; i++)
         {
-            var c = _bodyCarriers[i];
+            var c = _carriers[i];
+            if (c.Body is null) continue;
             if (c.Rigid.MotionType == MotionType.Dynamic) c.NoteStart();
             else c.Stepped = false;
         }
@@ -137,9 +138,10 @@ public sealed partial class PhysicsWorld
     internal void Interpolate()
     {
         var alpha = Math.Clamp(_accumulated / FixedStep, 0f, 1f);
-        for (var i = 0; i < _bodyCarriers.Count; i++)
+        for (var i = 0; i < _carriers.Count; i++)
         {
-            var c = _bodyCarriers[i];
+            var c = _carriers[i];
+            if (c.Body is null) continue;
             var o = c.Object;
             if (!c.Stepped || c.Moved || c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
             {
@@ -167,9 +169,9 @@ public sealed partial class PhysicsWorld
         _writingBack = true;
         try
         {
-            for (var i = 0; i < _bodyCarriers.Count; i++)
+            for (var i = 0; i < _carriers.Count; i++)
             {
-                var c = _bodyCarriers[i];
+                var c = _carriers[i];
                 if (c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive) continue;
                 c.Object.SetPose(JConvert.ToVector(c.Rigid.Position), JConvert.ToQuaternion(c.Rigid.Orientation));
             }
