@@ -122,12 +122,8 @@ internal sealed class PhysicsCarrier
     public void ApplyKeepAwake()
     {
         if (Body is null || Rigid.MotionType == MotionType.Static) return;
-        // Staying awake is for a body that moves itself: one held still (frozen or hidden) stands at
-        // zero velocity, and asleep it costs a step nothing (a held traffic car waits for minutes). Code
-        // that sets its pose wakes it for that step.
-        var awake = Body.KeepAwake && Rigid.MotionType == MotionType.Dynamic;
-        Rigid.DeactivationTime = awake ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);
-        if (awake && !Rigid.IsActive) Rigid.SetActivationState(true);
+        Rigid.DeactivationTime = Body.KeepAwake ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);
+        if (Body.KeepAwake && !Rigid.IsActive) Rigid.SetActivationState(true);
     }
 
     /// <summary>Copies the object's world pose into the body.</summary>
