@@ -81,6 +81,46 @@ public static class LevelPieces
         return Shapes.Box(rt, parent, "Line", Ground((from + to) * 0.5f, floor + 0.03f), new Vector3(width, 0.01f, length), material ?? Stripe, YawOf(from, to));
     }
 
+    // Which of a digit's seven strokes are painted: top, top right, bottom right, bottom, bottom left, top left, middle.
+    private static readonly string[] Strokes = ["abcdef", "bc", "abdeg", "abcdg", "bcfg", "acdfg", "acdefg", "abc", "abcdefg", "abcdfg"];
+
+    /// <summary>Metres between the strokes' ends across a painted digit, and half its height.</summary>
+    private const float DigitWidth = 0.5f, DigitHalf = 0.42f, StrokeWidth = 0.11f;
+
+    /// <summary>
+    /// A bay's number painted on the ground at <paramref name="at"/>, read the right way up by a
+    /// driver heading <paramref name="yaw"/> (into the bay). The strokes are flat boxes, so a number
+    /// costs a few plain meshes and no texture. The group is named "BayNumber" and the number.
+    /// </summary>
+    public static SceneObject BayNumber(Runtime rt, SceneObject parent, Vector2 at, float yaw, int number, float floor = 0f)
+    {
+        var g = Shapes.Group(rt, parent, "BayNumber" + number, Ground(at, floor + 0.036f));
+        g.SetLocalEuler(new Vector3(0f, yaw, 0f));
+        var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        const float Pitch = DigitWidth + 0.25f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            // The reader's right is the group's -x.
+            var u = (i - (text.Length - 1) * 0.5f) * Pitch;
+            foreach (var stroke in Strokes[text[i] - '0'])
+            {
+                var (x, z, across) = stroke switch
+                {
+                    'a' => (0f, DigitHalf, true),
+                    'b' => (DigitWidth * 0.5f, DigitHalf * 0.5f, false),
+                    'c' => (DigitWidth * 0.5f, -DigitHalf * 0.5f, false),
+                    'd' => (0f, -DigitHalf, true),
+                    'e' => (-DigitWidth * 0.5f, -DigitHalf * 0.5f, false),
+                    'f' => (-DigitWidth * 0.5f, DigitHalf * 0.5f, false),
+                    _ => (0f, 0f, true),
+                };
+                var size = across ? new Vector3(DigitWidth + StrokeWidth, 0.01f, StrokeWidth) : new Vector3(StrokeWidth, 0.01f, DigitHalf + StrokeWidth);
+                Shapes.Box(rt, g, "Stroke", new Vector3(-(u + x), 0f, z), size, Stripe);
+            }
+        }
+        return g;
+    }
+
     /// <summary>A block of a building with rows of windows on its long sides.</summary>
     public static SceneObject Building(Runtime rt, SceneObject parent, Vector2 centre, Vector2 size, float height, Material material, float yaw = 0f)
     {

@@ -57,16 +57,31 @@ public sealed class ParkSite
     /// <summary>The lot's centre in the level's frame.</summary>
     public Vector2 Bay { get; private set; }
 
+    /// <summary>The number painted in the lot's bay, or 0 where the site paints no numbers.</summary>
+    public int BayNumber { get; private set; }
+
+    private int _firstBay = 1;
+
+    /// <summary>Paints the number of the row's bay <paramref name="i"/> (-2 to 2, the lot at 0) at <paramref name="x"/>, <paramref name="z"/>, to be read facing <paramref name="localYaw"/>.</summary>
+    private void Number(int i, float x, float z, float localYaw)
+    {
+        // Left to right as the reader faces the row: x runs to the left unless the site is mirrored.
+        var n = _firstBay + (_mirror ? i + 2 : 2 - i);
+        if (i == 0) BayNumber = n;
+        LevelPieces.BayNumber(_ctx.Rt, _root, W(x, z), Yaw(localYaw), n, _floor);
+    }
+
     /// <summary>The room between the car and what stands either side of it, m (for the default car).</summary>
     public float Clearance { get; private set; }
 
     /// <summary>Lays out a site of <paramref name="kind"/> and returns it; give its tail to <see cref="LevelContext.Route(SceneObject, float, Vector2[], ParkSite)"/>.</summary>
     /// <remarks>A <paramref name="mirror"/>ed site is laid out the other way round (its turns go the other way);
     /// the lot goes under <paramref name="lotParent"/> when given (the second part of a two-part level).</remarks>
+    /// <remarks>A row of bays is numbered on the ground from <paramref name="firstBay"/>, left to right as seen facing into them.</remarks>
     public static ParkSite Build(LevelContext ctx, SceneObject root, ParkKind kind, Vector2 at, float yaw, float tight, int paint = 0, float floor = 0f,
-        Material? ground = null, bool mirror = false, SceneObject? lotParent = null)
+        Material? ground = null, bool mirror = false, SceneObject? lotParent = null, int firstBay = 1)
     {
-        var s = new ParkSite(ctx, root, at, yaw, floor, mirror, lotParent);
+        var s = new ParkSite(ctx, root, at, yaw, floor, mirror, lotParent) { _firstBay = firstBay };
         switch (kind)
         {
             case ParkKind.ReverseIn: s.ReverseIn(tight, paint, ground); break;
@@ -123,6 +138,7 @@ public sealed class ParkSite
         for (var i = -2; i <= 2; i++)
         {
             Line(i * pitch + pitch * 0.5f, 0f, i * pitch + pitch * 0.5f, 6.5f);
+            Number(i, i * pitch, 0.9f, 0f);
             if (i != 0 && i != 2) Car(i * pitch, 3.5f, 0f, paint + i + 2);
         }
         WallAt(-10f, 7.2f, 10f, 7.2f);
@@ -148,6 +164,7 @@ public sealed class ParkSite
             var c = bay + p * (i * pitch);
             var e = c + p * (pitch * 0.5f);
             Line(e.X - d.X * 3f, e.Y - d.Y * 3f, e.X + d.X * 3f, e.Y + d.Y * 3f);
+            Number(i, c.X - d.X * 2.45f, c.Y - d.Y * 2.45f, Angle);
             if (i != 0 && i != 1) Car(c.X + d.X * 0.3f, c.Y + d.Y * 0.3f, Angle, paint + i + 2);
         }
         var back = bay + d * 4.5f;
@@ -191,6 +208,7 @@ public sealed class ParkSite
         {
             var x = bx + i * pitch;
             Line(x + pitch * 0.5f, -0.8f, x + pitch * 0.5f, 5.2f);
+            Number(i, x, -0.35f, 0f);
             if (i != 0 && i != -2) Car(x, 2.2f, 180f, paint + i + 2);
         }
         WallAt(-12f, 6f, 12f, 6f);

@@ -13,7 +13,9 @@ namespace Valet.Desktop.Window;
 /// Watching a recorded run in the window: the run's own game drawn as the renderer draws any game,
 /// with the watcher's bar along the bottom. Space pauses, 1, 2 and 3 play at 0.5×, 1× and 2×, C
 /// switches between the game's chase camera and a free orbit (drag to turn it, the wheel to move in),
-/// the arrows jump 5 s, a click or drag on the bar jumps there, Esc goes back.
+/// the arrows jump 5 s, a click or drag on the bar jumps there, Esc goes back. On a pad: A pauses, the
+/// shoulders slow down and speed up, Y switches the camera, the cross's left and right jump, B or
+/// Start go back.
 /// </summary>
 public static class ReplayWatch
 {
@@ -48,22 +50,29 @@ public static class ReplayWatch
         return ValetApp.Ok;
     }
 
-    /// <summary>Plays the run in the open window until the watcher goes back; true when the window was closed instead.</summary>
-    public static bool Watch(ReplayViewer viewer, Renderer renderer, GameWindow window, long? frameLimit = null)
+    /// <summary>
+    /// Plays the run in the open window until the watcher goes back; true when the window was closed
+    /// instead. With <paramref name="untilFinished"/> (a script drives the game behind, and nobody is
+    /// there to go back) it also goes back once the run has played to its end.
+    /// </summary>
+    public static bool Watch(ReplayViewer viewer, Renderer renderer, GameWindow window, long? frameLimit = null, bool untilFinished = false)
     {
         long frames = 0;
         float? dragging = null;
         while (true)
         {
             if (GameWindow.CloseRequested) return true;
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) viewer.Paused = !viewer.Paused;
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || AnyPad(GamepadButton.RightFaceRight) || AnyPad(GamepadButton.MiddleRight)) break;
+            if (untilFinished && viewer.Finished) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.Space) || AnyPad(GamepadButton.RightFaceDown)) viewer.Paused = !viewer.Paused;
             if (Raylib.IsKeyPressed(KeyboardKey.One)) viewer.SetSpeed(0.5f);
             if (Raylib.IsKeyPressed(KeyboardKey.Two)) viewer.SetSpeed(1f);
             if (Raylib.IsKeyPressed(KeyboardKey.Three)) viewer.SetSpeed(2f);
-            if (Raylib.IsKeyPressed(KeyboardKey.C)) viewer.Orbiting = !viewer.Orbiting;
-            if (Raylib.IsKeyPressed(KeyboardKey.Left)) viewer.SeekSeconds(viewer.Seconds - 5.0);
-            if (Raylib.IsKeyPressed(KeyboardKey.Right)) viewer.SeekSeconds(viewer.Seconds + 5.0);
+            if (AnyPad(GamepadButton.LeftTrigger1)) viewer.SetSpeed(viewer.Speed > 1f ? 1f : 0.5f);
+            if (AnyPad(GamepadButton.RightTrigger1)) viewer.SetSpeed(viewer.Speed < 1f ? 1f : 2f);
+            if (Raylib.IsKeyPressed(KeyboardKey.C) || AnyPad(GamepadButton.RightFaceUp)) viewer.Orbiting = !viewer.Orbiting;
+            if (Raylib.IsKeyPressed(KeyboardKey.Left) || AnyPad(GamepadButton.LeftFaceLeft)) viewer.SeekSeconds(viewer.Seconds - 5.0);
+            if (Raylib.IsKeyPressed(KeyboardKey.Right) || AnyPad(GamepadButton.LeftFaceRight)) viewer.SeekSeconds(viewer.Seconds + 5.0);
 
             var mouse = Raylib.GetMousePosition();
             var onBar = mouse.Y >= window.Height - BarHeight;
@@ -97,12 +106,29 @@ public static class ReplayWatch
             frames++;
             if (frameLimit is { } limit && frames >= limit) break;
         }
-        // The Esc that went back is not also a press in the game behind.
-        while (Raylib.IsKeyDown(KeyboardKey.Escape) && !GameWindow.CloseRequested)
+        // The Esc (or pad button) that went back is not also a press in the game behind.
+        while ((Raylib.IsKeyDown(KeyboardKey.Escape) || AnyPadDown(GamepadButton.RightFaceRight) || AnyPadDown(GamepadButton.MiddleRight)) && !GameWindow.CloseRequested)
         {
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
         }
+        return false;
+    }
+
+    /// <summary>Pads the watcher may hold: any connected one, as in the game.</summary>
+    private const int Pads = 4;
+
+    private static bool AnyPad(GamepadButton button)
+    {
+        for (var pad = 0; pad < Pads; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, button)) return true;
+        return false;
+    }
+
+    private static bool AnyPadDown(GamepadButton button)
+    {
+        for (var pad = 0; pad < Pads; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button)) return true;
         return false;
     }
 

@@ -116,7 +116,7 @@ public sealed class WindowHost : IShotTaker
             frames++;
             runner?.AfterFrame();
             // "Replay" on the result card: the run plays in the window while the game waits behind it.
-            if (ReplayTheatre.Of(rt).Take() is { } run && ReplayWatch.Watch(new ReplayViewer(run), renderer, window))
+            if (ReplayTheatre.Of(rt).Take() is { } run && ReplayWatch.Watch(new ReplayViewer(run), renderer, window, untilFinished: runner is not null))
             {
                 runner?.Interrupt("the window was closed");
                 break;

@@ -11,14 +11,28 @@ namespace Valet.Game.Replay;
 /// </summary>
 internal sealed class RecordedFrames
 {
-    private readonly MemoryStream _bytes = new();
+    /// <summary>
+    /// Room made at the start: a player's minutes of driving, or a minute of the autopilot's hands that
+    /// change every frame, fit without the buffer growing while a level is played.
+    /// </summary>
+    public const int StartCapacity = 1 << 20;
+
+    private readonly MemoryStream _bytes;
     private readonly BinaryWriter _writer;
     private InputFrame _last = new();
     private InputFrame _next = new();
 
-    public RecordedFrames() => _writer = new BinaryWriter(_bytes, Encoding.UTF8, leaveOpen: true);
+    public RecordedFrames() : this(new MemoryStream(StartCapacity))
+    {
+    }
 
-    private RecordedFrames(byte[] written, int count) : this()
+    private RecordedFrames(MemoryStream bytes)
+    {
+        _bytes = bytes;
+        _writer = new BinaryWriter(_bytes, Encoding.UTF8, leaveOpen: true);
+    }
+
+    private RecordedFrames(byte[] written, int count) : this(new MemoryStream())
     {
         _bytes.Write(written);
         Count = count;

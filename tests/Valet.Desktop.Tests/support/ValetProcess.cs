@@ -10,8 +10,15 @@ public static class ValetProcess
     /// <summary>The dotnet host that runs the tests, so the game runs on the same runtime.</summary>
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
+    /// <summary>Whether windowed tests draw on the session's display.</summary>
+    /// <remarks>
+    /// Where xvfb-run is there, windowed tests use it even on a desktop: each gets a display of its own.
+    /// On a shared display the tests' windows, opened side by side, take the focus from one another,
+    /// and the game pauses a level that loses focus.
+    /// </remarks>
     public static bool HasDisplay
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        => (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+           && OnPath("xvfb-run") is null;
 
     /// <summary>The full path of a program found on PATH, or null.</summary>
     public static string? OnPath(string name)

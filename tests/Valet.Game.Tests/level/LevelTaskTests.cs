@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
 using Valet.Content.Level;
 using Valet.Engine.Ui;
 using Valet.Game.Level;
@@ -52,6 +54,33 @@ public class LevelTaskTests
         Assert.Equal(LevelCatalogue.Find(level)!.Task, game.Shown("ParkHintTask")!.Get<Label>()!.Text);
         game.Step(60 * 6);
         Assert.Null(game.Shown("ParkHintCard"));
+    }
+
+    [Fact]
+    public void A_task_that_names_a_bay_names_the_number_painted_in_the_winning_lot()
+    {
+        var named = LevelCatalogue.Built.Where(l => Regex.IsMatch(l.Task, @"\bbay \d+", RegexOptions.IgnoreCase)).ToList();
+        Assert.True(named.Count >= 4);
+        foreach (var level in named)
+        {
+            var number = int.Parse(Regex.Match(level.Task, @"\bbay (\d+)", RegexOptions.IgnoreCase).Groups[1].Value);
+            var game = new ScenePlayer(level.Number.ToString(), fromMenu: false);
+            var lot = game.Shown("ParkingLot")!;
+            var painted = new List<Engine.Scenes.SceneObject>();
+            Collect(game.Shown("Level" + level.Number)!, painted);
+            Assert.True(painted.Count >= 3, level.ToString());
+            var nearest = painted.MinBy(o => Flat(o.Position - lot.Position))!;
+            Assert.Equal("BayNumber" + number, nearest.Name);
+            Assert.True(Flat(nearest.Position - lot.Position) < 3.5f, level.ToString());
+        }
+    }
+
+    private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
+
+    private static void Collect(Engine.Scenes.SceneObject o, List<Engine.Scenes.SceneObject> found)
+    {
+        if (o.Name.StartsWith("BayNumber", StringComparison.Ordinal)) found.Add(o);
+        for (var i = 0; o.GetChild(i) is { } child; i++) Collect(child, found);
     }
 
     // A closed level's tile over its button names the task too.

@@ -16,7 +16,7 @@ public static class Level01
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Place = Place.Forecourt, Park = ParkKind.NoseIn, Task = "Nose into the bay",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.NoseIn, Task = "Nose into bay 3",
         Title = "Car wash", TimeLimit = 170, Kind = LevelKind.Service,
         Stations = LevelStations.Wash, Build = Build,
     };

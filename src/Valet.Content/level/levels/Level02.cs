@@ -16,7 +16,7 @@ public static class Level02
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Place = Place.Forecourt, Park = ParkKind.Angled, Task = "Angle into the bay",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.Angled, Task = "Angle into bay 3",
         Title = "Wash and fill up", TimeLimit = 230, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel, Build = Build,
     };

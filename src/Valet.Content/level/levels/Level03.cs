@@ -12,7 +12,7 @@ public static class Level03
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Place = Place.Suburb, Park = ParkKind.NoseIn, Task = "Nose in between cars",
+        Number = Number, Place = Place.Suburb, Park = ParkKind.NoseIn, Task = "Bay 4, between cars",
         Title = "Corner shop", TimeLimit = 90, Kind = LevelKind.Parking, Build = Build,
     };
 
@@ -41,6 +41,8 @@ public static class Level03
             var z = 64f + i * ParkingBay.Width;
             Paint(rt, root, new Vector2(38f, z - ParkingBay.Width * 0.5f), new Vector2(46f, z - ParkingBay.Width * 0.5f));
             if (i != 0 && i != 2) ParkedCar(rt, root, new Vector2(43f, z), 90f, i + 3);
+            // Numbered from the left as the driver faces the row.
+            BayNumber(rt, root, new Vector2(39.6f, z), 90f, i + 4);
         }
         ctx.Lot(root, new Vector2(43f, 64f), 90f);
 

@@ -15,7 +15,7 @@ public static class Level04
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Place = Place.Downtown, Park = ParkKind.ReverseIn, Task = "Reverse into the bay",
+        Number = Number, Place = Place.Downtown, Park = ParkKind.ReverseIn, Task = "Reverse into bay 3",
         Title = "Gate run", TimeLimit = 125, Kind = LevelKind.Checkpoints, Build = Build,
     };
 

@@ -12,7 +12,7 @@ public static class Level10
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Place = Place.Mall, Park = ParkKind.Angled, Task = "Angled bay, tight",
+        Number = Number, Place = Place.Mall, Park = ParkKind.Angled, Task = "Angled bay 6, tight",
         Title = "Supermarket", TimeLimit = 80, Kind = LevelKind.Parking, Build = Build,
     };
 
@@ -44,7 +44,7 @@ public static class Level10
         }
 
         // The angled bays at the end of the second aisle, by the fence.
-        var site = ParkSite.Build(ctx, root, ParkKind.Angled, new Vector2(-18f, 48f), 180f, 0.5f, paint: 1, mirror: true);
+        var site = ParkSite.Build(ctx, root, ParkKind.Angled, new Vector2(-18f, 48f), 180f, 0.5f, paint: 1, mirror: true, firstBay: 4);
         Tree(rt, root, new Vector2(12f, 86f));
         Tree(rt, root, new Vector2(-30f, 86f));
         Tree(rt, root, new Vector2(8f, 24f));

@@ -16,7 +16,7 @@ public static class Level11
 
     public static readonly LevelInfo Info = new()
     {
-        Number = Number, Place = Place.Forecourt, Park = ParkKind.ReverseIn, Task = "Reverse in, tight",
+        Number = Number, Place = Place.Forecourt, Park = ParkKind.ReverseIn, Task = "Reverse in, bay 12",
         Title = "Service road", TimeLimit = 285, Kind = LevelKind.Service,
         Stations = LevelStations.Wash | LevelStations.Fuel | LevelStations.Tires, Build = Build,
     };
@@ -36,7 +36,7 @@ public static class Level11
         s.TireShop(new Vector2(84f, 82f), 0f);
         s.NextArrow(new Vector2(84f, 76f));
         s.Finish();
-        var site = ServiceStations.LotYard(ctx, root, new Vector2(42f, 112f), -90f, 0, ParkKind.ReverseIn, 0.5f);
+        var site = ServiceStations.LotYard(ctx, root, new Vector2(42f, 112f), -90f, 0, ParkKind.ReverseIn, 0.5f, firstBay: 10);
 
         Building(rt, root, new Vector2(30f, 14f), new Vector2(30f, 12f), 7f, Building3);
         Building(rt, root, new Vector2(30f, -14f), new Vector2(30f, 12f), 9f, Building1);

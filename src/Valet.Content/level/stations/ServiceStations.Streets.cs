@@ -23,10 +23,10 @@ public sealed partial class ServiceStations
     /// The lot that wins the level: a site of <paramref name="kind"/> on the forecourt's concrete,
     /// its bay about where <paramref name="centre"/> is, reached heading <paramref name="yaw"/>.
     /// </summary>
-    public static ParkSite LotYard(LevelContext ctx, SceneObject root, Vector2 centre, float yaw, int paint, ParkKind kind = ParkKind.NoseIn, float tight = 0f)
+    public static ParkSite LotYard(LevelContext ctx, SceneObject root, Vector2 centre, float yaw, int paint, ParkKind kind = ParkKind.NoseIn, float tight = 0f, int firstBay = 1)
     {
         var rad = yaw * MathF.PI / 180f;
         var along = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
-        return ParkSite.Build(ctx, root, kind, centre - along * 6f, yaw, tight, paint, ground: Forecourt);
+        return ParkSite.Build(ctx, root, kind, centre - along * 6f, yaw, tight, paint, ground: Forecourt, firstBay: firstBay);
     }
 }
