@@ -27,7 +27,20 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     [Optional] public Spawner? Spawner;
 
     /// <summary>Metres along <see cref="Lane"/>.</summary>
-    public float Distance;
+    public float Distance
+    {
+        get => _distance;
+        set
+        {
+            _distance = value;
+            Order?.Moved(value - OrderKey);
+        }
+    }
+
+    /// <summary>The spawner's sorted list of the lane's cars this car is in, and the distance it was sorted by.</summary>
+    internal LaneOrder? Order { get; set; }
+
+    internal float OrderKey { get; set; }
 
     /// <summary>Current speed along the lane, m/s.</summary>
     public float Speed;
@@ -62,11 +75,14 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     private static readonly Func<SceneObject, bool> SeesOnlyPlayer = PlayerWatch.IsPlayer;
 
     private PlayerWatch? _watch;
+    private float _distance;
+    private Body? _body;
     private float _knocked;
     private double _lastHitAt = double.NegativeInfinity;
     private bool _atEnd;
 
-    public Body Body => Owner.Get<Body>()!;
+    // Looked up once: the car asks for it several times in every step, and components stay on their object.
+    public Body Body => _body ??= Owner.Get<Body>()!;
 
     /// <summary>The "Player Sensor" child's watch, once the car has made it.</summary>
     public PlayerWatch? Watch => _watch;

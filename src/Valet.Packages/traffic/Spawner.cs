@@ -46,7 +46,7 @@ public sealed class Spawner : Behaviour
         _due = new float[Lanes.Length];
         // Each lane's list made now, at its full size, so that the traffic allocates nothing as it runs.
         foreach (var lane in Lanes)
-            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new List<LaneCar>(Cars.Length));
+            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new LaneOrder(Cars.Length));
     }
 
     protected override void OnFrame()
@@ -85,11 +85,21 @@ public sealed class Spawner : Behaviour
     /// <summary>Metres from the car's nose to the tail of the next car ahead on its lane (infinite when there is none).</summary>
     public float GapAhead(LaneCar car)
     {
-        var others = DrivingOn(car.Lane);
+        var order = OrderOf(car.Lane);
+        var at = car.Distance;
         var best = float.PositiveInfinity;
-        for (var i = 0; i < others.Count; i++)
+        var from = 0;
+        var reach = float.PositiveInfinity;
+        if (float.IsFinite(order.Drift) && float.IsFinite(at))
         {
-            var other = others[i];
+            // Cars sorted below this (less their drift) are behind; past the first one that cannot beat the best, none can.
+            from = order.FirstAbove(at - order.Drift - Slack);
+            reach = order.Drift + Slack + (order.Longest + car.Length) * 0.5f;
+        }
+        for (var i = from; i < order.Count; i++)
+        {
+            if (order.KeyOf(i) - at - reach > best) break;
+            var other = order[i];
             if (ReferenceEquals(other, car)) continue;
             var gap = other.Distance - car.Distance - (other.Length + car.Length) * 0.5f;
             if (other.Distance > car.Distance && gap < best) best = gap;
@@ -97,31 +107,35 @@ public sealed class Spawner : Behaviour
         return best;
     }
 
+    // Rounding room for the drift's bounds, m (a float's step at some kilometres along a lane is far less).
+    private const float Slack = 0.05f;
+
     // The driving cars of each lane, sorted out once per physics step: every car asks for its gap in
     // each step, and a search through every car for each would grow with the square of the traffic.
     // Cars are sent and held between steps only, so a step's lists hold throughout it.
-    private readonly Dictionary<Lane, List<LaneCar>> _byLane = new(ReferenceEqualityComparer.Instance);
-    private readonly List<LaneCar> _none = new();
+    private readonly Dictionary<Lane, LaneOrder> _byLane = new(ReferenceEqualityComparer.Instance);
+    private readonly LaneOrder _none = new(0);
     private long _sortedAt = -1;
 
-    private List<LaneCar> DrivingOn(Lane? lane)
+    private LaneOrder OrderOf(Lane? lane)
     {
         var step = Runtime.Physics.Steps;
         if (step != _sortedAt)
         {
             _sortedAt = step;
-            foreach (var list in _byLane.Values) list.Clear();
+            foreach (var order in _byLane.Values) order.Clear();
             for (var i = 0; i < Cars.Length; i++)
             {
                 var c = Cars[i];
                 if (!c.Driving || c.Lane is null) continue;
-                if (!_byLane.TryGetValue(c.Lane, out var list))
+                if (!_byLane.TryGetValue(c.Lane, out var order))
                 {
-                    list = new List<LaneCar>(Cars.Length);
-                    _byLane.Add(c.Lane, list);
+                    order = new LaneOrder(Cars.Length);
+                    _byLane.Add(c.Lane, order);
                 }
-                list.Add(c);
+                order.Add(c);
             }
+            foreach (var order in _byLane.Values) order.Sort();
         }
         return lane is not null && _byLane.TryGetValue(lane, out var cars) ? cars : _none;
     }

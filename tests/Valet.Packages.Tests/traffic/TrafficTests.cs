@@ -83,6 +83,33 @@ public class TrafficTests
     }
 
     [Fact]
+    public void The_gap_ahead_is_to_the_nearest_tail_however_far_the_cars_moved_since_the_lane_was_sorted()
+    {
+        var street = new Street(cars: 12, interval: 1f, fill: 1f, length: 300f);
+        // Cars of different lengths, so the nearest tail is not always the nearest car's.
+        for (var i = 0; i < street.Spawner.Cars.Length; i++) street.Spawner.Cars[i].Length = 3f + (i % 4) * 1.5f;
+        street.Run(1f);
+        var driving = street.Spawner.Cars.Where(c => c.Driving).ToArray();
+        Assert.True(driving.Length >= 8);
+        var random = new Random(7);
+        for (var round = 0; round < 20; round++)
+        {
+            // Moved between steps, some a long way, some past others, two side by side.
+            foreach (var car in driving) car.Distance += (float)(random.NextDouble() - 0.5) * (round < 10 ? 2f : 60f);
+            driving[1].Distance = driving[0].Distance;
+            foreach (var car in driving)
+            {
+                var expected = float.PositiveInfinity;
+                foreach (var other in driving)
+                    if (other != car && other.Distance > car.Distance)
+                        expected = MathF.Min(expected, other.Distance - car.Distance - (other.Length + car.Length) * 0.5f);
+                Assert.Equal(expected, street.Spawner.GapAhead(car));
+            }
+            if (round % 5 == 4) street.Run(0.1f);
+        }
+    }
+
+    [Fact]
     public void Cars_on_a_lane_keep_their_distance_behind_a_stopped_car()
     {
         var street = new Street(cars: 3, interval: 1.5f);
