@@ -23,6 +23,12 @@ public sealed class ReplayRecorder : IFrameTap
 
     private ReplayRun? _run;
     private readonly RecordedFrames _frames = new();
+
+    /// <summary>The poses of the attempt under way; like the frames, kept from one attempt to the next.</summary>
+    private readonly List<ReplayPose> _poses = new(PosesAtStart);
+
+    /// <summary>Room for ten minutes of poses, so a level's poses never grow their list while it is played.</summary>
+    private const int PosesAtStart = 6000;
     private AdNetworks? _ads;
     private SceneObject? _vehicle;
     private double _start;
@@ -70,6 +76,7 @@ public sealed class ReplayRecorder : IFrameTap
         _won = false;
         if (scene != SceneIndex.Level) return;
         _frames.Clear();
+        _poses.Clear();
         var steering = SteeringSettings.Of(runtime);
         var run = new ReplayRun
         {
@@ -82,6 +89,7 @@ public sealed class ReplayRecorder : IFrameTap
             KeysLastFrame = runtime.Input.CaptureLastFrame(),
             PadLastFrame = runtime.Input.CapturePadLastFrame(),
             Recorded = _frames,
+            Poses = _poses,
         };
         foreach (var key in runtime.Prefs.Keys)
             if (runtime.Prefs.GetRaw(key) is { } value and (string or int)) run.Prefs.Add(new(key, value));
@@ -123,6 +131,7 @@ public sealed class ReplayRecorder : IFrameTap
         _won = false;
         // The frames' buffer serves the next attempt: the won run keeps a copy of its own.
         run.Recorded = _frames.Copy();
+        run.Poses = new List<ReplayPose>(_poses);
         _wonRun = run;
         _lastWin = null;
         Library?.Keep(run);
