@@ -79,6 +79,35 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_won_after_a_restart_plays_back_from_its_own_start()
+    {
+        // The first attempt's frames fill the recording buffer; the won one must not begin after them.
+        using var dir = new TempFolder();
+        var script = dir.Write("again.valet", """
+            press day
+            press buttons
+            wait 3
+            press Pause
+            press Restart
+            until shown EnvironmentSelection 5
+            press day
+            press buttons
+            until shown LevelComplete 200
+            dump
+            """);
+        var run = App.Run("--headless", "--ads", "none", "--prefs", dir.File("prefs.json"), "--level", "3", "--autopilot", "--script", script);
+        Assert.True(run.Code == 0, run.Errors);
+        var won = JsonDocument.Parse(run.OutputLines.Last(l => l.StartsWith('{'))).RootElement;
+
+        var played = App.Run("--headless", "--replay", Path.Combine(dir.Path, "replays", "3.replay"));
+
+        Assert.True(played.Code == 0, played.Errors);
+        var end = JsonDocument.Parse(Assert.Single(played.OutputLines)).RootElement;
+        Assert.Equal(won.GetProperty("car").GetRawText(), end.GetProperty("car").GetRawText());
+        Assert.Equal(won.GetProperty("shown").GetRawText(), end.GetProperty("shown").GetRawText());
+    }
+
+    [Fact]
     public void A_run_won_under_ads_plays_back_to_the_same_state_without_them()
     {
         using var dir = new TempFolder();

@@ -32,9 +32,10 @@ internal sealed class RecordedFrames
         _writer = new BinaryWriter(_bytes, Encoding.UTF8, leaveOpen: true);
     }
 
-    private RecordedFrames(byte[] written, int count) : this(new MemoryStream())
+    private RecordedFrames(MemoryStream from, int count) : this(new MemoryStream((int)from.Length))
     {
-        _bytes.Write(written);
+        // One block of exactly the size written: a win copies its frames once.
+        _bytes.Write(from.GetBuffer(), 0, (int)from.Length);
         Count = count;
     }
 
@@ -45,7 +46,9 @@ internal sealed class RecordedFrames
     public void Clear()
     {
         _writer.Flush();
+        // Truncating leaves the position where it was: the next attempt must write from the start.
         _bytes.SetLength(0);
+        _bytes.Position = 0;
         _last = new InputFrame();
         _next = new InputFrame();
         Count = 0;
@@ -55,7 +58,7 @@ internal sealed class RecordedFrames
     public RecordedFrames Copy()
     {
         _writer.Flush();
-        return new RecordedFrames(_bytes.ToArray(), Count);
+        return new RecordedFrames(_bytes, Count);
     }
 
     public int Count { get; private set; }
