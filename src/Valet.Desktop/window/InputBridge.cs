@@ -16,7 +16,8 @@ namespace Valet.Desktop.Window;
 /// </summary>
 public sealed class InputBridge
 {
-    private const int MaxPads = 4;
+    /// <summary>Pads read at once: any connected one drives (the replay watcher reads as many).</summary>
+    internal const int MaxPads = 4;
 
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
     [

@@ -115,19 +115,16 @@ public static class ReplayWatch
         return false;
     }
 
-    /// <summary>Pads the watcher may hold: any connected one, as in the game.</summary>
-    private const int Pads = 4;
-
     private static bool AnyPad(GamepadButton button)
     {
-        for (var pad = 0; pad < Pads; pad++)
+        for (var pad = 0; pad < InputBridge.MaxPads; pad++)
             if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, button)) return true;
         return false;
     }
 
     private static bool AnyPadDown(GamepadButton button)
     {
-        for (var pad = 0; pad < Pads; pad++)
+        for (var pad = 0; pad < InputBridge.MaxPads; pad++)
             if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button)) return true;
         return false;
     }
