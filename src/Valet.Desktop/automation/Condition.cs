@@ -158,24 +158,17 @@ public sealed class Condition
     }
 
     /// <summary>True when some object that matches the target, shown or hidden, passes the test: a hidden object keeps its state.</summary>
-    private bool AnyOf(Runtime rt, ScriptContext context, Func<SceneObject, bool> test)
+    private bool AnyOf(Runtime rt, ScriptContext context, Func<SceneObject, bool> test) => Any(rt, context, test, includeHidden: true);
+
+    /// <summary>True when some shown object (or, with <paramref name="includeHidden"/>, any object) that matches the target passes the test.</summary>
+    private bool Any(Runtime rt, ScriptContext context, Func<SceneObject, bool> test, bool includeHidden = false)
     {
         var found = context.Scratch;
         found.Clear();
-        Target!.FindAll(rt, found);
+        if (includeHidden) Target!.FindAll(rt, found);
+        else Target!.FindShown(rt, found);
         for (var i = 0; i < found.Count; i++)
             if (test(found[i])) return true;
-        return false;
-    }
-
-    /// <summary>True when some shown object that matches the target passes the test.</summary>
-    private bool Any(Runtime rt, ScriptContext context, Func<SceneObject, bool> test)
-    {
-        var shown = context.Scratch;
-        shown.Clear();
-        Target!.FindShown(rt, shown);
-        for (var i = 0; i < shown.Count; i++)
-            if (test(shown[i])) return true;
         return false;
     }
 
