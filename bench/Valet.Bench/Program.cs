@@ -14,7 +14,9 @@ public static class Program
     /// at random headless under each ad mode and prints the live heap by tenths of the run; <c>traffic [N ...]</c>
     /// drives N traffic cars headless (8, 32, 128 and 512 unless given); <c>feel</c> prints how each car drives
     /// (<see cref="FeelBench"/>); <c>replay N</c> records level N's win and prints the replay file's size per
-    /// minute and the ghost's cost per frame; anything else goes to BenchmarkDotNet.
+    /// minute and the ghost's cost per frame; <c>coldstart [runs] [N|menu] [--game PATH]...</c> starts the
+    /// windowed game cold, again and again, and prints the wait for its first frame and its peak memory
+    /// (<see cref="ColdStartBench"/>); anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -24,6 +26,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == "feel") return FeelBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "ads") return AdsFrameBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "heap") return HeapBench.Run(args.AsSpan(1));
+        if (args.Length >= 1 && args[0] == "coldstart") return ColdStartBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "replay") return ReplayBench.Run(args.AsSpan(1));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "level") return WindowLevelBench.Run(args.AsSpan(2));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "look") return WindowLookBench.Run(args.AsSpan(2));
