@@ -24,8 +24,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool? multisampled = null, bool vsync = true)
     {
         CheckDisplay();
-        RaylibMessages.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RouteMessages();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         var msaa = multisampled ?? !GlDriver.SoftwareExpected();
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -63,6 +62,13 @@ public sealed class GameWindow : IDisposable
         _windowedHeight = height;
         Mappings = LoadMappings();
         if (fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Raylib's warnings and errors into the game's log, and nothing less grave: before any other Raylib call.</summary>
+    public static void RouteMessages()
+    {
+        RaylibMessages.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     /// <summary>The controller mapping file beside the executable.</summary>

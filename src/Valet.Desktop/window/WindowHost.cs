@@ -45,6 +45,9 @@ public sealed class WindowHost : IShotTaker
         var prefs = rt.Prefs;
         var (width, height) = WindowPlacement.SizeFor(prefs, settings.Width, settings.Height,
             settings.Width != LaunchSettings.DefaultWidth || settings.Height != LaunchSettings.DefaultHeight);
+        // The font's glyphs are drawn and packed on a worker thread while the window opens.
+        GameWindow.RouteMessages();
+        UiFont.Prepare(FontPath);
         using var window = new GameWindow(width, height, settings.Fullscreen || GameSettings.Fullscreen(prefs),
             Title(prefs.InUseElsewhere, prefs.LockRefused), vsync: GameSettings.Vsync(prefs));
         if (!GameWindow.SetIcon(IconPath)) rt.Log.Warn("window: no icon at " + IconPath);
