@@ -108,11 +108,11 @@ public sealed unsafe class FontAtlas : IDisposable
     private static void AddMipmaps(ref Image image)
     {
         var (length, levels) = ChainOf(image.Width, image.Height);
-        var chain = (byte*)Raylib.MemAlloc((uint)length);
-        var top = image.Width * image.Height * Channels;
-        new ReadOnlySpan<byte>(image.Data, top).CopyTo(new Span<byte>(chain, top));
+        // Grown in place where the allocator can (a large block is remapped, not copied): no second
+        // copy of the top level is held meanwhile.
+        var chain = (byte*)Raylib.MemRealloc(image.Data, (uint)length);
+        if (chain is null) return;
         FillMipmaps(new Span<byte>(chain, length), image.Width, image.Height);
-        Raylib.MemFree(image.Data);
         image.Data = chain;
         image.Mipmaps = levels;
     }
