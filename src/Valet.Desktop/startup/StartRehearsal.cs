@@ -1,7 +1,9 @@
 using System.Globalization;
 using Valet.Content;
 using Valet.Content.Demo;
+using Valet.Desktop.Audio;
 using Valet.Desktop.Cli;
+using Valet.Engine.Audio;
 using Valet.Engine.Diagnostics;
 using Valet.Engine.Prefs;
 using Valet.Engine.Scenes;
@@ -13,7 +15,8 @@ namespace Valet.Desktop.Startup;
 /// The first scene built once beforehand, in a game of its own on a worker thread, while the window
 /// opens. The first build of a scene is mostly the runtime's first time through its code (compiling
 /// it, loading its types) and the making of the shared pictures; done here, in parallel with the
-/// window, the driver and the font, the real build on the frame's thread finds all that done.
+/// window, the driver and the font, the real build on the frame's thread finds all that done. Where
+/// there is sound, the clips the scene starts playing are made ahead on worker threads as well.
 /// <para>
 /// The rehearsal is a game like any other: its own store in memory, its own log, its own thread (the
 /// game-wide flags are per thread), and nothing it does is seen by the real game or written anywhere.
@@ -63,6 +66,11 @@ public sealed class StartRehearsal
             else start = GameContent.MenuScene;
             runtime.LoadScene(start);
             for (var i = 0; i < Frames; i++) runtime.Step(1f / LaunchSettings.DefaultFps);
+            // The sounds the scene starts with are made ahead too, where they will be heard.
+            if (RaylibAudio.MayHaveDevice())
+                foreach (var o in runtime.Objects)
+                    foreach (var c in o.Components)
+                        if (c is AudioPlayer { Clip: { } clip } player && (player.PlayOnShow || player.IsPlaying)) clip.Prepare(RaylibAudio.SampleRate);
         }
         catch (Exception)
         {
