@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Valet.Content.Level;
 using Valet.Engine.Physics;
 using Valet.Engine.Rendering;
 using Valet.Engine.Scenes;
+using Valet.Game.State;
 using Valet.Packages.Traffic;
 using Valet.Packages.Vehicle;
 
@@ -15,9 +17,14 @@ namespace Valet.Bench;
 /// per count:
 /// <c>traffic=N driving=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>.
 /// load_ms is building the street and its first frame (the cars' sensors, the physics bodies);
-/// the rest are over nine blocks of 600 frames after a fixed warm-up of <see cref="WarmUp"/> frames (so
-/// that the JIT's optimised code is in), the speed the median block's; cpu_ms is the process's CPU
-/// time per frame, all threads, over all the blocks.
+/// the rest are over nine blocks of 600 frames after a fixed warm-up of <see cref="WarmUp"/> frames, the
+/// speed the median block's; cpu_ms is the process's CPU time per frame, all threads, over all the blocks.
+/// Before the first count a street of <see cref="JitCars"/> cars is driven for <see cref="JitFrames"/>
+/// frames: tiered compilation swaps in the optimised code a while after a method got hot, and without
+/// it the first count measured mostly the JIT's first tier (8 cars read 265x first, 2,000x later).
+/// <para><c>traffic trace N FILE</c> drives level N with the autopilot to the win and writes, for every
+/// frame, the frame number and the positions and rotations of the player's car and of every traffic
+/// car, as text, for comparing two builds' paths.</para>
 /// </summary>
 public static class TrafficBench
 {
@@ -27,9 +34,12 @@ public static class TrafficBench
     private const int Block = 600;
     private const int Lanes = 8;
     private const float LaneLength = 900f;
+    private const int JitCars = 64;
+    private const int JitFrames = 40000;
 
     public static int Run(ReadOnlySpan<string> args)
     {
+        if (args.Length >= 1 && args[0] == "trace") return Trace(args[1..]);
         var counts = new List<int>();
         foreach (var a in args)
         {
@@ -41,6 +51,8 @@ public static class TrafficBench
             counts.Add(n);
         }
         if (counts.Count == 0) counts.AddRange([8, 32, 128, 512]);
+        var (warm, _) = Street(JitCars);
+        for (var i = 0; i < JitFrames; i++) warm.Step(Frame);
         foreach (var n in counts) Measure(n);
         return 0;
     }
@@ -71,6 +83,43 @@ public static class TrafficBench
         var driving = spawner.Cars.Count(static c => c.Driving);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"traffic={cars} driving={driving} load_ms={loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
+    }
+
+    private static int Trace(ReadOnlySpan<string> args)
+    {
+        if (args.Length != 2 || !LevelNumber.TryParse(args[0], out var level))
+        {
+            Console.Error.WriteLine("usage: traffic trace N FILE (a level number, the file to write)");
+            return 2;
+        }
+        var rt = BenchLevel.Game(level);
+        rt.LoadScene(SceneIndex.Level);
+        rt.Step(Frame);
+        BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
+        var complete = rt.FindWithTag("UI")!.GetChild(0)!;
+        var player = PlayerCar.FindFirst(rt);
+        var cars = Spawner.FindFirst(rt)?.Cars ?? [];
+        var maxFrames = (int)((LevelCatalogue.TimeLimit(level) + 5) / Frame);
+        using var file = new StreamWriter(args[1]);
+        var inv = CultureInfo.InvariantCulture;
+        var frames = 0;
+        for (; frames < maxFrames && !complete.ShownSelf; frames++)
+        {
+            rt.Step(Frame);
+            file.Write(frames.ToString(inv));
+            if (player is not null) Pose(file, player.Owner);
+            foreach (var car in cars) Pose(file, car.Owner);
+            file.WriteLine();
+        }
+        Console.WriteLine(string.Create(inv, $"level={level} frames={frames} won={complete.ShownSelf} traffic={cars.Length}"));
+        return complete.ShownSelf ? 0 : 1;
+    }
+
+    private static void Pose(StreamWriter file, SceneObject o)
+    {
+        var p = o.Position;
+        var q = o.Rotation;
+        file.Write(string.Create(CultureInfo.InvariantCulture, $" {p.X:R} {p.Y:R} {p.Z:R} {q.X:R} {q.Y:R} {q.Z:R} {q.W:R}"));
     }
 
     /// <summary>Parallel lanes 4 m apart, every other one driven the other way, short enough intervals to fill them.</summary>
