@@ -15,7 +15,7 @@ namespace Valet.Bench;
 /// Headless traffic at scale: N traffic cars (8, 32, 128, 512 unless given) driving a block of
 /// parallel lanes both ways over a floor, with the player's car parked beside them, and prints one line
 /// per count:
-/// <c>traffic=N driving=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>.
+/// <c>traffic=N driving=N aside=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>.
 /// load_ms is building the street and its first frame (the cars' sensors, the physics bodies);
 /// the rest are over nine blocks of 600 frames after a fixed warm-up of <see cref="WarmUp"/> frames, the
 /// speed the median block's; cpu_ms is the process's CPU time per frame, all threads, over all the blocks.
@@ -81,8 +81,9 @@ public static class TrafficBench
         Array.Sort(speeds);
         var framesPerSecond = speeds[Blocks / 2];
         var driving = spawner.Cars.Count(static c => c.Driving);
+        var aside = spawner.CarsAside;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"traffic={cars} driving={driving} load_ms={loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
+            $"traffic={cars} driving={driving} aside={aside} load_ms={loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
     }
 
     private static int Trace(ReadOnlySpan<string> args)

@@ -64,10 +64,27 @@ public sealed class Spawner : Behaviour
             if (_due[i] > 0f || !StartClear(Lanes[i])) continue;
             var car = Idle();
             if (car is null) return;
-            Send(car, Lanes[i], 0f);
+            Send(car, i, 0f);
             _due[i] = Lanes[i].Interval * (0.8f + 0.4f * (float)Runtime.Random.NextDouble());
         }
     }
+
+    private readonly FarTraffic _far = new();
+
+    /// <summary>Cars out of the collision world now, for they are far from anything they could meet.</summary>
+    public int CarsAside => _far.Aside;
+
+    /// <summary>
+    /// Called by each car as it starts its physics step: the first of a step decides which cars are set
+    /// aside for it (none while the spawner is not active: it is not there to bring them back).
+    /// </summary>
+    internal void StepStarted() => _far.Decide(this, IsActive && SetsAside);
+
+    /// <summary>
+    /// Takes cars far from anything they could meet out of the collision world (<see cref="FarTraffic"/>);
+    /// they drive the same either way, so this is for comparing the two.
+    /// </summary>
+    public bool SetsAside { get; set; } = true;
 
     /// <summary>Takes a car off its lane and holds it.</summary>
     public void Return(LaneCar car) => Hold(car, fromLaneEnd: true);
@@ -172,14 +189,16 @@ public sealed class Spawner : Behaviour
             {
                 var car = Idle();
                 if (car is null) return;
-                Send(car, lane, d);
+                Send(car, i, d);
             }
             _due[i] = lane.Interval * (float)Runtime.Random.NextDouble();
         }
     }
 
-    private void Send(LaneCar car, Lane lane, float distance)
+    private void Send(LaneCar car, int laneIndex, float distance)
     {
+        var lane = Lanes[laneIndex];
+        car.LaneIndex = laneIndex;
         car.Launch(lane, distance);
         Launches++;
         if (!car.CameBack) return;

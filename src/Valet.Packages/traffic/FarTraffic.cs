@@ -1,0 +1,98 @@
+using System.Numerics;
+using Valet.Engine.Physics;
+
+namespace Valet.Packages.Traffic;
+
+/// <summary>
+/// Takes the spawner's cars out of the collision world where nothing could meet them, and back in
+/// before anything could: a car that holds to its line, on a stretch of lane clear of other lanes and
+/// of still solids (<see cref="LaneClearance"/>), far from everything else that moves (the player's
+/// car, a car off its line or stopped by a knock, the held cars). Out of it, a car still drives by its
+/// velocities exactly as it did, for it touched nothing; it costs the physics' collision search nothing.
+/// Decided at the start of every physics step, for that step.
+/// </summary>
+internal sealed class FarTraffic
+{
+    /// <summary>A car leaves the collision world farther than this from anything that moves but lane traffic, m.</summary>
+    public const float LeaveBeyond = 60f;
+
+    /// <summary>A car out of the collision world comes back nearer than this to anything that moves, m.</summary>
+    public const float BackWithin = 50f;
+
+    /// <summary>The room kept round a car off its line, or a held one, m.</summary>
+    public const float AroundOffLine = 16f;
+
+    private readonly List<Vector3> _movers = new();
+    private readonly List<Vector3> _offLine = new();
+    private LaneClearance[] _lanes = [];
+    private long _decidedAt = -1;
+
+    /// <summary>Cars out of the collision world now, for tests and benches.</summary>
+    public int Aside { get; private set; }
+
+    public void Decide(Spawner spawner, bool allowed)
+    {
+        var physics = spawner.Runtime.Physics;
+        if (physics.Steps == _decidedAt) return;
+        _decidedAt = physics.Steps;
+        var lanes = spawner.Lanes;
+        if (_lanes.Length != lanes.Length)
+        {
+            _lanes = new LaneClearance[lanes.Length];
+            for (var i = 0; i < lanes.Length; i++) _lanes[i] = new LaneClearance();
+        }
+        physics.CollectMovers(_movers);
+        var cars = spawner.Cars;
+        _offLine.Clear();
+        Vector3 heldMin = new(float.MaxValue), heldMax = new(float.MinValue);
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = cars[i];
+            // As its last step found it: a car that met something in that step was in the world, near
+            // what it met, and what it met keeps it there for this step too.
+            if (car.OnLine && car.Driving && !car.Body.IsFrozen) continue;
+            var p = car.Owner.Position;
+            if (car.Driving)
+            {
+                _offLine.Add(p);
+            }
+            else
+            {
+                heldMin = Vector3.Min(heldMin, p);
+                heldMax = Vector3.Max(heldMax, p);
+            }
+        }
+        var aside = 0;
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = cars[i];
+            var want = allowed && car.OnLine && car.Driving && !car.Body.IsFrozen && Clear(car, lanes, physics, heldMin, heldMax);
+            if (want != car.Aside || !car.AsideKnown)
+            {
+                car.Aside = want;
+                car.AsideKnown = true;
+                physics.SetAside(car.Body, want);
+            }
+            if (want) aside++;
+        }
+        Aside = aside;
+    }
+
+    private bool Clear(LaneCar car, Lane[] lanes, PhysicsWorld physics, Vector3 heldMin, Vector3 heldMax)
+    {
+        var lane = car.LaneIndex;
+        if (lane < 0 || lane >= lanes.Length || !ReferenceEquals(lanes[lane], car.Lane)) return false;
+        var p = car.Owner.Position;
+        var far = car.Aside ? BackWithin : LeaveBeyond;
+        for (var i = 0; i < _movers.Count; i++)
+            if (Vector3.DistanceSquared(_movers[i], p) < far * far) return false;
+        for (var i = 0; i < _offLine.Count; i++)
+            if (Vector3.DistanceSquared(_offLine[i], p) < AroundOffLine * AroundOffLine) return false;
+        var nearest = Vector3.Clamp(p, heldMin, heldMax);
+        if (heldMin.X <= heldMax.X && Vector3.DistanceSquared(nearest, p) < AroundOffLine * AroundOffLine) return false;
+        var obstacles = car.Lane!.Obstacles;
+        for (var i = 0; i < obstacles.Count; i++)
+            if (MathF.Abs(obstacles[i] - car.Distance) < 20f) return false;
+        return _lanes[lane].IsClear(car.Lane, lanes, physics, car.Distance) && car.FitsClearance();
+    }
+}
