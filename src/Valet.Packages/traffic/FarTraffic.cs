@@ -66,7 +66,10 @@ internal sealed class FarTraffic
         for (var i = 0; i < cars.Length; i++)
         {
             var car = cars[i];
-            var want = allowed && car.OnLine && car.Driving && !car.Body.IsFrozen && Clear(car, lanes, physics, heldMin, heldMax);
+            // A car whose sensor still holds the player's car waits for the physics to see it leave:
+            // set aside, the overlap would be forgotten rather than left.
+            var want = allowed && car.OnLine && car.Driving && !car.Body.IsFrozen && car.Watch is not { SeesPlayer: true }
+                       && Clear(car, lanes, physics, heldMin, heldMax);
             if (want != car.Aside || !car.AsideKnown)
             {
                 car.Aside = want;
