@@ -15,13 +15,16 @@ namespace Valet.Bench;
 /// Headless traffic at scale: N traffic cars (8, 32, 128, 512 unless given) driving a block of
 /// parallel lanes both ways over a floor, with the player's car parked beside them, and prints one line
 /// per count:
-/// <c>traffic=N driving=N aside=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>.
+/// <c>traffic=N driving=N aside=N load_ms=N realtime_x=N frames_per_s=N bytes_per_frame=N cpu_ms=N</c>
+/// (aside: cars out of the collision world at the end, far from anything they could meet).
 /// load_ms is building the street and its first frame (the cars' sensors, the physics bodies);
 /// the rest are over nine blocks of 600 frames after a fixed warm-up of <see cref="WarmUp"/> frames, the
 /// speed the median block's; cpu_ms is the process's CPU time per frame, all threads, over all the blocks.
 /// Before the first count a street of <see cref="JitCars"/> cars is driven for <see cref="JitFrames"/>
 /// frames: tiered compilation swaps in the optimised code a while after a method got hot, and without
 /// it the first count measured mostly the JIT's first tier (8 cars read 265x first, 2,000x later).
+/// <para><c>traffic compare [N ...]</c> drives each count twice in one process, its blocks taking turns:
+/// as the game does (<c>mode=aside</c>) and with every car kept in the collision world (<c>mode=in-world</c>).</para>
 /// <para><c>traffic trace N FILE</c> drives level N with the autopilot to the win and writes, for every
 /// frame, the frame number and the positions and rotations of the player's car and of every traffic
 /// car, as text, for comparing two builds' paths.</para>
@@ -29,7 +32,7 @@ namespace Valet.Bench;
 public static class TrafficBench
 {
     private const float Frame = 1f / 60f;
-    private const int WarmUp = 1800;
+    private const int WarmUp = 6000;
     private const int Blocks = 9;
     private const int Block = 600;
     private const int Lanes = 8;
@@ -40,50 +43,77 @@ public static class TrafficBench
     public static int Run(ReadOnlySpan<string> args)
     {
         if (args.Length >= 1 && args[0] == "trace") return Trace(args[1..]);
+        var compare = args.Length >= 1 && args[0] == "compare";
+        if (compare) args = args[1..];
         var counts = new List<int>();
         foreach (var a in args)
         {
             if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
             {
-                Console.Error.WriteLine("usage: traffic [N ...] (car counts)");
+                Console.Error.WriteLine("usage: traffic [compare] [N ...] (car counts)");
                 return 2;
             }
             counts.Add(n);
         }
         if (counts.Count == 0) counts.AddRange([8, 32, 128, 512]);
-        var (warm, _) = Street(JitCars);
+        var (warm, _) = Street(JitCars, setsAside: true);
         for (var i = 0; i < JitFrames; i++) warm.Step(Frame);
-        foreach (var n in counts) Measure(n);
+        foreach (var n in counts)
+        {
+            // Compared, the cars that stay in the collision world throughout run in blocks between the others'.
+            var runs = compare ? new[] { new Drive(n, true), new Drive(n, false) } : [new Drive(n, true)];
+            for (var b = 0; b < Blocks; b++)
+                foreach (var run in runs) run.DriveBlock();
+            foreach (var run in runs) run.Print(compare);
+        }
         return 0;
     }
 
-    private static void Measure(int cars)
+    /// <summary>One street: built, warmed up, then driven a block at a time.</summary>
+    private sealed class Drive
     {
-        var load = Stopwatch.StartNew();
-        var (rt, spawner) = Street(cars);
-        rt.Step(Frame);
-        var loadMs = load.Elapsed.TotalMilliseconds;
+        private readonly Runtime _rt;
+        private readonly Spawner _spawner;
+        private readonly int _cars;
+        private readonly double _loadMs;
+        private readonly double[] _speeds = new double[Blocks];
+        private int _blocks;
+        private double _cpuMs;
+        private long _bytes;
 
-        for (var i = 0; i < WarmUp; i++) rt.Step(Frame);
-        // Blocks, and the median one's speed: a moment's load on a busy machine moves one block, not the figure.
-        var speeds = new double[Blocks];
-        var cpu = CpuClock.Now();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (var b = 0; b < Blocks; b++)
+        public Drive(int cars, bool setsAside)
         {
-            var clock = Stopwatch.StartNew();
-            for (var i = 0; i < Block; i++) rt.Step(Frame);
-            speeds[b] = Block / clock.Elapsed.TotalSeconds;
+            _cars = cars;
+            var load = Stopwatch.StartNew();
+            (_rt, _spawner) = Street(cars, setsAside);
+            _rt.Step(Frame);
+            _loadMs = load.Elapsed.TotalMilliseconds;
+            for (var i = 0; i < WarmUp; i++) _rt.Step(Frame);
         }
-        const int Measured = Blocks * Block;
-        var cpuMs = (CpuClock.Now() - cpu) / Measured;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Array.Sort(speeds);
-        var framesPerSecond = speeds[Blocks / 2];
-        var driving = spawner.Cars.Count(static c => c.Driving);
-        var aside = spawner.CarsAside;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"traffic={cars} driving={driving} aside={aside} load_ms={loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={bytes / (double)Measured:F0} cpu_ms={cpuMs:F3}"));
+
+        public void DriveBlock()
+        {
+            var cpu = CpuClock.Now();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < Block; i++) _rt.Step(Frame);
+            _speeds[_blocks++] = Block / clock.Elapsed.TotalSeconds;
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            _cpuMs += CpuClock.Now() - cpu;
+        }
+
+        public void Print(bool compare)
+        {
+            // The median block's speed: a moment's load on a busy machine moves one block, not the figure.
+            var measured = (double)(_blocks * Block);
+            var speeds = _speeds[.._blocks];
+            Array.Sort(speeds);
+            var framesPerSecond = speeds[_blocks / 2];
+            var driving = _spawner.Cars.Count(static c => c.Driving);
+            var mode = !compare ? "" : _spawner.SetsAside ? " mode=aside" : " mode=in-world";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"traffic={_cars}{mode} driving={driving} aside={_spawner.CarsAside} load_ms={_loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={_bytes / measured:F0} cpu_ms={_cpuMs / measured:F3}"));
+        }
     }
 
     private static int Trace(ReadOnlySpan<string> args)
@@ -124,7 +154,7 @@ public static class TrafficBench
     }
 
     /// <summary>Parallel lanes 4 m apart, every other one driven the other way, short enough intervals to fill them.</summary>
-    private static (Runtime, Spawner) Street(int cars)
+    private static (Runtime, Spawner) Street(int cars, bool setsAside)
     {
         var rt = new Runtime();
         var floor = rt.Create("Ground");
@@ -148,7 +178,7 @@ public static class TrafficBench
         holding.LocalPosition = new Vector3(-80f, LaneCar.Hover, -60f);
         // Spread over every lane from the start, about one car per 11 m.
         var fill = Math.Clamp(cars * 11f / (Lanes * (LaneLength - 12f)), 0.02f, 1f);
-        var spawner = holding.Add(new Spawner { Lanes = lanes, Cars = list, StartFill = fill });
+        var spawner = holding.Add(new Spawner { Lanes = lanes, Cars = list, StartFill = fill, SetsAside = setsAside });
         return (rt, spawner);
     }
 }
