@@ -46,7 +46,7 @@ public sealed class Spawner : Behaviour
         _due = new float[Lanes.Length];
         // Each lane's list made now, at its full size, so that the traffic allocates nothing as it runs.
         foreach (var lane in Lanes)
-            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new LaneOrder(Cars.Length));
+            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new LaneOrder(Cars.Length, lane));
     }
 
     protected override void OnFrame()
@@ -131,7 +131,7 @@ public sealed class Spawner : Behaviour
     // each step, and a search through every car for each would grow with the square of the traffic.
     // Cars are sent and held between steps only, so a step's lists hold throughout it.
     private readonly Dictionary<Lane, LaneOrder> _byLane = new(ReferenceEqualityComparer.Instance);
-    private readonly LaneOrder _none = new(0);
+    private readonly LaneOrder _none = new(0, null);
     private long _sortedAt = -1;
 
     private LaneOrder OrderOf(Lane? lane)
@@ -140,14 +140,14 @@ public sealed class Spawner : Behaviour
         if (step != _sortedAt)
         {
             _sortedAt = step;
-            foreach (var order in _byLane.Values) order.Clear();
+            foreach (var order in _byLane.Values) order.Keep();
             for (var i = 0; i < Cars.Length; i++)
             {
                 var c = Cars[i];
-                if (!c.Driving || c.Lane is null) continue;
+                if (!c.Driving || c.Lane is null || c.Order is not null) continue;
                 if (!_byLane.TryGetValue(c.Lane, out var order))
                 {
-                    order = new LaneOrder(Cars.Length);
+                    order = new LaneOrder(Cars.Length, c.Lane);
                     _byLane.Add(c.Lane, order);
                 }
                 order.Add(c);
