@@ -25,9 +25,10 @@ namespace Valet.Bench;
 /// it the first count measured mostly the JIT's first tier (8 cars read 265x first, 2,000x later).
 /// <para><c>traffic compare [N ...]</c> drives each count twice in one process, its blocks taking turns:
 /// as the game does (<c>mode=aside</c>) and with every car kept in the collision world (<c>mode=in-world</c>).</para>
-/// <para><c>traffic trace N FILE</c> drives level N with the autopilot to the win and writes, for every
-/// frame, the frame number and the positions and rotations of the player's car and of every traffic
-/// car, as text, for comparing two builds' paths.</para>
+/// <para><c>traffic trace N FILE [DRIVES [in-world]]</c> drives level N with the autopilot to the win (DRIVES
+/// times in one game) and writes, for every frame, the frame number and the positions and rotations of
+/// the player's car and of every traffic car, as text, for comparing two builds' paths; in-world keeps
+/// every traffic car in the collision world.</para>
 /// </summary>
 public static class TrafficBench
 {
@@ -118,32 +119,43 @@ public static class TrafficBench
 
     private static int Trace(ReadOnlySpan<string> args)
     {
-        if (args.Length != 2 || !LevelNumber.TryParse(args[0], out var level))
+        var drives = 1;
+        if (args.Length < 2 || args.Length > 4 || !LevelNumber.TryParse(args[0], out var level)
+            || (args.Length >= 3 && !int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out drives))
+            || (args.Length == 4 && args[3] != "in-world"))
         {
-            Console.Error.WriteLine("usage: traffic trace N FILE (a level number, the file to write)");
+            Console.Error.WriteLine("usage: traffic trace N FILE [DRIVES [in-world]] (a level number, the file to write)");
             return 2;
         }
+        var inWorld = args.Length == 4;
         var rt = BenchLevel.Game(level);
-        rt.LoadScene(SceneIndex.Level);
-        rt.Step(Frame);
-        BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
-        var complete = rt.FindWithTag("UI")!.GetChild(0)!;
-        var player = PlayerCar.FindFirst(rt);
-        var cars = Spawner.FindFirst(rt)?.Cars ?? [];
-        var maxFrames = (int)((LevelCatalogue.TimeLimit(level) + 5) / Frame);
         using var file = new StreamWriter(args[1]);
         var inv = CultureInfo.InvariantCulture;
-        var frames = 0;
-        for (; frames < maxFrames && !complete.ShownSelf; frames++)
+        var won = true;
+        for (var drive = 0; drive < drives && won; drive++)
         {
+            // One game, the level reloaded for each drive as "Restart" does.
+            rt.LoadScene(SceneIndex.Level);
             rt.Step(Frame);
-            file.Write(frames.ToString(inv));
-            if (player is not null) Pose(file, player.Owner);
-            foreach (var car in cars) Pose(file, car.Owner);
-            file.WriteLine();
+            if (inWorld && Spawner.FindFirst(rt) is { } spawner) spawner.SetsAside = false;
+            BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
+            var complete = rt.FindWithTag("UI")!.GetChild(0)!;
+            var player = PlayerCar.FindFirst(rt);
+            var cars = Spawner.FindFirst(rt)?.Cars ?? [];
+            var maxFrames = (int)((LevelCatalogue.TimeLimit(level) + 5) / Frame);
+            var frames = 0;
+            for (; frames < maxFrames && !complete.ShownSelf; frames++)
+            {
+                rt.Step(Frame);
+                file.Write(frames.ToString(inv));
+                if (player is not null) Pose(file, player.Owner);
+                foreach (var car in cars) Pose(file, car.Owner);
+                file.WriteLine();
+            }
+            won = complete.ShownSelf;
+            Console.WriteLine(string.Create(inv, $"level={level} drive={drive + 1} frames={frames} won={won} traffic={cars.Length}"));
         }
-        Console.WriteLine(string.Create(inv, $"level={level} frames={frames} won={complete.ShownSelf} traffic={cars.Length}"));
-        return complete.ShownSelf ? 0 : 1;
+        return won ? 0 : 1;
     }
 
     private static void Pose(StreamWriter file, SceneObject o)

@@ -38,8 +38,11 @@ internal sealed class FarTraffic
         var lanes = spawner.Lanes;
         if (_lanes.Length != lanes.Length)
         {
+            // All made at once, at their full size, so that nothing is allocated as the traffic runs.
             _lanes = new LaneClearance[lanes.Length];
-            for (var i = 0; i < lanes.Length; i++) _lanes[i] = new LaneClearance();
+            for (var i = 0; i < lanes.Length; i++) _lanes[i] = new LaneClearance(lanes[i], lanes);
+            _offLine.Capacity = Math.Max(_offLine.Capacity, spawner.Cars.Length);
+            _movers.Capacity = Math.Max(_movers.Capacity, 8);
         }
         physics.CollectMovers(_movers);
         var cars = spawner.Cars;
@@ -96,6 +99,6 @@ internal sealed class FarTraffic
         var obstacles = car.Lane!.Obstacles;
         for (var i = 0; i < obstacles.Count; i++)
             if (MathF.Abs(obstacles[i] - car.Distance) < 20f) return false;
-        return _lanes[lane].IsClear(car.Lane, lanes, physics, car.Distance) && car.FitsClearance();
+        return _lanes[lane].IsClear(car.Lane, physics, car.Distance) && car.FitsClearance();
     }
 }

@@ -26,18 +26,25 @@ internal sealed class LaneClearance
     // leaves its lanes unclear rather than costing a survey each time.
     private const int Resurvey = 50;
 
-    private bool[] _apart = [];
-    private bool[] _clear = [];
+    private readonly bool[] _apart;
+    private readonly bool[] _clear;
     private long _surveyed = long.MinValue;
     private long _surveyedAt = long.MinValue / 2;
+
+    public LaneClearance(Lane lane, Lane[] lanes)
+    {
+        var bins = Math.Max(1, (int)MathF.Ceiling(lane.Length / Bin));
+        _apart = new bool[bins];
+        _clear = new bool[bins];
+        Apart(lane, lanes);
+    }
 
     /// <summary>
     /// Whether a car whose middle is at <paramref name="distance"/> along the lane, or will be within
     /// the next bin, meets nothing there while on its line.
     /// </summary>
-    public bool IsClear(Lane lane, Lane[] lanes, PhysicsWorld physics, float distance)
+    public bool IsClear(Lane lane, PhysicsWorld physics, float distance)
     {
-        if (_apart.Length == 0) Apart(lane, lanes);
         if (_surveyed != physics.StillVersion)
         {
             if (physics.Steps - _surveyedAt < Resurvey) return false;
@@ -51,11 +58,9 @@ internal sealed class LaneClearance
     // Bins whose stretch (and a car's length either side) keeps clear of every other lane's line.
     private void Apart(Lane lane, Lane[] lanes)
     {
-        var bins = Math.Max(1, (int)MathF.Ceiling(lane.Length / Bin));
-        _apart = new bool[bins];
-        _clear = new bool[bins];
-        const float Near = 2f * Reach + 0.3f;
-        for (var b = 0; b < bins; b++)
+        // Sampled every half metre: two lines that cross meet within a quarter metre of a sample.
+        const float Near = 2f * Reach + 0.3f + 0.25f;
+        for (var b = 0; b < _apart.Length; b++)
         {
             var apart = true;
             for (var s = b * Bin - HalfLength; s <= (b + 1) * Bin + HalfLength && apart; s += 0.5f)
