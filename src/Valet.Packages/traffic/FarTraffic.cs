@@ -19,6 +19,9 @@ internal sealed class FarTraffic
     /// <summary>A car out of the collision world comes back nearer than this to anything that moves, m.</summary>
     public const float BackWithin = 50f;
 
+    /// <summary>The room kept round something standing in a lane (where cars pull out round it), m.</summary>
+    public const float AroundObstacle = 25f;
+
     /// <summary>The room kept round a car off its line, or a held one, m.</summary>
     public const float AroundOffLine = 16f;
 
@@ -45,6 +48,7 @@ internal sealed class FarTraffic
             _movers.Capacity = Math.Max(_movers.Capacity, 8);
         }
         physics.CollectMovers(_movers);
+        _obstaclePoints = spawner.ObstaclePoints;
         var cars = spawner.Cars;
         _offLine.Clear();
         Vector3 heldMin = new(float.MaxValue), heldMax = new(float.MinValue);
@@ -84,6 +88,8 @@ internal sealed class FarTraffic
         Aside = aside;
     }
 
+    private IReadOnlyList<Vector3> _obstaclePoints = [];
+
     private bool Clear(LaneCar car, Lane[] lanes, PhysicsWorld physics, Vector3 heldMin, Vector3 heldMax)
     {
         var lane = car.LaneIndex;
@@ -98,7 +104,11 @@ internal sealed class FarTraffic
         if (heldMin.X <= heldMax.X && Vector3.DistanceSquared(nearest, p) < AroundOffLine * AroundOffLine) return false;
         var obstacles = car.Lane!.Obstacles;
         for (var i = 0; i < obstacles.Count; i++)
-            if (MathF.Abs(obstacles[i] - car.Distance) < 20f) return false;
+            if (MathF.Abs(obstacles[i] - car.Distance) < AroundObstacle) return false;
+        // Cars of another lane pulled out round one are not on their lane's line, but on their way.
+        var points = _obstaclePoints;
+        for (var i = 0; i < points.Count; i++)
+            if (Vector3.DistanceSquared(points[i], p) < AroundObstacle * AroundObstacle) return false;
         return _lanes[lane].IsClear(car.Lane, physics, car.Distance) && car.FitsClearance();
     }
 }

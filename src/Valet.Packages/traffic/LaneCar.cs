@@ -204,8 +204,8 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         body.Velocity = new Vector3(vel.X, lift, vel.Z);
         var fwd = Owner.Forward;
         var flat = MathF.Sqrt(fwd.X * fwd.X + fwd.Z * fwd.Z);
-        OnLine = MathF.Abs(pos.Y - Hover) <= 0.05f && up.Y >= MathF.Cos(Lean) && off.LengthSquared() <= Drift * Drift
-                 && flat > 1e-3f && fwd.X * dir.X + fwd.Z * dir.Z >= MathF.Cos(HeadingPlay) * flat;
+        OnLine = MathF.Abs(pos.Y - Hover) <= 0.05f && up.Y >= CosLean && off.LengthSquared() <= Drift * Drift
+                 && flat > 1e-3f && fwd.X * dir.X + fwd.Z * dir.Z >= CosHeadingPlay * flat;
 
         // Heading: towards the lane a little way ahead.
         var ahead = Lane.DirectionAt(Distance + 2f + Speed * 0.3f);
@@ -236,6 +236,8 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     internal const float Drift = 0.2f;
     internal const float HeadingPlay = 0.05f;
     internal const float Lean = 0.02f;
+    private static readonly float CosLean = MathF.Cos(Lean);
+    private static readonly float CosHeadingPlay = MathF.Cos(HeadingPlay);
 
     private Volume? _fitted;
     private Vector3 _fittedSize, _fittedOffset;

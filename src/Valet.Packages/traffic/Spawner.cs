@@ -160,12 +160,23 @@ public sealed class Spawner : Behaviour
     /// <summary>Something stands in the traffic's way at <paramref name="at"/>: each lane it is on pulls its cars out round it.</summary>
     public void AddObstacle(Vector3 at)
     {
+        var inLane = false;
         for (var i = 0; i < Lanes.Length; i++)
         {
             var s = Lanes[i].Project(at, out var away);
-            if (away < 2.5f) Lanes[i].AddObstacle(s);
+            if (away < 2.5f)
+            {
+                Lanes[i].AddObstacle(s);
+                inLane = true;
+            }
         }
+        if (inLane) _obstacles.Add(at);
     }
+
+    private readonly List<Vector3> _obstacles = new();
+
+    /// <summary>Where the things standing in a lane are: cars pull out round them, towards the lanes beside.</summary>
+    internal IReadOnlyList<Vector3> ObstaclePoints => _obstacles;
 
     /// <summary>A driving car of a lane other than <paramref name="except"/> is within <paramref name="radius"/> of a point.</summary>
     public bool OthersNear(Vector3 at, float radius, Lane except)

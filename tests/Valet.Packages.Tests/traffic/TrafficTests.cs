@@ -284,6 +284,8 @@ public class TrafficTests
     [InlineData("kerb below the cars", true)]
     [InlineData("lane crossing", false)]
     [InlineData("lane alongside", true)]
+    [InlineData("wreck in the lane", false)]
+    [InlineData("wreck in the lane alongside", false)]
     public void A_car_stays_in_the_collision_world_where_it_could_meet_something(string beside, bool aside)
     {
         var street = new Street(cars: 1, length: 180f, build: rt =>
@@ -294,6 +296,12 @@ public class TrafficTests
                 case "kerb below the cars": PhysicsFixture.Box(rt, "Kerb", new Vector3(1.4f, 0.06f, 70f), BodyKind.Static, new Vector3(0.4f, 0.12f, 20f)); break;
                 case "lane crossing": rt.Create("LaneAcross").Add(new Lane { Points = [new Vector3(-40f, 0f, 70f), new Vector3(40f, 0f, 70f)], Interval = 1000f }); break;
                 case "lane alongside": rt.Create("LaneBack").Add(new Lane { Points = [new Vector3(4f, 0f, 180f), new Vector3(4f, 0f, 0f)], Interval = 1000f }); break;
+                case "wreck in the lane": Wreck(rt, 0f); break;
+                case "wreck in the lane alongside":
+                    // Cars of that lane pull out round it towards this one.
+                    rt.Create("LaneBack").Add(new Lane { Points = [new Vector3(4f, 0f, 180f), new Vector3(4f, 0f, 0f)], Interval = 1000f });
+                    Wreck(rt, 4f);
+                    break;
             }
         });
         street.Player.PlaceAt(new Vector3(150f, 0f, -150f), Quaternion.Identity);
@@ -306,5 +314,8 @@ public class TrafficTests
         }
         Assert.NotEmpty(seen);
         Assert.All(seen, s => Assert.Equal(aside, s));
+
+        static void Wreck(Runtime rt, float x)
+            => PhysicsFixture.Box(rt, "Wreck", new Vector3(x, 0.8f, 70f), BodyKind.Static, new Vector3(1.8f, 1.4f, 4.2f)).Add(new LaneObstacle());
     }
 }
