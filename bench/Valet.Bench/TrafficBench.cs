@@ -137,23 +137,26 @@ public static class TrafficBench
             // One game, the level reloaded for each drive as "Restart" does.
             rt.LoadScene(SceneIndex.Level);
             rt.Step(Frame);
-            if (inWorld && Spawner.FindFirst(rt) is { } spawner) spawner.SetsAside = false;
+            if (inWorld && Spawner.FindFirst(rt) is { } held) held.SetsAside = false;
             BenchLevel.StartPlay(rt, "day", "buttons", () => rt.Step(Frame));
             var complete = rt.FindWithTag("UI")!.GetChild(0)!;
             var player = PlayerCar.FindFirst(rt);
             var cars = Spawner.FindFirst(rt)?.Cars ?? [];
             var maxFrames = (int)((LevelCatalogue.TimeLimit(level) + 5) / Frame);
             var frames = 0;
+            var spawner = Spawner.FindFirst(rt);
+            long asideFrames = 0;
             for (; frames < maxFrames && !complete.ShownSelf; frames++)
             {
                 rt.Step(Frame);
+                asideFrames += spawner?.CarsAside ?? 0;
                 file.Write(frames.ToString(inv));
                 if (player is not null) Pose(file, player.Owner);
                 foreach (var car in cars) Pose(file, car.Owner);
                 file.WriteLine();
             }
             won = complete.ShownSelf;
-            Console.WriteLine(string.Create(inv, $"level={level} drive={drive + 1} frames={frames} won={won} traffic={cars.Length}"));
+            Console.WriteLine(string.Create(inv, $"level={level} drive={drive + 1} frames={frames} won={won} traffic={cars.Length} aside_mean={asideFrames / (double)Math.Max(1, frames):F1}"));
         }
         return won ? 0 : 1;
     }

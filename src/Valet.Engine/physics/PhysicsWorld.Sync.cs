@@ -74,13 +74,16 @@ public sealed partial class PhysicsWorld
                 c.Moved = false;
                 c.PushPose();
                 if (c.Rigid.MotionType == MotionType.Static) StillChanged();
+                else Jumped(c);
             }
             else if (c.Rigid.MotionType == MotionType.Kinematic && c.PoseDiffers())
             {
                 // A frozen body follows its object even when a parent moved it.
                 c.PushPose();
+                Jumped(c);
             }
         }
+        BringBackAfterJump();
         SyncVolumes();
         for (var i = 0; i < _carriers.Count; i++)
         {

@@ -35,10 +35,30 @@ public sealed partial class PhysicsWorld
         _asideAsked.Clear();
     }
 
+    private int _asideCount;
+    private bool _jumped;
+
+    // A body that moves, put somewhere by code rather than driven there, may land next to one set aside
+    // before its owner has looked again: all of them come back, and their owners set them aside again
+    // if they still may.
+    private void Jumped(PhysicsCarrier c)
+    {
+        if (_asideCount > 0 && c.Body is not null && !c.LaneTraffic) _jumped = true;
+    }
+
+    private void BringBackAfterJump()
+    {
+        if (!_jumped) return;
+        _jumped = false;
+        for (var i = 0; i < _carriers.Count; i++)
+            if (_carriers[i].Aside) Apply(_carriers[i], false);
+    }
+
     private void Apply(PhysicsCarrier c, bool aside)
     {
         if (c.Aside == aside || c.Removed) return;
         c.Aside = aside;
+        _asideCount += aside ? 1 : -1;
         for (var i = 0; i < c.Volumes.Count; i++)
         {
             var v = c.Volumes[i];

@@ -77,10 +77,9 @@ internal sealed class FarTraffic
             // set aside, the overlap would be forgotten rather than left.
             var want = allowed && car.OnLine && car.Driving && !car.Body.IsFrozen && car.Watch is not { SeesPlayer: true }
                        && Clear(car, lanes, physics, heldMin, heldMax);
-            if (want != car.Aside || !car.AsideKnown)
+            if (want != car.Aside || !car.MarkedAsTraffic)
             {
-                car.Aside = want;
-                car.AsideKnown = true;
+                car.MarkedAsTraffic = true;
                 physics.SetAside(car.Body, want);
             }
             if (want) aside++;

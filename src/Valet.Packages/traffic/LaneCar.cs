@@ -82,10 +82,11 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     /// </summary>
     internal bool OnLine { get; set; }
 
-    /// <summary>Out of the collision world (<see cref="FarTraffic"/>), and whether the physics has been told either way.</summary>
-    internal bool Aside { get; set; }
+    /// <summary>Out of the collision world (<see cref="FarTraffic"/>).</summary>
+    internal bool Aside => PhysicsWorld.IsAside(Body);
 
-    internal bool AsideKnown { get; set; }
+    /// <summary>The physics has been told that this car is lane traffic (it may be set aside).</summary>
+    internal bool MarkedAsTraffic { get; set; }
 
     private static readonly Func<SceneObject, bool> SeesOnlyPlayer = PlayerWatch.IsPlayer;
 
@@ -146,12 +147,8 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         Driving = false;
         WaitingForPlayer = false;
         OnLine = false;
-        if (Aside)
-        {
-            // Held cars stand in the world: back before the next step.
-            Aside = false;
-            Runtime.Physics.SetAside(Body, false);
-        }
+        // Held cars stand in the world: back before the next step.
+        if (Aside) Runtime.Physics.SetAside(Body, false);
         Body.Freeze();
         Owner.SetPose(at, Quaternion.Identity);
     }

@@ -318,4 +318,20 @@ public class TrafficTests
         static void Wreck(Runtime rt, float x)
             => PhysicsFixture.Box(rt, "Wreck", new Vector3(x, 0.8f, 70f), BodyKind.Static, new Vector3(1.8f, 1.4f, 4.2f)).Add(new LaneObstacle());
     }
+
+    [Fact]
+    public void A_car_set_aside_is_back_in_the_world_as_soon_as_the_player_s_car_is_put_beside_it()
+    {
+        var street = new Street(cars: 1, length: 180f);
+        street.Player.PlaceAt(new Vector3(150f, 0f, -150f), Quaternion.Identity);
+        street.Run(6f);
+        var car = street.First;
+        Assert.True(PhysicsWorld.IsAside(car.Body));
+
+        // Put there by a script between two steps: a ray from beside it finds it at once.
+        var at = car.Owner.Position;
+        street.Player.PlaceAt(at + new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        Assert.True(street.Rt.Physics.RayCast(at + new Vector3(2.5f, 0.8f, 0f), -Vector3.UnitX, 3f, out var hit));
+        Assert.Same(car.Body, hit.Volume.Body);
+    }
 }
