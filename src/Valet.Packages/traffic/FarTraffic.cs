@@ -29,6 +29,7 @@ internal sealed class FarTraffic
     private readonly List<Vector3> _offLine = new();
     private LaneClearance[] _lanes = [];
     private long _decidedAt = -1;
+    private bool _alone;
 
     /// <summary>Cars out of the collision world now, for tests and benches.</summary>
     public int Aside { get; private set; }
@@ -46,7 +47,13 @@ internal sealed class FarTraffic
             for (var i = 0; i < lanes.Length; i++) _lanes[i] = new LaneClearance(lanes[i], lanes);
             _offLine.Capacity = Math.Max(_offLine.Capacity, spawner.Cars.Length);
             _movers.Capacity = Math.Max(_movers.Capacity, 8);
+            // Another spawner's cars are not movers to this one, nor its lanes known here: with two,
+            // every car stays in the world.
+            var spawners = new List<Spawner>();
+            spawner.Runtime.FindAll(spawners, includeHidden: true);
+            _alone = spawners.Count == 1;
         }
+        allowed &= _alone;
         physics.CollectMovers(_movers);
         _obstaclePoints = spawner.ObstaclePoints;
         var cars = spawner.Cars;
