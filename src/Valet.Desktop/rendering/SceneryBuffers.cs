@@ -11,9 +11,9 @@ namespace Valet.Desktop.Rendering;
 /// through the lit shader, tinted by the material's colour and main texture as they are in this frame.
 /// A group is drawn only while its root is shown and its bounds may be in view; within it, only the
 /// runs of meshes that may be in view and over two pixels across, one indexed draw call per run,
-/// since a software rasteriser pays for every vertex it is handed. Each buffer holds two index lists,
-/// the full one and one with the round meshes coarse (<see cref="ShapeLibrary.Coarse"/>), which
-/// those small on the screen are drawn from.
+/// since a software rasteriser pays for every vertex it is handed. Each buffer holds an index list
+/// per form (<see cref="ShapeLibrary.Forms"/>): the full one and one with the round meshes in each
+/// coarser form, which those small on the screen are drawn from.
 /// </summary>
 public sealed unsafe class SceneryBuffers : IDisposable
 {
@@ -24,14 +24,16 @@ public sealed unsafe class SceneryBuffers : IDisposable
     private const int Bridge = 72;
 
     private readonly Dictionary<StaticScenery.Group, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly ShapeLibrary _shapes;
     private readonly TextureCache _textures;
     private readonly Shader _shader;
     private readonly uint _white;
     private int _generation = -1;
     private float _screenHeight = 720f;
 
-    public SceneryBuffers(TextureCache textures, Shader shader)
+    public SceneryBuffers(ShapeLibrary shapes, TextureCache textures, Shader shader)
     {
+        _shapes = shapes;
         _textures = textures;
         _shader = shader;
         _white = Rlgl.GetTextureIdDefault();
@@ -49,9 +51,9 @@ public sealed unsafe class SceneryBuffers : IDisposable
     /// <summary>
     /// Uploads what changed, then draws what may be seen (inside the lit shader's pass, in 3D mode):
     /// the groups in the order they were made, or, <paramref name="nearFirst"/>, the nearest first and
-    /// the big ground pieces after every other.
+    /// the big ground pieces after every other. Round meshes go no coarser than form <paramref name="coarsest"/>.
     /// </summary>
-    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial, bool nearFirst, float screenHeight)
+    public void Draw(StaticScenery scenery, in CameraView view, Colour noMaterial, bool nearFirst, float screenHeight, int coarsest)
     {
         _screenHeight = screenHeight;
         if (scenery.Generation != _generation)
@@ -91,7 +93,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
-            foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view);
+            foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view, coarsest);
         }
         End();
     }
@@ -128,14 +130,14 @@ public sealed unsafe class SceneryBuffers : IDisposable
 
     /// <summary>
     /// The chunk's meshes that may be seen, in as few runs as bridging small gaps allows: round ones
-    /// small on the screen from the chunk's coarse indices, the rest from its full ones (a mesh with
-    /// one form joins whichever run is open).
+    /// small on the screen from one of the chunk's coarser index lists, the rest from its full one (a
+    /// mesh with one form joins whichever run is open).
     /// </summary>
-    private void DrawVisible(Chunk chunk, List<StaticScenery.Span> spans, in CameraView view)
+    private void DrawVisible(Chunk chunk, List<StaticScenery.Span> spans, in CameraView view, int coarsest)
     {
         Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
         int start = -1, end = -1;
-        var coarseRun = false;
+        var runForm = 0;
         for (var s = chunk.FirstSpan; s < chunk.EndSpan; s++)
         {
             var span = spans[s];
@@ -143,11 +145,12 @@ public sealed unsafe class SceneryBuffers : IDisposable
             var pixels = view.PixelsAcross(span.Centre, span.Radius, _screenHeight);
             if (pixels < SceneDrawer.SkipBelowPixels) continue;
             Drawn++;
-            var coarse = span.HasCoarse ? pixels < ShapeLibrary.CoarseBelowPixels : start >= 0 && coarseRun;
+            var form = span.HasCoarse ? Math.Min(ShapeLibrary.FormFor(span.Shape, pixels), coarsest) : start >= 0 ? runForm : 0;
             var k = s - chunk.FirstSpan;
-            var from = coarse ? chunk.CoarseStart[k] : chunk.IndexStart[k];
-            var to = coarse ? chunk.CoarseStart[k + 1] : chunk.IndexStart[k + 1];
-            if (start >= 0 && coarse == coarseRun && from >= end && from - end <= Bridge)
+            var starts = chunk.Starts[form];
+            var from = starts[k];
+            var to = starts[k + 1];
+            if (start >= 0 && form == runForm && from >= end && from - end <= Bridge)
             {
                 end = to;
                 continue;
@@ -155,7 +158,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             if (start >= 0) DrawRun(start, end);
             start = from;
             end = to;
-            coarseRun = coarse;
+            runForm = form;
         }
         if (start >= 0) DrawRun(start, end);
     }
@@ -167,50 +170,59 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Indices += to - from;
     }
 
-    private static Uploaded Upload(StaticScenery.Group g)
+    private Uploaded Upload(StaticScenery.Group g)
     {
         var vertices = g.Vertices;
         var coarseVertices = g.CoarseVertices;
         var spans = g.Spans;
         var chunks = new List<Chunk>();
         // Corners that neighbouring faces share (round shapes' sides) are one vertex: the rasteriser
-        // shades each only once. A box's corners serve both of its index lists.
+        // shades each only once. A box's corners serve every index list.
         var shared = new Dictionary<ShapeVertex, ushort>();
         var unique = new List<ShapeVertex>();
-        var indices = new List<ushort>();
-        var coarse = new List<ushort>();
-        var starts = new List<int>();
-        var coarseStarts = new List<int>();
+        var lists = new List<ushort>[ShapeLibrary.Forms];
+        var starts = new List<int>[ShapeLibrary.Forms];
+        for (var f = 0; f < lists.Length; f++)
+        {
+            lists[f] = new List<ushort>();
+            starts[f] = new List<int>();
+        }
         var firstSpan = 0;
         for (var s = 0; s < spans.Count; s++)
         {
             var span = spans[s];
             if (unique.Count + span.Count + span.CoarseCount > MaxVertices)
             {
-                chunks.Add(Send(unique, indices, coarse, firstSpan, s, starts, coarseStarts));
+                chunks.Add(Send(unique, lists, firstSpan, s, starts));
                 shared.Clear();
                 unique.Clear();
-                indices.Clear();
-                coarse.Clear();
-                starts.Clear();
-                coarseStarts.Clear();
+                foreach (var l in lists) l.Clear();
+                foreach (var l in starts) l.Clear();
                 firstSpan = s;
             }
-            starts.Add(indices.Count);
-            coarseStarts.Add(coarse.Count);
-            Quads(vertices, span.First, span.Count, indices);
-            if (span.HasCoarse) Quads(coarseVertices, span.CoarseFirst, span.CoarseCount, coarse);
-            else Quads(vertices, span.First, span.Count, coarse);
+            for (var f = 0; f < lists.Length; f++) starts[f].Add(lists[f].Count);
+            Quads(vertices, span.First, span.Count, lists[0]);
+            var at = span.CoarseFirst;
+            for (var f = 1; f < lists.Length; f++)
+            {
+                if (!span.HasCoarse)
+                {
+                    Quads(vertices, span.First, span.Count, lists[f]);
+                    continue;
+                }
+                var count = _shapes.Form(span.Shape, f).Length;
+                Quads(coarseVertices, at, count, lists[f]);
+                at += count;
+            }
         }
-        if (indices.Count > 0) chunks.Add(Send(unique, indices, coarse, firstSpan, spans.Count, starts, coarseStarts));
+        if (lists[0].Count > 0) chunks.Add(Send(unique, lists, firstSpan, spans.Count, starts));
         return new Uploaded(chunks.ToArray(), g.Version);
 
         void Quads(List<ShapeVertex> from, int first, int count, List<ushort> into)
         {
             for (var q = first; q + 3 < first + count; q += 4)
             {
-                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, the winding Raylib's batch gives it;
-                // a triangle (its last corner repeated) only as the first, the second having no area.
+                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, as ShapeLibrary.Index makes them.
                 var a = Index(from[q]);
                 var b = Index(from[q + 1]);
                 var c = Index(from[q + 2]);
@@ -234,11 +246,11 @@ public sealed unsafe class SceneryBuffers : IDisposable
         }
     }
 
-    /// <summary>Uploads one chunk: its vertices, then its full indices followed by its coarse ones in one buffer.</summary>
-    private static Chunk Send(List<ShapeVertex> vertices, List<ushort> indices, List<ushort> coarse, int firstSpan, int endSpan, List<int> starts, List<int> coarseStarts)
+    /// <summary>Uploads one chunk: its vertices, then each form's indices, the finest first, in one buffer.</summary>
+    private static Chunk Send(List<ShapeVertex> vertices, List<ushort>[] lists, int firstSpan, int endSpan, List<int>[] starts)
     {
         var count = vertices.Count;
-        var total = indices.Count + coarse.Count;
+        var total = lists.Sum(l => l.Count);
         var mesh = new RlMesh { VertexCount = count, TriangleCount = total / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -256,8 +268,18 @@ public sealed unsafe class SceneryBuffers : IDisposable
             mesh.TexCoords[i * 2] = v.Uv.X;
             mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
         }
-        for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
-        for (var i = 0; i < coarse.Count; i++) mesh.Indices[indices.Count + i] = coarse[i];
+        // Each list's starts, with its end after the last, in the buffer's own numbering.
+        var at = 0;
+        var forms = new int[lists.Length][];
+        for (var f = 0; f < lists.Length; f++)
+        {
+            var list = lists[f];
+            for (var i = 0; i < list.Count; i++) mesh.Indices[at + i] = list[i];
+            var s = forms[f] = new int[starts[f].Count + 1];
+            for (var i = 0; i < starts[f].Count; i++) s[i] = at + starts[f][i];
+            at += list.Count;
+            s[^1] = at;
+        }
         Raylib.UploadMesh(ref mesh, false);
         // The GPU has them now; the CPU copies are not needed again.
         Raylib.MemFree(mesh.Vertices);
@@ -268,17 +290,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Indices = null;
-        // Each list's starts, with its end after the last, in the buffer's own numbering.
-        var fine = new int[starts.Count + 1];
-        var rough = new int[starts.Count + 1];
-        for (var i = 0; i < starts.Count; i++)
-        {
-            fine[i] = starts[i];
-            rough[i] = indices.Count + coarseStarts[i];
-        }
-        fine[^1] = indices.Count;
-        rough[^1] = total;
-        return new Chunk(mesh, firstSpan, endSpan, fine, rough);
+        return new Chunk(mesh, firstSpan, endSpan, forms);
     }
 
     public void Dispose()
@@ -287,8 +299,8 @@ public sealed unsafe class SceneryBuffers : IDisposable
         _uploaded.Clear();
     }
 
-    /// <summary>One vertex buffer and the group's meshes in it, each from its first full and first coarse index (one more: the ends).</summary>
-    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[] IndexStart, int[] CoarseStart);
+    /// <summary>One vertex buffer and the group's meshes in it, each from its first index in each form's list (one more: the ends).</summary>
+    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[][] Starts);
 
     private sealed class Uploaded(Chunk[] chunks, int version)
     {
