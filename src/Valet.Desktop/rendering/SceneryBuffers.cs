@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Valet.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
@@ -8,7 +9,7 @@ namespace Valet.Desktop.Rendering;
 /// <summary>
 /// The GPU's copy of <see cref="StaticScenery"/>: each group's vertices in vertex buffers (split
 /// where a buffer would pass 16-bit indices), uploaded when the group is built or rebuilt, and drawn
-/// through the lit shader, tinted by the material's colour and main texture as they are in this frame.
+/// through the lit shader in the material's colour (its vertices carry it, sent again when it changes) and main texture.
 /// A group is drawn only while its root is shown and its bounds may be in view; within it, only the
 /// runs of meshes that may be in view and over two pixels across, one indexed draw call per run,
 /// since a software rasteriser pays for every vertex it is handed. Each buffer holds an index list
@@ -17,6 +18,9 @@ namespace Valet.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneryBuffers : IDisposable
 {
+    /// <summary>Where Raylib keeps a mesh's colour buffer among its vertex buffers.</summary>
+    private const int ColourBuffer = 3;
+
     /// <summary>Vertices a buffer may hold (16-bit indices).</summary>
     private const int MaxVertices = 65535;
 
@@ -71,12 +75,14 @@ public sealed unsafe class SceneryBuffers : IDisposable
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
+            var colour = g.Material?.Colour ?? noMaterial;
             if (!_uploaded.TryGetValue(g, out var u) || u.Version != g.Version)
             {
                 u?.Unload();
-                u = Upload(g);
+                u = Upload(g, colour);
                 _uploaded[g] = u;
             }
+            else if (u.Colour != colour) u.Recolour(colour);
             if (u.Chunks.Length == 0 || !g.Root.ShownInHierarchy || !view.MaySee(g.Centre, g.Radius)) continue;
             // Big pieces sort after every other group, nearest first among themselves too.
             var key = Vector3.DistanceSquared(g.Centre, view.Position) + (g.Big ? BigKey : 0f);
@@ -85,14 +91,13 @@ public sealed unsafe class SceneryBuffers : IDisposable
         if (_order.Count == 0) return;
         if (nearFirst) _order.Sort(ByKey);
         Begin();
+        // Every change of state costs the driver more than a draw call, so a texture is bound only when it changes.
+        uint texture = 0;
         foreach (var (_, g, u) in _order)
         {
-            var material = g.Material;
-            var colour = material?.Colour ?? noMaterial;
-            var tint = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
-            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
+            var id = g.Material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
+            if (id != texture) Rlgl.EnableTexture(id);
+            texture = id;
             foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view, coarsest);
         }
         End();
@@ -116,9 +121,10 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Rlgl.SetUniformMatrix(_shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
         var sampler = 0;
         Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
-        // The buffers carry no colours: every vertex is white, tinted by the material.
+        // The material's colour is in every vertex, so the tint stays white and a change of group is no change of state.
         var white = Vector4.One;
-        Rlgl.SetVertexAttributeDefault(_shader.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private static void End()
@@ -170,7 +176,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Indices += to - from;
     }
 
-    private Uploaded Upload(StaticScenery.Group g)
+    private Uploaded Upload(StaticScenery.Group g, Colour colour)
     {
         var vertices = g.Vertices;
         var coarseVertices = g.CoarseVertices;
@@ -193,7 +199,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             var span = spans[s];
             if (unique.Count + span.Count + span.CoarseCount > MaxVertices)
             {
-                chunks.Add(Send(unique, lists, firstSpan, s, starts));
+                chunks.Add(Send(unique, lists, firstSpan, s, starts, colour));
                 shared.Clear();
                 unique.Clear();
                 foreach (var l in lists) l.Clear();
@@ -215,8 +221,10 @@ public sealed unsafe class SceneryBuffers : IDisposable
                 at += count;
             }
         }
-        if (lists[0].Count > 0) chunks.Add(Send(unique, lists, firstSpan, spans.Count, starts));
-        return new Uploaded(chunks.ToArray(), g.Version);
+        if (lists[0].Count > 0) chunks.Add(Send(unique, lists, firstSpan, spans.Count, starts, colour));
+        var uploaded = new Uploaded(chunks.ToArray(), g.Version);
+        uploaded.Recoloured(colour);
+        return uploaded;
 
         void Quads(List<ShapeVertex> from, int first, int count, List<ushort> into)
         {
@@ -246,8 +254,8 @@ public sealed unsafe class SceneryBuffers : IDisposable
         }
     }
 
-    /// <summary>Uploads one chunk: its vertices, then each form's indices, the finest first, in one buffer.</summary>
-    private static Chunk Send(List<ShapeVertex> vertices, List<ushort>[] lists, int firstSpan, int endSpan, List<int>[] starts)
+    /// <summary>Uploads one chunk: its vertices in the material's colour, then each form's indices, the finest first, in one buffer.</summary>
+    private static Chunk Send(List<ShapeVertex> vertices, List<ushort>[] lists, int firstSpan, int endSpan, List<int>[] starts, Colour colour)
     {
         var count = vertices.Count;
         var total = lists.Sum(l => l.Count);
@@ -256,6 +264,8 @@ public sealed unsafe class SceneryBuffers : IDisposable
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(total * sizeof(ushort)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        Fill((uint*)mesh.Colors, count, colour);
         for (var i = 0; i < count; i++)
         {
             var v = vertices[i];
@@ -286,11 +296,19 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
         Raylib.MemFree(mesh.Indices);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Colors = null;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Indices = null;
         return new Chunk(mesh, firstSpan, endSpan, forms);
+    }
+
+    private static void Fill(uint* colours, int count, Colour c)
+    {
+        var rgba = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+        new Span<uint>(colours, count).Fill(rgba);
     }
 
     public void Dispose()
@@ -307,6 +325,25 @@ public sealed unsafe class SceneryBuffers : IDisposable
         public Chunk[] Chunks { get; } = chunks;
 
         public int Version { get; } = version;
+
+        /// <summary>The colour the vertices carry.</summary>
+        public Colour Colour { get; private set; }
+
+        internal void Recoloured(Colour colour) => Colour = colour;
+
+        /// <summary>The material's colour changed: only the colours go over again.</summary>
+        public void Recolour(Colour colour)
+        {
+            Colour = colour;
+            foreach (var c in Chunks)
+            {
+                var count = c.Mesh.VertexCount;
+                var colours = (uint*)NativeMemory.Alloc((nuint)count, sizeof(uint));
+                Fill(colours, count, colour);
+                Rlgl.UpdateVertexBuffer(c.Mesh.VboId[ColourBuffer], colours, count * 4, 0);
+                NativeMemory.Free(colours);
+            }
+        }
 
         public void Unload()
         {
