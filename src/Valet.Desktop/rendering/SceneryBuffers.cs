@@ -28,7 +28,6 @@ public sealed unsafe class SceneryBuffers : IDisposable
     private const int Bridge = 72;
 
     private readonly Dictionary<StaticScenery.Group, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly ShapeLibrary _shapes;
     private readonly TextureCache _textures;
     private readonly Shader _shader;
     private readonly uint _white;
@@ -37,7 +36,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
 
     public SceneryBuffers(ShapeLibrary shapes, TextureCache textures, Shader shader)
     {
-        _shapes = shapes;
+        _packer = new Packer(shapes);
         _textures = textures;
         _shader = shader;
         _white = Rlgl.GetTextureIdDefault();
@@ -79,7 +78,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             if (!_uploaded.TryGetValue(g, out var u) || u.Version != g.Version)
             {
                 u?.Unload();
-                u = Upload(g, colour);
+                u = _packer.Add(g, colour);
                 _uploaded[g] = u;
             }
             else if (u.Colour != colour) u.Recolour(colour);
@@ -88,11 +87,14 @@ public sealed unsafe class SceneryBuffers : IDisposable
             var key = Vector3.DistanceSquared(g.Centre, view.Position) + (g.Big ? BigKey : 0f);
             _order.Add(new Ordered(nearFirst ? key : i, g, u));
         }
+        _packer.Send();
         if (_order.Count == 0) return;
         if (nearFirst) _order.Sort(ByKey);
         Begin();
-        // Every change of state costs the driver more than a draw call, so a texture is bound only when it changes.
+        // Every change of state costs the driver more than a draw call, so a texture or a buffer is
+        // bound only when it changes.
         uint texture = 0;
+        _pool = null;
         foreach (var (_, g, u) in _order)
         {
             var id = g.Material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
@@ -107,6 +109,8 @@ public sealed unsafe class SceneryBuffers : IDisposable
     private const float BigKey = 1e8f;
 
     private readonly List<Ordered> _order = new();
+    private readonly Packer _packer;
+    private Pool? _pool;
 
     private readonly record struct Ordered(float Key, StaticScenery.Group Group, Uploaded Uploaded);
 
@@ -141,7 +145,11 @@ public sealed unsafe class SceneryBuffers : IDisposable
     /// </summary>
     private void DrawVisible(Chunk chunk, List<StaticScenery.Span> spans, in CameraView view, int coarsest)
     {
-        Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+        if (chunk.Pool != _pool)
+        {
+            _pool = chunk.Pool;
+            Rlgl.EnableVertexArray(_pool.Mesh.VaoId);
+        }
         int start = -1, end = -1;
         var runForm = 0;
         for (var s = chunk.FirstSpan; s < chunk.EndSpan; s++)
@@ -153,7 +161,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             Drawn++;
             var form = span.HasCoarse ? Math.Min(ShapeLibrary.FormFor(span.Shape, pixels), coarsest) : start >= 0 ? runForm : 0;
             var k = s - chunk.FirstSpan;
-            var starts = chunk.Starts[form];
+            var starts = chunk.Sealed[form];
             var from = starts[k];
             var to = starts[k + 1];
             if (start >= 0 && form == runForm && from >= end && from - end <= Bridge)
@@ -176,139 +184,164 @@ public sealed unsafe class SceneryBuffers : IDisposable
         Indices += to - from;
     }
 
-    private Uploaded Upload(StaticScenery.Group g, Colour colour)
-    {
-        var vertices = g.Vertices;
-        var coarseVertices = g.CoarseVertices;
-        var spans = g.Spans;
-        var chunks = new List<Chunk>();
-        // Corners that neighbouring faces share (round shapes' sides) are one vertex: the rasteriser
-        // shades each only once. A box's corners serve every index list.
-        var shared = new Dictionary<ShapeVertex, ushort>();
-        var unique = new List<ShapeVertex>();
-        var lists = new List<ushort>[ShapeLibrary.Forms];
-        var starts = new List<int>[ShapeLibrary.Forms];
-        for (var f = 0; f < lists.Length; f++)
-        {
-            lists[f] = new List<ushort>();
-            starts[f] = new List<int>();
-        }
-        var firstSpan = 0;
-        for (var s = 0; s < spans.Count; s++)
-        {
-            var span = spans[s];
-            if (unique.Count + span.Count + span.CoarseCount > MaxVertices)
-            {
-                chunks.Add(Send(unique, lists, firstSpan, s, starts, colour));
-                shared.Clear();
-                unique.Clear();
-                foreach (var l in lists) l.Clear();
-                foreach (var l in starts) l.Clear();
-                firstSpan = s;
-            }
-            for (var f = 0; f < lists.Length; f++) starts[f].Add(lists[f].Count);
-            Quads(vertices, span.First, span.Count, lists[0]);
-            var at = span.CoarseFirst;
-            for (var f = 1; f < lists.Length; f++)
-            {
-                if (!span.HasCoarse)
-                {
-                    Quads(vertices, span.First, span.Count, lists[f]);
-                    continue;
-                }
-                var count = _shapes.Form(span.Shape, f).Length;
-                Quads(coarseVertices, at, count, lists[f]);
-                at += count;
-            }
-        }
-        if (lists[0].Count > 0) chunks.Add(Send(unique, lists, firstSpan, spans.Count, starts, colour));
-        var uploaded = new Uploaded(chunks.ToArray(), g.Version);
-        uploaded.Recoloured(colour);
-        return uploaded;
-
-        void Quads(List<ShapeVertex> from, int first, int count, List<ushort> into)
-        {
-            for (var q = first; q + 3 < first + count; q += 4)
-            {
-                // Each quad a-b-c-d as the triangles a-b-c and a-c-d, as ShapeLibrary.Index makes them.
-                var a = Index(from[q]);
-                var b = Index(from[q + 1]);
-                var c = Index(from[q + 2]);
-                into.Add(a);
-                into.Add(b);
-                into.Add(c);
-                if (from[q + 3] == from[q + 2]) continue;
-                into.Add(a);
-                into.Add(c);
-                into.Add(Index(from[q + 3]));
-            }
-        }
-
-        ushort Index(ShapeVertex v)
-        {
-            if (shared.TryGetValue(v, out var i)) return i;
-            i = (ushort)unique.Count;
-            shared.Add(v, i);
-            unique.Add(v);
-            return i;
-        }
-    }
-
-    /// <summary>Uploads one chunk: its vertices in the material's colour, then each form's indices, the finest first, in one buffer.</summary>
-    private static Chunk Send(List<ShapeVertex> vertices, List<ushort>[] lists, int firstSpan, int endSpan, List<int>[] starts, Colour colour)
-    {
-        var count = vertices.Count;
-        var total = lists.Sum(l => l.Count);
-        var mesh = new RlMesh { VertexCount = count, TriangleCount = total / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(total * sizeof(ushort)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        Fill((uint*)mesh.Colors, count, colour);
-        for (var i = 0; i < count; i++)
-        {
-            var v = vertices[i];
-            mesh.Vertices[i * 3] = v.Position.X;
-            mesh.Vertices[i * 3 + 1] = v.Position.Y;
-            mesh.Vertices[i * 3 + 2] = v.Position.Z;
-            mesh.Normals[i * 3] = v.Normal.X;
-            mesh.Normals[i * 3 + 1] = v.Normal.Y;
-            mesh.Normals[i * 3 + 2] = v.Normal.Z;
-            mesh.TexCoords[i * 2] = v.Uv.X;
-            mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
-        }
-        // Each list's starts, with its end after the last, in the buffer's own numbering.
-        var at = 0;
-        var forms = new int[lists.Length][];
-        for (var f = 0; f < lists.Length; f++)
-        {
-            var list = lists[f];
-            for (var i = 0; i < list.Count; i++) mesh.Indices[at + i] = list[i];
-            var s = forms[f] = new int[starts[f].Count + 1];
-            for (var i = 0; i < starts[f].Count; i++) s[i] = at + starts[f][i];
-            at += list.Count;
-            s[^1] = at;
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        // The GPU has them now; the CPU copies are not needed again.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Indices);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Colors = null;
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Indices = null;
-        return new Chunk(mesh, firstSpan, endSpan, forms);
-    }
-
     private static void Fill(uint* colours, int count, Colour c)
     {
         var rgba = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
         new Span<uint>(colours, count).Fill(rgba);
+    }
+
+    /// <summary>
+    /// Packs the groups uploaded in one frame (every group, when a scene is set aside) into shared
+    /// buffers, each group's vertices one stretch of a buffer, so that drawing them switches buffers
+    /// seldom. Corners are shared within a group (round shapes' sides: the rasteriser shades each only
+    /// once; a box's corners serve every index list), never between groups, which differ in colour.
+    /// </summary>
+    private sealed class Packer(ShapeLibrary shapes)
+    {
+        private readonly Dictionary<ShapeVertex, ushort> _shared = new();
+        private readonly List<ShapeVertex> _vertices = new();
+        private readonly List<uint> _colours = new();
+        private readonly List<ushort>[] _lists = Enumerable.Range(0, ShapeLibrary.Forms).Select(_ => new List<ushort>()).ToArray();
+        private readonly List<Chunk> _waiting = new();
+        private Pool _pool = new();
+
+        /// <summary>Adds a group's meshes to the buffer being packed; they are there to draw after <see cref="Send"/>.</summary>
+        public Uploaded Add(StaticScenery.Group g, Colour colour)
+        {
+            var vertices = g.Vertices;
+            var coarseVertices = g.CoarseVertices;
+            var spans = g.Spans;
+            var chunks = new List<Chunk>();
+            var rgba = colour.R | (uint)colour.G << 8 | (uint)colour.B << 16 | (uint)colour.A << 24;
+            _shared.Clear();
+            Chunk? chunk = null;
+            for (var s = 0; s < spans.Count; s++)
+            {
+                var span = spans[s];
+                if (_vertices.Count + span.Count + span.CoarseCount > MaxVertices)
+                {
+                    if (chunk is not null) Close(chunk, s);
+                    chunk = null;
+                    Send();
+                    _shared.Clear();
+                }
+                if (chunk is null)
+                {
+                    chunk = new Chunk(_pool, s, _vertices.Count);
+                    chunks.Add(chunk);
+                    _waiting.Add(chunk);
+                    _pool.Users++;
+                }
+                for (var f = 0; f < _lists.Length; f++) chunk.Starts[f].Add(_lists[f].Count);
+                Quads(vertices, span.First, span.Count, _lists[0]);
+                var at = span.CoarseFirst;
+                for (var f = 1; f < _lists.Length; f++)
+                {
+                    if (!span.HasCoarse)
+                    {
+                        Quads(vertices, span.First, span.Count, _lists[f]);
+                        continue;
+                    }
+                    var count = shapes.Form(span.Shape, f).Length;
+                    Quads(coarseVertices, at, count, _lists[f]);
+                    at += count;
+                }
+            }
+            if (chunk is not null) Close(chunk, spans.Count);
+            return new Uploaded(chunks.ToArray(), g.Version, colour);
+
+            void Quads(List<ShapeVertex> from, int first, int count, List<ushort> into)
+            {
+                for (var q = first; q + 3 < first + count; q += 4)
+                {
+                    // Each quad a-b-c-d as the triangles a-b-c and a-c-d, as ShapeLibrary.Index makes them.
+                    var a = Index(from[q]);
+                    var b = Index(from[q + 1]);
+                    var c = Index(from[q + 2]);
+                    into.Add(a);
+                    into.Add(b);
+                    into.Add(c);
+                    if (from[q + 3] == from[q + 2]) continue;
+                    into.Add(a);
+                    into.Add(c);
+                    into.Add(Index(from[q + 3]));
+                }
+            }
+
+            ushort Index(ShapeVertex v)
+            {
+                if (_shared.TryGetValue(v, out var i)) return i;
+                i = (ushort)_vertices.Count;
+                _shared.Add(v, i);
+                _vertices.Add(v);
+                _colours.Add(rgba);
+                return i;
+            }
+        }
+
+        /// <summary>Ends a group's stretch of the buffer being packed, each form's list with its end after the last mesh.</summary>
+        private void Close(Chunk chunk, int endSpan)
+        {
+            chunk.EndSpan = endSpan;
+            chunk.VertexCount = _vertices.Count - chunk.FirstVertex;
+            for (var f = 0; f < _lists.Length; f++) chunk.Starts[f].Add(_lists[f].Count);
+        }
+
+        /// <summary>Uploads what was packed: the vertices, then each form's indices, the finest first, in one buffer.</summary>
+        public void Send()
+        {
+            if (_vertices.Count == 0) return;
+            var count = _vertices.Count;
+            var total = _lists.Sum(l => l.Count);
+            var mesh = new RlMesh { VertexCount = count, TriangleCount = total / 3 };
+            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+            mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(total * sizeof(ushort)));
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            for (var i = 0; i < count; i++)
+            {
+                var v = _vertices[i];
+                mesh.Vertices[i * 3] = v.Position.X;
+                mesh.Vertices[i * 3 + 1] = v.Position.Y;
+                mesh.Vertices[i * 3 + 2] = v.Position.Z;
+                mesh.Normals[i * 3] = v.Normal.X;
+                mesh.Normals[i * 3 + 1] = v.Normal.Y;
+                mesh.Normals[i * 3 + 2] = v.Normal.Z;
+                mesh.TexCoords[i * 2] = v.Uv.X;
+                mesh.TexCoords[i * 2 + 1] = v.Uv.Y;
+                ((uint*)mesh.Colors)[i] = _colours[i];
+            }
+            // Each chunk's starts move on by the lists before theirs, into the buffer's own numbering.
+            var bases = new int[_lists.Length];
+            var at = 0;
+            for (var f = 0; f < _lists.Length; f++)
+            {
+                var list = _lists[f];
+                for (var i = 0; i < list.Count; i++) mesh.Indices[at + i] = list[i];
+                bases[f] = at;
+                at += list.Count;
+            }
+            foreach (var chunk in _waiting) chunk.Seal(bases);
+            Raylib.UploadMesh(ref mesh, false);
+            // The GPU has them now; the CPU copies are not needed again.
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.Indices);
+            Raylib.MemFree(mesh.Colors);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.TexCoords = null;
+            mesh.Indices = null;
+            mesh.Colors = null;
+            _pool.Mesh = mesh;
+            _pool = new Pool();
+            _waiting.Clear();
+            _vertices.Clear();
+            _colours.Clear();
+            foreach (var l in _lists) l.Clear();
+        }
     }
 
     public void Dispose()
@@ -317,19 +350,52 @@ public sealed unsafe class SceneryBuffers : IDisposable
         _uploaded.Clear();
     }
 
-    /// <summary>One vertex buffer and the group's meshes in it, each from its first index in each form's list (one more: the ends).</summary>
-    private sealed record Chunk(RlMesh Mesh, int FirstSpan, int EndSpan, int[][] Starts);
+    /// <summary>A shared vertex and index buffer, freed when no group draws from it any more.</summary>
+    private sealed class Pool
+    {
+        public RlMesh Mesh;
+        public int Users;
 
-    private sealed class Uploaded(Chunk[] chunks, int version)
+        public void Release()
+        {
+            if (--Users == 0 && Mesh.VaoId != 0) Raylib.UnloadMesh(Mesh);
+        }
+    }
+
+    /// <summary>
+    /// A group's stretch of one pool: its meshes from <see cref="FirstSpan"/>, its vertices from
+    /// <see cref="FirstVertex"/>, each mesh from its first index in each form's list (one more: the ends).
+    /// </summary>
+    private sealed class Chunk(Pool pool, int firstSpan, int firstVertex)
+    {
+        public Pool Pool { get; } = pool;
+        public int FirstSpan { get; } = firstSpan;
+        public int EndSpan { get; set; }
+        public int FirstVertex { get; } = firstVertex;
+        public int VertexCount { get; set; }
+
+        /// <summary>While packing: each form's starts within its own list.</summary>
+        public List<int>[] Starts { get; } = Enumerable.Range(0, ShapeLibrary.Forms).Select(_ => new List<int>()).ToArray();
+
+        /// <summary>Once uploaded: each form's starts in the pool's index buffer.</summary>
+        public int[][] Sealed { get; private set; } = [];
+
+        public void Seal(int[] bases)
+        {
+            Sealed = new int[Starts.Length][];
+            for (var f = 0; f < Starts.Length; f++) Sealed[f] = Starts[f].Select(i => i + bases[f]).ToArray();
+            foreach (var l in Starts) l.Clear();
+        }
+    }
+
+    private sealed class Uploaded(Chunk[] chunks, int version, Colour colour)
     {
         public Chunk[] Chunks { get; } = chunks;
 
         public int Version { get; } = version;
 
         /// <summary>The colour the vertices carry.</summary>
-        public Colour Colour { get; private set; }
-
-        internal void Recoloured(Colour colour) => Colour = colour;
+        public Colour Colour { get; private set; } = colour;
 
         /// <summary>The material's colour changed: only the colours go over again.</summary>
         public void Recolour(Colour colour)
@@ -337,17 +403,17 @@ public sealed unsafe class SceneryBuffers : IDisposable
             Colour = colour;
             foreach (var c in Chunks)
             {
-                var count = c.Mesh.VertexCount;
+                var count = c.VertexCount;
                 var colours = (uint*)NativeMemory.Alloc((nuint)count, sizeof(uint));
                 Fill(colours, count, colour);
-                Rlgl.UpdateVertexBuffer(c.Mesh.VboId[ColourBuffer], colours, count * 4, 0);
+                Rlgl.UpdateVertexBuffer(c.Pool.Mesh.VboId[ColourBuffer], colours, count * 4, c.FirstVertex * 4);
                 NativeMemory.Free(colours);
             }
         }
 
         public void Unload()
         {
-            foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
+            foreach (var c in Chunks) c.Pool.Release();
         }
     }
 }
