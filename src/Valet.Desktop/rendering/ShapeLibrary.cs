@@ -21,21 +21,18 @@ public sealed record IndexedShape(ShapeVertex[] Vertices, ushort[] Indices);
 public sealed class ShapeLibrary
 {
     /// <summary>Forms of a round shape, finest first: its sides, and a sphere's rings.</summary>
-    private static readonly int[] Segments = [20, 12, 8, 6];
+    public static readonly IReadOnlyList<int> Segments = [20, 12, 8, 6];
     private static readonly int[] Rings = [12, 6, 4, 3];
 
     /// <summary>
     /// A form is used while the shape is narrower on the screen, in pixels, than the finer form's
     /// bound: an n-sided circle strays from the true one by r·(1 − cos(π/n)), under a pixel for 12
-    /// sides up to 48 px across, 8 up to 26 and 6 up to 15.
+    /// sides up to 48 px across (58 would do), 8 up to 26 and 6 up to 14.9.
     /// </summary>
-    private static readonly float[] Below = [float.PositiveInfinity, 48f, 26f, 15f];
+    public static readonly IReadOnlyList<float> Below = [float.PositiveInfinity, 48f, 26f, 14.9f];
 
     /// <summary>Forms of each shape, the finest first (a shape that is not round has one, repeated).</summary>
     public const int Forms = 4;
-
-    /// <summary>Round shapes narrower than this on the screen, in pixels, are drawn coarse.</summary>
-    public const float CoarseBelowPixels = 48f;
 
     private readonly ShapeVertex[][][] _forms;
     private readonly IndexedShape[][] _indexed;
@@ -80,11 +77,8 @@ public sealed class ShapeLibrary
     /// <summary>The shapes that have coarser forms.</summary>
     public static bool IsRound(MeshShape shape) => shape is MeshShape.Cylinder or MeshShape.Wheel or MeshShape.Sphere;
 
-    /// <summary>The unit shape's quads, four vertices each; round ones with fewer sides when <paramref name="coarse"/>.</summary>
-    public static ShapeVertex[] Build(MeshShape shape, bool coarse = false) => Build(shape, coarse ? 1 : 0);
-
-    /// <summary>The unit shape's quads in one of its forms (0 the finest).</summary>
-    public static ShapeVertex[] Build(MeshShape shape, int form)
+    /// <summary>The unit shape's quads, four vertices each, in one of its forms (0 the finest).</summary>
+    public static ShapeVertex[] Build(MeshShape shape, int form = 0)
     {
         var segments = Segments[form];
         return shape switch
