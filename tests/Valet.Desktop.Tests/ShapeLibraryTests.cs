@@ -82,7 +82,7 @@ public class ShapeLibraryTests
     [InlineData(MeshShape.Cylinder, 0)]
     [InlineData(MeshShape.Sphere, 1)]
     [InlineData(MeshShape.Wheel, 3)]
-    public void The_indexed_form_has_each_corner_once_and_the_triangles_of_the_quads_that_have_area(MeshShape shape, int form)
+    public void The_indexed_form_has_each_corner_once_the_triangles_of_the_quads_that_have_area_and_flat_faces_when_unshared(MeshShape shape, int form)
     {
         var library = new ShapeLibrary();
         var quads = library.Form(shape, form);
@@ -98,6 +98,8 @@ public class ShapeLibraryTests
         }
         var triangles = indexed.Indices.Chunk(3).Select(t => (indexed.Vertices[t[0]], indexed.Vertices[t[1]], indexed.Vertices[t[2]])).ToList();
         Assert.Equal(expected, triangles);
+        // Flat faces come apart only where no corner is shared (a round shape's sides share theirs).
+        Assert.Equal(!ShapeLibrary.IsRound(shape), indexed.Faces is not null);
     }
 
     [Theory]

@@ -51,30 +51,57 @@ public sealed unsafe class MovingBuffer : IDisposable
 
     /// <summary>
     /// Writes a mesh: the unit shape through <paramref name="world"/>, its normals through
-    /// <paramref name="normals"/> (none when unlit), after the ones written before it.
+    /// <paramref name="normals"/> (none when unlit), after the ones written before it. A flat face
+    /// turned away from <paramref name="eye"/> is left out: the GL would cull it, having shaded its
+    /// corners first.
     /// </summary>
-    public void Add(IndexedShape shape, in Matrix4x4 world, in Matrix4x4 normals, bool unlit, uint colour, uint texture)
+    public void Add(IndexedShape shape, in Matrix4x4 world, in Matrix4x4 normals, bool unlit, uint colour, uint texture, Vector3 eye)
     {
         var vertices = shape.Vertices;
         var indices = shape.Indices;
         var b = Room(vertices.Length, indices.Length);
         var first = b.VertexCount;
         var into = b.Data + first;
-        for (var v = 0; v < vertices.Length; v++)
-        {
-            ref readonly var s = ref vertices[v];
-            ref var d = ref into[v];
-            d.Position = Vector3.Transform(s.Position, world);
-            d.Normal = unlit ? Vector3.Zero : Vector3.Normalize(Vector3.TransformNormal(s.Normal, normals));
-            d.Uv = s.Uv;
-            d.Colour = colour;
-        }
         var at = b.Indices + b.IndexCount;
-        for (var i = 0; i < indices.Length; i++) at[i] = (ushort)(first + indices[i]);
-        _runs.Add(new Run(_current, b.IndexCount, indices.Length, texture));
-        b.VertexCount += vertices.Length;
-        b.IndexCount += indices.Length;
-        Vertices += vertices.Length;
+        int written, indexed;
+        if (shape.Faces is not { } faces)
+        {
+            for (var v = 0; v < vertices.Length; v++) Place(vertices[v], ref into[v], world, normals, unlit, colour);
+            for (var i = 0; i < indices.Length; i++) at[i] = (ushort)(first + indices[i]);
+            (written, indexed) = (vertices.Length, indices.Length);
+        }
+        else
+        {
+            (written, indexed) = (0, 0);
+            foreach (var face in faces)
+            {
+                for (var v = 0; v < face.VertexCount; v++) Place(vertices[face.FirstVertex + v], ref into[written + v], world, normals, unlit, colour);
+                // The winding of the placed corners, as the GL will see it (a mirrored mesh turns it over too).
+                var p0 = into[written + indices[face.FirstIndex] - face.FirstVertex].Position;
+                var p1 = into[written + indices[face.FirstIndex + 1] - face.FirstVertex].Position;
+                var p2 = into[written + indices[face.FirstIndex + 2] - face.FirstVertex].Position;
+                var turned = Vector3.Cross(p1 - p0, p2 - p0);
+                var toEye = eye - p0;
+                // Only faces clearly turned away: one seen edge on is left to the GL.
+                if (Vector3.Dot(turned, toEye) < -1e-4f * turned.Length() * toEye.Length()) continue;
+                var shift = first + written - face.FirstVertex;
+                for (var i = 0; i < face.IndexCount; i++) at[indexed + i] = (ushort)(shift + indices[face.FirstIndex + i]);
+                written += face.VertexCount;
+                indexed += face.IndexCount;
+            }
+        }
+        _runs.Add(new Run(_current, b.IndexCount, indexed, texture));
+        b.VertexCount += written;
+        b.IndexCount += indexed;
+        Vertices += written;
+    }
+
+    private static void Place(in ShapeVertex s, ref Vertex d, in Matrix4x4 world, in Matrix4x4 normals, bool unlit, uint colour)
+    {
+        d.Position = Vector3.Transform(s.Position, world);
+        d.Normal = unlit ? Vector3.Zero : Vector3.Normalize(Vector3.TransformNormal(s.Normal, normals));
+        d.Uv = s.Uv;
+        d.Colour = colour;
     }
 
     /// <summary>The buffer the next mesh goes into, a new one when the others are full.</summary>

@@ -200,7 +200,7 @@ public sealed class SceneDrawer : IDisposable
         var normals = Matrix4x4.CreateScale(item.InverseScale) * Matrix4x4.CreateFromQuaternion(item.Rotation);
         var c = item.Colour;
         _moving.Add(_shapes.Indexed(item.Shape, item.Form), item.World, normals, item.Unlit,
-            c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24, item.Texture);
+            c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24, item.Texture, _view.Position);
     }
 
     private void Emit(in DrawItem item)

@@ -6,8 +6,15 @@ namespace Valet.Desktop.Rendering;
 /// <summary>One corner of a triangle of a unit shape.</summary>
 public readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vector2 Uv);
 
-/// <summary>A unit shape's corners, each once, and its triangles as three indices each, counter-clockwise from outside.</summary>
-public sealed record IndexedShape(ShapeVertex[] Vertices, ushort[] Indices);
+/// <summary>
+/// A unit shape's corners, each once, and its triangles as three indices each, counter-clockwise from
+/// outside; and, when no two faces share a corner (a box, a wedge, a plane), its flat faces, so that
+/// those turned away from the eye can be left out whole.
+/// </summary>
+public sealed record IndexedShape(ShapeVertex[] Vertices, ushort[] Indices, ShapeFace[]? Faces);
+
+/// <summary>A flat face of an <see cref="IndexedShape"/>: its own run of corners and its run of indices.</summary>
+public readonly record struct ShapeFace(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
 /// <summary>
 /// The faces of every <see cref="MeshShape"/> at unit size (a 1 m box, cylinder, sphere...), built
@@ -102,20 +109,30 @@ public sealed class ShapeLibrary
         var shared = new Dictionary<ShapeVertex, ushort>();
         var unique = new List<ShapeVertex>();
         var indices = new List<ushort>();
+        var faces = new List<ShapeFace>();
+        var ownCorners = true;
         for (var q = 0; q + 3 < quads.Length; q += 4)
         {
+            var (firstVertex, firstIndex) = (unique.Count, indices.Count);
             var a = At(quads[q]);
             var b = At(quads[q + 1]);
             var c = At(quads[q + 2]);
             indices.Add(a);
             indices.Add(b);
             indices.Add(c);
-            if (quads[q + 3] == quads[q + 2]) continue;
-            indices.Add(a);
-            indices.Add(c);
-            indices.Add(At(quads[q + 3]));
+            if (quads[q + 3] != quads[q + 2])
+            {
+                indices.Add(a);
+                indices.Add(c);
+                indices.Add(At(quads[q + 3]));
+            }
+            var corners = quads[q + 3] == quads[q + 2] ? 3 : 4;
+            // A face whose corners are all its own, in one plane (one normal): it can go or stay whole.
+            ownCorners &= unique.Count - firstVertex == corners && quads[q].Normal == quads[q + 1].Normal && quads[q].Normal == quads[q + 2].Normal
+                          && quads[q].Normal == quads[q + 3].Normal;
+            faces.Add(new ShapeFace(firstVertex, corners, firstIndex, indices.Count - firstIndex));
         }
-        return new IndexedShape(unique.ToArray(), indices.ToArray());
+        return new IndexedShape(unique.ToArray(), indices.ToArray(), ownCorners ? faces.ToArray() : null);
 
         ushort At(ShapeVertex v)
         {
