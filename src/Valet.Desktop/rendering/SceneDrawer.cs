@@ -49,7 +49,7 @@ public sealed class SceneDrawer : IDisposable
     public float ScreenHeight { get; set; } = 720f;
 
     /// <summary>
-    /// Draws still scenery from its GPU buffers (the default); off, every mesh goes through the batch
+    /// Draws still scenery from its GPU buffers (the default); off, every mesh is placed on the CPU
     /// each frame, as the benches compare.
     /// </summary>
     public bool StillScenery { get; set; } = true;
