@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
     private void Prepare()
     {
         BuildNew();
+        ApplyAside();
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
@@ -72,18 +73,23 @@ public sealed partial class PhysicsWorld
             {
                 c.Moved = false;
                 c.PushPose();
+                if (c.Rigid.MotionType == MotionType.Static) StillChanged();
+                else Jumped(c);
             }
             else if (c.Rigid.MotionType == MotionType.Kinematic && c.PoseDiffers())
             {
                 // A frozen body follows its object even when a parent moved it.
                 c.PushPose();
+                Jumped(c);
             }
         }
+        BringBackAfterJump();
         SyncVolumes();
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
-            if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic) UpdateMass(c);
+            // A body set aside keeps the mass of its volumes for when they come back.
+            if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic && !c.Aside) UpdateMass(c);
         }
     }
 
@@ -181,6 +187,7 @@ public sealed partial class PhysicsWorld
     {
         if (v.InWorld && v.Built is { } shape && v.Carrier is { } c)
         {
+            if (c.Rigid.MotionType == MotionType.Static) StillChanged();
             c.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _byShapeId.Remove(shape.ShapeId);
             if (!v.IsTrigger) c.MassDirty = true;
@@ -217,6 +224,7 @@ public sealed partial class PhysicsWorld
                 {
                     // Rebuilt in place: overlaps carry on (a resized trigger does not re-enter).
                     c.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                    if (c.Rigid.MotionType == MotionType.Static) StillChanged();
                     _byShapeId.Remove(shape.ShapeId);
                     v.InWorld = false;
                     if (!v.IsTrigger) c.MassDirty = true;
@@ -233,6 +241,7 @@ public sealed partial class PhysicsWorld
                 v.Dirty = false;
             }
             c.Rigid.AddShape(v.Built, MassInertiaUpdateMode.Preserve);
+            if (c.Rigid.MotionType == MotionType.Static) StillChanged();
             _byShapeId[v.Built.ShapeId] = v;
             v.InWorld = true;
             c.MassDirty = true;
