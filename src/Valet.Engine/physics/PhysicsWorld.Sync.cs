@@ -23,9 +23,18 @@ public sealed partial class PhysicsWorld
     private long _nextVolumeId;
     private bool _writingBack;
     private bool _inStep;
+    // Jitter matches the scene as the last bringing-in-line left it, and nothing it looks at has been
+    // touched since, but for the frozen bodies in _followers: a step or query then needs no full pass.
+    private bool _inLine;
+    // Frozen bodies on a child object: a parent moving carries them without telling them.
+    private readonly List<PhysicsCarrier> _followers = new();
+
+    /// <summary>Something that bringing Jitter in line looks at has changed (or may have).</summary>
+    internal void Unsettle() => _inLine = false;
 
     private void OnAttached(Component component)
     {
+        _inLine = false;
         switch (component)
         {
             case Volume v:
@@ -48,11 +57,13 @@ public sealed partial class PhysicsWorld
         if (obj.Get<Body>() is { Carrier: { } c })
         {
             c.Moved = true;
+            _inLine = false;
             return;
         }
         if (_ownCarriers.TryGetValue(obj, out var own))
         {
             own.Moved = true;
+            _inLine = false;
             return;
         }
         // A volume on a body's child: its place on the body changed.
@@ -63,7 +74,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings Jitter in line with the scene, before a step or a query.</summary>
     private void Prepare()
     {
+        if (_inLine)
+        {
+            // Nothing was added, moved, shown, hidden or changed since the last pass: of all it looks
+            // at, only a frozen child's place can have changed (its parent moved).
+            for (var i = 0; i < _followers.Count; i++)
+            {
+                var c = _followers[i];
+                if (c.PoseDiffers()) c.PushPose();
+            }
+            return;
+        }
         BuildNew();
+        _followers.Clear();
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
@@ -78,6 +101,7 @@ public sealed partial class PhysicsWorld
                 // A frozen body follows its object even when a parent moved it.
                 c.PushPose();
             }
+            if (c.Rigid.MotionType == MotionType.Kinematic && c.Object.Parent is not null) _followers.Add(c);
         }
         SyncVolumes();
         for (var i = 0; i < _carriers.Count; i++)
@@ -85,6 +109,7 @@ public sealed partial class PhysicsWorld
             var c = _carriers[i];
             if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic) UpdateMass(c);
         }
+        _inLine = true;
     }
 
     private void BuildNew()
@@ -129,7 +154,7 @@ public sealed partial class PhysicsWorld
     private PhysicsCarrier CreateCarrier(SceneObject obj, Body? body)
     {
         var rigid = _world.CreateRigidBody();
-        var c = new PhysicsCarrier(obj, body, rigid);
+        var c = new PhysicsCarrier(this, obj, body, rigid);
         rigid.Tag = c;
         rigid.MotionType = MotionType.Static;
         c.PushPose();
@@ -195,6 +220,7 @@ public sealed partial class PhysicsWorld
         // Not yet known to the physics: it is placed, and so looked at, when it is.
         if (v.Pending || v.Id < 0) return;
         v.Pending = true;
+        _inLine = false;
         _recheck.Add(v);
     }
 
@@ -292,6 +318,7 @@ public sealed partial class PhysicsWorld
 
     private void OnSwept()
     {
+        _inLine = false;
         for (var i = _carriers.Count - 1; i >= 0; i--)
             if (_carriers[i].Object.IsRemoved) DropCarrier(_carriers[i], i);
         for (var i = _volumes.Count - 1; i >= 0; i--)

@@ -76,6 +76,7 @@ public sealed partial class Runtime
     {
         obj.IsRemoved = true;
         _removalsPending = true;
+        Physics.Unsettle();
         for (var i = 0; i < obj.Components.Count; i++)
         {
             if (obj.Components[i] is Behaviour b)

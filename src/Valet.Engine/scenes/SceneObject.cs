@@ -80,6 +80,8 @@ public sealed class SceneObject
         var now = _shown && (Parent is null || Parent._inHierarchy);
         if (now == _inHierarchy) return;
         _inHierarchy = now;
+        // A hidden body is held still; the physics looks again at its next step or query.
+        Runtime.Physics.Unsettle();
         for (var i = 0; i < _components.Count; i++)
         {
             if (_components[i] is Behaviour b) Runtime.RefreshActive(b);
@@ -97,6 +99,8 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // Its place in the world follows the new parent now.
+        Runtime.Physics.Unsettle();
         RefreshShown();
     }
 
