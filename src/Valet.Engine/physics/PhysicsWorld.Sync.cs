@@ -26,15 +26,20 @@ public sealed partial class PhysicsWorld
     // Jitter matches the scene as the last bringing-in-line left it, and nothing it looks at has been
     // touched since, but for the frozen bodies in _followers: a step or query then needs no full pass.
     private bool _inLine;
-    // Frozen bodies on a child object: a parent moving carries them without telling them.
+    // Frozen bodies on a child object: a parent moving carries them without telling them, so their
+    // parents (marked CarriesFrozen) tell the physics instead, and they are looked at again.
     private readonly List<PhysicsCarrier> _followers = new();
+    private bool _followersMayHaveMoved;
 
     /// <summary>Something that bringing Jitter in line looks at has changed (or may have).</summary>
     internal void Unsettle() => _inLine = false;
 
+    /// <summary>An object above a frozen body moved: the body may have to follow.</summary>
+    internal void CarrierMoved() => _followersMayHaveMoved = true;
+
     private void OnAttached(Component component)
     {
-        _inLine = false;
+        Unsettle();
         switch (component)
         {
             case Volume v:
@@ -57,13 +62,13 @@ public sealed partial class PhysicsWorld
         if (obj.Get<Body>() is { Carrier: { } c })
         {
             c.Moved = true;
-            _inLine = false;
+            Unsettle();
             return;
         }
         if (_ownCarriers.TryGetValue(obj, out var own))
         {
             own.Moved = true;
-            _inLine = false;
+            Unsettle();
             return;
         }
         // A volume on a body's child: its place on the body changed.
@@ -78,6 +83,8 @@ public sealed partial class PhysicsWorld
         {
             // Nothing was added, moved, shown, hidden or changed since the last pass: of all it looks
             // at, only a frozen child's place can have changed (its parent moved).
+            if (!_followersMayHaveMoved) return;
+            _followersMayHaveMoved = false;
             for (var i = 0; i < _followers.Count; i++)
             {
                 var c = _followers[i];
@@ -87,6 +94,7 @@ public sealed partial class PhysicsWorld
         }
         BuildNew();
         _followers.Clear();
+        _followersMayHaveMoved = false;
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
@@ -101,7 +109,11 @@ public sealed partial class PhysicsWorld
                 // A frozen body follows its object even when a parent moved it.
                 c.PushPose();
             }
-            if (c.Rigid.MotionType == MotionType.Kinematic && c.Object.Parent is not null) _followers.Add(c);
+            if (c.Rigid.MotionType == MotionType.Kinematic && c.Object.Parent is not null)
+            {
+                _followers.Add(c);
+                for (var p = c.Object.Parent; p is not null; p = p.Parent) p.CarriesFrozen = true;
+            }
         }
         SyncVolumes();
         for (var i = 0; i < _carriers.Count; i++)
@@ -220,7 +232,7 @@ public sealed partial class PhysicsWorld
         // Not yet known to the physics: it is placed, and so looked at, when it is.
         if (v.Pending || v.Id < 0) return;
         v.Pending = true;
-        _inLine = false;
+        Unsettle();
         _recheck.Add(v);
     }
 
@@ -318,7 +330,7 @@ public sealed partial class PhysicsWorld
 
     private void OnSwept()
     {
-        _inLine = false;
+        Unsettle();
         for (var i = _carriers.Count - 1; i >= 0; i--)
             if (_carriers[i].Object.IsRemoved) DropCarrier(_carriers[i], i);
         for (var i = _volumes.Count - 1; i >= 0; i--)

@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
                 if (c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
                 {
                     // A frozen body given a speed has moved away from its object; it goes back at the next pass.
-                    if (c.Rigid.MotionType == MotionType.Kinematic && (c.Rigid.Velocity != JVector.Zero || c.Rigid.AngularVelocity != JVector.Zero)) _inLine = false;
+                    if (c.Rigid.MotionType == MotionType.Kinematic && (c.Rigid.Velocity != JVector.Zero || c.Rigid.AngularVelocity != JVector.Zero)) Unsettle();
                     continue;
                 }
                 c.Object.SetPose(JConvert.ToVector(c.Rigid.Position), JConvert.ToQuaternion(c.Rigid.Orientation));

@@ -168,22 +168,41 @@ public sealed class SceneObject
     /// <summary>Raised whenever the transform is set; physics uses it to move bodies that scripts place.</summary>
     internal Action<SceneObject>? TransformSet;
 
+    /// <summary>A frozen body lies below: moving this object may carry it, so the physics hears of every move.</summary>
+    internal bool CarriesFrozen { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; _drawnSet = false; TransformSet?.Invoke(this); }
+        set
+        {
+            _localPosition = value;
+            _drawnSet = false;
+            TransformSet?.Invoke(this);
+            if (CarriesFrozen) Runtime.Physics.CarrierMoved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _drawnSet = false; TransformSet?.Invoke(this); }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _drawnSet = false;
+            TransformSet?.Invoke(this);
+            if (CarriesFrozen) Runtime.Physics.CarrierMoved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            if (CarriesFrozen) Runtime.Physics.CarrierMoved();
+        }
     }
 
     /// <summary>World rotation.</summary>
