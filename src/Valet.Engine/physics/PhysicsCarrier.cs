@@ -62,6 +62,12 @@ internal sealed class PhysicsCarrier
 
     public bool Removed { get; set; }
 
+    /// <summary>The volumes are out of the collision world for now (<see cref="PhysicsWorld.SetAside"/>).</summary>
+    public bool Aside { get; set; }
+
+    /// <summary>A body that lane traffic sets aside at times: not one of the movers it keeps clear of.</summary>
+    public bool LaneTraffic { get; set; }
+
     public Vector3 Position => JConvert.ToVector(Rigid.Position);
 
     public Vector3 Velocity => Rigid.MotionType == MotionType.Dynamic ? JConvert.ToVector(Rigid.Velocity) : Vector3.Zero;

@@ -88,11 +88,15 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _followers.Count; i++)
             {
                 var c = _followers[i];
-                if (c.PoseDiffers()) c.PushPose();
+                if (!c.PoseDiffers()) continue;
+                c.PushPose();
+                Jumped(c);
             }
+            BringBackAfterJump();
             return;
         }
         BuildNew();
+        ApplyAside();
         _followers.Clear();
         _followersMayHaveMoved = false;
         for (var i = 0; i < _carriers.Count; i++)
@@ -103,11 +107,14 @@ public sealed partial class PhysicsWorld
             {
                 c.Moved = false;
                 c.PushPose();
+                if (c.Rigid.MotionType == MotionType.Static) StillChanged();
+                else Jumped(c);
             }
             else if (c.Rigid.MotionType == MotionType.Kinematic && c.PoseDiffers())
             {
                 // A frozen body follows its object even when a parent moved it.
                 c.PushPose();
+                Jumped(c);
             }
             if (c.Rigid.MotionType == MotionType.Kinematic && c.Object.Parent is not null)
             {
@@ -115,11 +122,13 @@ public sealed partial class PhysicsWorld
                 for (var p = c.Object.Parent; p is not null; p = p.Parent) p.CarriesFrozen = true;
             }
         }
+        BringBackAfterJump();
         SyncVolumes();
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
-            if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic) UpdateMass(c);
+            // A body set aside keeps the mass of its volumes for when they come back.
+            if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic && !c.Aside) UpdateMass(c);
         }
         _inLine = true;
     }
@@ -218,6 +227,7 @@ public sealed partial class PhysicsWorld
     {
         if (v.InWorld && v.Built is { } shape && v.Carrier is { } c)
         {
+            if (c.Rigid.MotionType == MotionType.Static) StillChanged();
             c.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _byShapeId.Remove(shape.ShapeId);
             if (!v.IsTrigger) c.MassDirty = true;
@@ -255,6 +265,7 @@ public sealed partial class PhysicsWorld
                 {
                     // Rebuilt in place: overlaps carry on (a resized trigger does not re-enter).
                     c.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                    if (c.Rigid.MotionType == MotionType.Static) StillChanged();
                     _byShapeId.Remove(shape.ShapeId);
                     v.InWorld = false;
                     if (!v.IsTrigger) c.MassDirty = true;
@@ -271,6 +282,7 @@ public sealed partial class PhysicsWorld
                 v.Dirty = false;
             }
             c.Rigid.AddShape(v.Built, MassInertiaUpdateMode.Preserve);
+            if (c.Rigid.MotionType == MotionType.Static) StillChanged();
             _byShapeId[v.Built.ShapeId] = v;
             v.InWorld = true;
             c.MassDirty = true;
