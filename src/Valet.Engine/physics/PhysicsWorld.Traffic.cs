@@ -25,8 +25,13 @@ public sealed partial class PhysicsWorld
     {
         if (body.Carrier is not { } c) return;
         c.LaneTraffic = true;
-        if (_inStep) Apply(c, aside);
-        else _asideAsked.Add((c, aside));
+        if (_inStep)
+        {
+            Apply(c, aside);
+            return;
+        }
+        _asideAsked.Add((c, aside));
+        Unsettle();
     }
 
     private void ApplyAside()
@@ -57,6 +62,7 @@ public sealed partial class PhysicsWorld
     private void Apply(PhysicsCarrier c, bool aside)
     {
         if (c.Aside == aside || c.Removed) return;
+        Unsettle();
         c.Aside = aside;
         _asideCount += aside ? 1 : -1;
         for (var i = 0; i < c.Volumes.Count; i++)
