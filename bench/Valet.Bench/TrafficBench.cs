@@ -113,7 +113,7 @@ public static class TrafficBench
             var driving = _spawner.Cars.Count(static c => c.Driving);
             var mode = !compare ? "" : _spawner.SetsAside ? " mode=aside" : " mode=in-world";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"traffic={_cars}{mode} driving={driving} aside={_spawner.CarsAside} load_ms={_loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={_bytes / measured:F0} cpu_ms={_cpuMs / measured:F3}"));
+                $"traffic={_cars}{mode} driving={driving} aside={_spawner.CarsAside} outside={_rt.Physics.OutsideCount} load_ms={_loadMs:F1} realtime_x={framesPerSecond * Frame:F0} frames_per_s={framesPerSecond:F0} bytes_per_frame={_bytes / measured:F0} cpu_ms={_cpuMs / measured:F3}"));
         }
     }
 
@@ -145,18 +145,19 @@ public static class TrafficBench
             var maxFrames = (int)((LevelCatalogue.TimeLimit(level) + 5) / Frame);
             var frames = 0;
             var spawner = Spawner.FindFirst(rt);
-            long asideFrames = 0;
+            long asideFrames = 0, outsideFrames = 0;
             for (; frames < maxFrames && !complete.ShownSelf; frames++)
             {
                 rt.Step(Frame);
                 asideFrames += spawner?.CarsAside ?? 0;
+                outsideFrames += rt.Physics.OutsideCount;
                 file.Write(frames.ToString(inv));
                 if (player is not null) Pose(file, player.Owner);
                 foreach (var car in cars) Pose(file, car.Owner);
                 file.WriteLine();
             }
             won = complete.ShownSelf;
-            Console.WriteLine(string.Create(inv, $"level={level} drive={drive + 1} frames={frames} won={won} traffic={cars.Length} aside_mean={asideFrames / (double)Math.Max(1, frames):F1}"));
+            Console.WriteLine(string.Create(inv, $"level={level} drive={drive + 1} frames={frames} won={won} traffic={cars.Length} aside_mean={asideFrames / (double)Math.Max(1, frames):F1} outside_mean={outsideFrames / (double)Math.Max(1, frames):F1}"));
         }
         return won ? 0 : 1;
     }

@@ -68,6 +68,22 @@ internal sealed class PhysicsCarrier
     /// <summary>A body that lane traffic sets aside at times: not one of the movers it keeps clear of.</summary>
     public bool LaneTraffic { get; set; }
 
+    /// <summary>
+    /// Set aside and asleep to Jitter, moved instead by the world's own stepping of it, as Jitter would
+    /// have moved it (<see cref="PhysicsWorld.StepOutside"/>); its place in the list of those.
+    /// </summary>
+    public bool Outside { get; set; }
+
+    public int OutsideIndex { get; set; } = -1;
+
+    /// <summary>What is kept of the velocities in each step, as Jitter works it out from the damping it was given.</summary>
+    public float LinearKeep { get; private set; } = 0.998f;
+
+    public float AngularKeep { get; private set; } = 0.995f;
+
+    /// <summary>Stepped this step: by Jitter while awake, or by the world while outside.</summary>
+    public bool Awake => Outside || Rigid.IsActive;
+
     public Vector3 Position => JConvert.ToVector(Rigid.Position);
 
     public Vector3 Velocity => Rigid.MotionType == MotionType.Dynamic ? JConvert.ToVector(Rigid.Velocity) : Vector3.Zero;
@@ -76,17 +92,21 @@ internal sealed class PhysicsCarrier
 
     public void SetVelocity(Vector3 v)
     {
-        if (Rigid.MotionType != MotionType.Static) Rigid.Velocity = JConvert.ToJ(v);
+        // Outside, Jitter would only wake it; it is stepped anyway.
+        if (Outside) Rigid.Data.Velocity = JConvert.ToJ(v);
+        else if (Rigid.MotionType != MotionType.Static) Rigid.Velocity = JConvert.ToJ(v);
     }
 
     public void SetAngularVelocity(Vector3 w)
     {
-        if (Rigid.MotionType != MotionType.Static) Rigid.AngularVelocity = JConvert.ToJ(w);
+        if (Outside) Rigid.Data.AngularVelocity = JConvert.ToJ(w);
+        else if (Rigid.MotionType != MotionType.Static) Rigid.AngularVelocity = JConvert.ToJ(w);
     }
 
     public void ApplyImpulse(Vector3 impulse, Vector3? at)
     {
         if (Rigid.MotionType != MotionType.Dynamic) return;
+        _world.BackIntoStep(this);
         var j = JConvert.ToJ(impulse);
         if (at is { } p)
         {
@@ -115,6 +135,7 @@ internal sealed class PhysicsCarrier
     {
         var wanted = WantedMotion;
         if (Rigid.MotionType == wanted) return;
+        _world.BackIntoStep(this);
         _world.Unsettle();
         Rigid.MotionType = wanted;
         if (wanted == MotionType.Kinematic)
@@ -135,12 +156,17 @@ internal sealed class PhysicsCarrier
         Rigid.AffectedByGravity = Body.UsesGravity;
         // Jitter's damping is a fraction lost per step; ours is a rate per second.
         var dt = PhysicsWorld.FixedStep;
-        Rigid.Damping = (1f - MathF.Exp(-Body.LinearDrag * dt), 1f - MathF.Exp(-Body.AngularDrag * dt));
+        var linear = 1f - MathF.Exp(-Body.LinearDrag * dt);
+        var angular = 1f - MathF.Exp(-Body.AngularDrag * dt);
+        Rigid.Damping = (linear, angular);
+        LinearKeep = 1f - linear;
+        AngularKeep = 1f - angular;
     }
 
     public void ApplyKeepAwake()
     {
         if (Body is null || Rigid.MotionType == MotionType.Static) return;
+        _world.BackIntoStep(this);
         Rigid.DeactivationTime = Body.KeepAwake ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);
         if (Body.KeepAwake && !Rigid.IsActive) Rigid.SetActivationState(true);
     }
@@ -148,6 +174,7 @@ internal sealed class PhysicsCarrier
     /// <summary>Copies the object's world pose into the body.</summary>
     public void PushPose()
     {
+        _world.BackIntoStep(this);
         Rigid.Position = JConvert.ToJ(Object.Position);
         Rigid.Orientation = JConvert.ToJ(Object.Rotation);
     }

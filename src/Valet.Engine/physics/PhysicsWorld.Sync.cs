@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld
         for (var v = 0; v < c.Volumes.Count; v++) Detach(c.Volumes[v]);
         c.Volumes.Clear();
         c.Removed = true;
+        BackIntoStep(c);
         _world.Remove(c.Rigid);
         _carriers.RemoveAt(index);
         if (c.Body is null) _ownCarriers.Remove(c.Object);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Valet.Engine.Physics;
 
@@ -62,6 +64,7 @@ public sealed partial class PhysicsWorld
     private void Apply(PhysicsCarrier c, bool aside)
     {
         if (c.Aside == aside || c.Removed) return;
+        if (!aside) BackIntoStep(c);
         Unsettle();
         c.Aside = aside;
         _asideCount += aside ? 1 : -1;
@@ -84,6 +87,120 @@ public sealed partial class PhysicsWorld
             _byShapeId[v.Built.ShapeId] = v;
             v.InWorld = true;
             c.MassDirty = true;
+        }
+    }
+
+    // ---- stepped outside Jitter ------------------------------------------------------------
+    // A body set aside touches nothing, yet Jitter still walks it in every loop of its step. Once it has
+    // ended a step well clear of Jitter's rule for falling asleep, it is put to sleep there, its
+    // velocities kept, and moved here with the very sums Jitter's step would do for a free body that
+    // meets nothing. The moment anything else would touch it (a pose pushed, an impulse, a change of
+    // kind, coming back into the collision world), or a step of it would end slow enough that Jitter
+    // would start to count towards sleep, it wakes and Jitter steps it again from where it is.
+
+    private readonly List<PhysicsCarrier> _outside = new();
+
+    // Jitter's defaults (squared speeds below which a body counts as resting), which the game never changes.
+    private const float RestLinearSq = 0.1f, RestAngularSq = 0.1f;
+
+    /// <summary>Bodies set aside and stepped outside Jitter now, for diagnostics.</summary>
+    public int OutsideCount => _outside.Count;
+
+    /// <summary>After Jitter's step: whether a body it has just stepped may be stepped outside it from now on.</summary>
+    private void MaybeTakeOutside(PhysicsCarrier c)
+    {
+        var r = c.Rigid;
+        if (c.Body is null || c.Moved || r.Shapes.Count != 0 || r.Island.Bodies.Count != 1) return;
+        if (r.AllowedMotion != MotionAxes.All || r.EnableGyroscopicForces || r.EnableCcd || r.Force != JVector.Zero || r.Torque != JVector.Zero) return;
+        ref var d = ref r.Data;
+        // With no torque and a turned inertia whose diagonal is above nought, each step's change of spin
+        // comes out as exactly nought: it is not worked out again while outside.
+        var iw = d.InverseInertiaWorld;
+        if (!(iw.M11 > 0f && iw.M22 > 0f && iw.M33 > 0f) || !IsPlusZero(d.DeltaAngularVelocity)) return;
+        // Its step counted it as moving (kept velocities are a little less than the ones it tested,
+        // so a margin over the rest speeds says so for certain): its sleep time is nought, as after a wake.
+        if (d.Velocity.LengthSquared() < RestLinearSq * 1.01f && d.AngularVelocity.LengthSquared() < RestAngularSq * 1.01f) return;
+        var v = d.Velocity;
+        var w = d.AngularVelocity;
+        var dv = d.DeltaVelocity;
+        var dw = d.DeltaAngularVelocity;
+        // Asleep, Jitter walks it in none of its loops; sleeping clears what moves it, so that is put back.
+        _world.ForceSleepIsland(r.Island);
+        d = ref r.Data;
+        d.Velocity = v;
+        d.AngularVelocity = w;
+        d.DeltaVelocity = dv;
+        d.DeltaAngularVelocity = dw;
+        c.Outside = true;
+        c.OutsideIndex = _outside.Count;
+        _outside.Add(c);
+    }
+
+    private static bool IsPlusZero(in JVector v)
+        => BitConverter.SingleToInt32Bits(v.X) == 0 && BitConverter.SingleToInt32Bits(v.Y) == 0 && BitConverter.SingleToInt32Bits(v.Z) == 0;
+
+    /// <summary>Hands a body stepped outside back to Jitter: it steps it from the next step on, from where it is.</summary>
+    internal void BackIntoStep(PhysicsCarrier c)
+    {
+        if (!c.Outside) return;
+        c.Outside = false;
+        var last = _outside[^1];
+        _outside[c.OutsideIndex] = last;
+        last.OutsideIndex = c.OutsideIndex;
+        _outside.RemoveAt(_outside.Count - 1);
+        c.OutsideIndex = -1;
+        if (c.Removed) return;
+        var r = c.Rigid;
+        ref var d = ref r.Data;
+        // As the last step of it in Jitter would have left it, from the pose it ended at.
+        JSymmetricMatrix.Transform(r.InverseInertia, JMatrix.CreateFromQuaternion(d.Orientation), out d.InverseInertiaWorld);
+        r.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Just before Jitter's step: each body outside it moves as the step would move it. For such a body
+    /// Jitter adds the velocity change its last step worked out, moves and turns it by each substep's
+    /// velocities, then tests it for rest, damps it and works out the next change (gravity; no forces).
+    /// </summary>
+    private void StepOutside(float dt)
+    {
+        if (_outside.Count == 0) return;
+        var n = _world.SubstepCount;
+        var h = new TimeStep(dt, n).SubstepDt;
+        var gravity = _world.Gravity;
+        for (var i = _outside.Count - 1; i >= 0; i--)
+        {
+            var c = _outside[i];
+            var r = c.Rigid;
+            ref var d = ref r.Data;
+            var v = d.Velocity;
+            var w = d.AngularVelocity;
+            var p = d.Position;
+            var q = d.Orientation;
+            for (var s = 0; s < n; s++)
+            {
+                w += d.DeltaAngularVelocity;
+                v += d.DeltaVelocity;
+                p += v * h;
+                q = JQuaternion.Normalize(MathHelper.RotationQuaternion(w, h) * q);
+            }
+            if (w.LengthSquared() < RestAngularSq && v.LengthSquared() < RestLinearSq)
+            {
+                // Jitter would start counting it towards sleep: it steps this one itself.
+                BackIntoStep(c);
+                continue;
+            }
+            // Jitter works out the turned inertia here too, but it serves only for torque (there is none,
+            // so the spin's change stays nought) until the body wakes, when it is worked out (BackIntoStep).
+            w *= c.AngularKeep;
+            v *= c.LinearKeep;
+            var dv = JVector.Multiply(r.Force, d.InverseMassVector) * h;
+            if (r.AffectedByGravity) dv += gravity * h;
+            d.Position = p;
+            d.Orientation = q;
+            d.Velocity = v;
+            d.AngularVelocity = w;
+            d.DeltaVelocity = dv;
         }
     }
 

@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld
             _begun.Clear();
             _seen.Clear();
             NoteSleepingPairs();
+            StepOutside(dt);
             _world.Step(dt, false);
             WriteBack();
         }
@@ -143,7 +144,7 @@ public sealed partial class PhysicsWorld
             var c = _carriers[i];
             if (c.Body is null) continue;
             var o = c.Object;
-            if (!c.Stepped || c.Moved || c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
+            if (!c.Stepped || c.Moved || c.Rigid.MotionType != MotionType.Dynamic || !c.Awake)
             {
                 o.ClearDrawnPose();
                 continue;
@@ -172,13 +173,14 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _carriers.Count; i++)
             {
                 var c = _carriers[i];
-                if (c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
+                if (c.Rigid.MotionType != MotionType.Dynamic || !c.Awake)
                 {
                     // A frozen body given a speed has moved away from its object; it goes back at the next pass.
                     if (c.Rigid.MotionType == MotionType.Kinematic && (c.Rigid.Velocity != JVector.Zero || c.Rigid.AngularVelocity != JVector.Zero)) Unsettle();
                     continue;
                 }
                 c.Object.SetPose(JConvert.ToVector(c.Rigid.Position), JConvert.ToQuaternion(c.Rigid.Orientation));
+                if (c.Aside && !c.Outside) MaybeTakeOutside(c);
             }
         }
         finally
