@@ -28,7 +28,8 @@ namespace Valet.Bench;
 /// <para><c>traffic trace N FILE [DRIVES [in-world]]</c> drives level N with the autopilot to the win (DRIVES
 /// times in one game) and writes, for every frame, the frame number and the positions and rotations of
 /// the player's car and of every traffic car, as text, for comparing two builds' paths; in-world keeps
-/// every traffic car in the collision world.</para>
+/// every traffic car in the collision world. <c>traffic trace street N FRAMES FILE [in-world]</c> does the
+/// same for this bench's street of N cars.</para>
 /// </summary>
 public static class TrafficBench
 {
@@ -119,6 +120,7 @@ public static class TrafficBench
 
     private static int Trace(ReadOnlySpan<string> args)
     {
+        if (args.Length >= 1 && args[0] == "street") return TraceStreet(args[1..]);
         var drives = 1;
         if (args.Length < 2 || args.Length > 4 || !LevelNumber.TryParse(args[0], out var level)
             || (args.Length >= 3 && !int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out drives))
@@ -160,6 +162,34 @@ public static class TrafficBench
             Console.WriteLine(string.Create(inv, $"level={level} drive={drive + 1} frames={frames} won={won} traffic={cars.Length} aside_mean={asideFrames / (double)Math.Max(1, frames):F1} outside_mean={outsideFrames / (double)Math.Max(1, frames):F1}"));
         }
         return won ? 0 : 1;
+    }
+
+    // The bench's street of N cars for a number of frames, the same lines as a level's trace.
+    private static int TraceStreet(ReadOnlySpan<string> args)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (args.Length < 3 || args.Length > 4 || !int.TryParse(args[0], NumberStyles.None, inv, out var n) || n < 1
+            || !int.TryParse(args[1], NumberStyles.None, inv, out var frames) || (args.Length == 4 && args[3] != "in-world"))
+        {
+            Console.Error.WriteLine("usage: traffic trace street N FRAMES FILE [in-world]");
+            return 2;
+        }
+        var (rt, spawner) = Street(n, setsAside: args.Length == 3);
+        var player = PlayerCar.FindFirst(rt);
+        using var file = new StreamWriter(args[2]);
+        long asideFrames = 0, outsideFrames = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            rt.Step(Frame);
+            asideFrames += spawner.CarsAside;
+            outsideFrames += rt.Physics.OutsideCount;
+            file.Write(f.ToString(inv));
+            if (player is not null) Pose(file, player.Owner);
+            foreach (var car in spawner.Cars) Pose(file, car.Owner);
+            file.WriteLine();
+        }
+        Console.WriteLine(string.Create(inv, $"street={n} frames={frames} aside_mean={asideFrames / (double)frames:F1} outside_mean={outsideFrames / (double)frames:F1}"));
+        return 0;
     }
 
     private static void Pose(StreamWriter file, SceneObject o)

@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     // Volumes that may have changed since the last step or query; the others need no look.
     private readonly List<Volume> _recheck = new();
     private readonly List<PhysicsCarrier> _carriers = new();
+    // The carriers of body components, in the same order: the per-step loops over what moves skip the
+    // many still colliders of a level.
+    private readonly List<PhysicsCarrier> _bodies = new();
     private readonly Dictionary<SceneObject, PhysicsCarrier> _ownCarriers = new();
     private readonly Dictionary<ulong, Volume> _byShapeId = new();
     private readonly List<IPhysicsStep> _steppers = new();
@@ -184,6 +187,7 @@ public sealed partial class PhysicsWorld
         c.ApplySettings();
         _carriers.Add(c);
         if (body is null) _ownCarriers.Add(obj, c);
+        else _bodies.Add(c);
         return c;
     }
 
@@ -195,6 +199,7 @@ public sealed partial class PhysicsWorld
         BackIntoStep(c);
         _world.Remove(c.Rigid);
         _carriers.RemoveAt(index);
+        if (c.Body is not null) _bodies.Remove(c);
         if (c.Body is null) _ownCarriers.Remove(c.Object);
         else if (ReferenceEquals(c.Body.Carrier, c)) c.Body.Carrier = null;
     }

@@ -57,8 +57,8 @@ public sealed partial class PhysicsWorld
     {
         if (!_jumped) return;
         _jumped = false;
-        for (var i = 0; i < _carriers.Count; i++)
-            if (_carriers[i].Aside) Apply(_carriers[i], false);
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Aside) Apply(_bodies[i], false);
     }
 
     private void Apply(PhysicsCarrier c, bool aside)
@@ -237,10 +237,10 @@ public sealed partial class PhysicsWorld
     public void CollectMovers(List<Vector3> into)
     {
         into.Clear();
-        for (var i = 0; i < _carriers.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            var c = _carriers[i];
-            if (c.Body is null || c.LaneTraffic || c.Rigid.MotionType == MotionType.Static) continue;
+            var c = _bodies[i];
+            if (c.LaneTraffic || c.Rigid.MotionType == MotionType.Static) continue;
             for (var v = 0; v < c.Volumes.Count; v++)
             {
                 if (!c.Volumes[v].InWorld) continue;

@@ -120,10 +120,9 @@ public sealed partial class PhysicsWorld
 
     private void NoteStarts()
     {
-        for (var i = 0; i < _carriers.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            var c = _carriers[i];
-            if (c.Body is null) continue;
+            var c = _bodies[i];
             if (c.Rigid.MotionType == MotionType.Dynamic) c.NoteStart();
             else c.Stepped = false;
         }
@@ -139,10 +138,9 @@ public sealed partial class PhysicsWorld
     internal void Interpolate()
     {
         var alpha = Math.Clamp(_accumulated / FixedStep, 0f, 1f);
-        for (var i = 0; i < _carriers.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            var c = _carriers[i];
-            if (c.Body is null) continue;
+            var c = _bodies[i];
             var o = c.Object;
             if (!c.Stepped || c.Moved || c.Rigid.MotionType != MotionType.Dynamic || !c.Awake)
             {
@@ -170,9 +168,10 @@ public sealed partial class PhysicsWorld
         _writingBack = true;
         try
         {
-            for (var i = 0; i < _carriers.Count; i++)
+            // Still colliders have no body component and are never dynamic or frozen.
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                var c = _carriers[i];
+                var c = _bodies[i];
                 if (c.Rigid.MotionType != MotionType.Dynamic || !c.Awake)
                 {
                     // A frozen body given a speed has moved away from its object; it goes back at the next pass.

@@ -20,6 +20,8 @@ public sealed class Lane : Behaviour
     public float Interval = 4f;
 
     private Vector2[] _world = [];
+    // Each segment's unit direction, worked out once: every car asks for it several times a step.
+    private Vector2[] _dir = [];
     private float[] _at = [];
     private readonly List<float> _obstacles = new();
 
@@ -79,7 +81,7 @@ public sealed class Lane : Behaviour
     {
         var i = SegmentAt(distance, out _);
         if (i < 0) return Vector3.UnitZ;
-        var d = Vector2.Normalize(_world[i + 1] - _world[i]);
+        var d = _dir[i];
         return new Vector3(d.X, 0f, d.Y);
     }
 
@@ -132,5 +134,7 @@ public sealed class Lane : Behaviour
             _world[k] = new Vector2(w.X, w.Z);
             if (k > 0) _at[k] = _at[k - 1] + Vector2.Distance(_world[k - 1], _world[k]);
         }
+        _dir = new Vector2[Math.Max(0, Points.Length - 1)];
+        for (var k = 0; k + 1 < _world.Length; k++) _dir[k] = Vector2.Normalize(_world[k + 1] - _world[k]);
     }
 }
