@@ -123,9 +123,14 @@ public sealed class Lane : Behaviour
         return i;
     }
 
+    // Asked for in every lookup: the check alone is small enough to be inlined there.
     private void Prepare()
     {
-        if (_world.Length == Points.Length) return;
+        if (_world.Length != Points.Length) Build();
+    }
+
+    private void Build()
+    {
         _world = new Vector2[Points.Length];
         _at = new float[Points.Length];
         for (var k = 0; k < Points.Length; k++)

@@ -23,6 +23,9 @@ internal sealed class LaneOrder
         _lane = lane;
     }
 
+    /// <summary>The lane whose cars these are.</summary>
+    public Lane? Lane => _lane;
+
     public int Count { get; private set; }
 
     public LaneCar this[int i] => _cars[i];

@@ -102,7 +102,7 @@ public sealed class Spawner : Behaviour
     /// <summary>Metres from the car's nose to the tail of the next car ahead on its lane (infinite when there is none).</summary>
     public float GapAhead(LaneCar car)
     {
-        var order = OrderOf(car.Lane);
+        var order = OrderOf(car.Lane, car);
         var at = car.Distance;
         var best = float.PositiveInfinity;
         var from = 0;
@@ -134,9 +134,11 @@ public sealed class Spawner : Behaviour
     private readonly LaneOrder _none = new(0, null);
     private long _sortedAt = -1;
 
-    private LaneOrder OrderOf(Lane? lane)
+    private LaneOrder OrderOf(Lane? lane, LaneCar? asking = null)
     {
         var step = Runtime.Physics.Steps;
+        // Sorted this step, a car listed for its own lane is in that lane's list (the one asked for).
+        if (step == _sortedAt && asking?.Order is { } own && lane is not null && ReferenceEquals(own.Lane, lane)) return own;
         if (step != _sortedAt)
         {
             _sortedAt = step;
