@@ -48,4 +48,66 @@ public class SetAsideTests
         Run(twinRt, 0.05f);
         Assert.Equal(twin.Get<Body>()!.Velocity.Z, body.Velocity.Z);
     }
+
+    public static TheoryData<bool, float, float, float> Motions => new()
+    {
+        // gravity, linear drag, speed (m/s), spin about a tilted axis (rad/s)
+        { false, 0f, 5f, 0f },
+        { true, 0.05f, 9f, 0.7f },
+        { false, 0.5f, 12f, 3f },
+        // Slows to rest: it goes back to the physics library's own step before that counts it as resting.
+        { false, 3f, 2f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void A_body_set_aside_moves_bit_for_bit_as_the_same_body_kept_in_the_world(bool gravity, float drag, float speed, float spin)
+    {
+        (Runtime Rt, SceneObject Box, Body Body) Make()
+        {
+            var rt = new Runtime();
+            var box = Box(rt, "Box", new Vector3(0f, 2f, 0f), BodyKind.Free, new Vector3(1.8f, 1.4f, 4.2f));
+            var body = box.Get<Body>()!;
+            body.UsesGravity = gravity;
+            body.LinearDrag = drag;
+            body.Velocity = new Vector3(speed * 0.6f, 0f, speed * 0.8f);
+            body.AngularVelocity = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)) * spin;
+            Run(rt, 0.05f);
+            return (rt, box, body);
+        }
+
+        var (rt, box, body) = Make();
+        var (twinRt, twin, twinBody) = Make();
+        rt.Physics.SetAside(body, true);
+        var outside = false;
+        for (var f = 0; f < 240; f++)
+        {
+            // Halfway, the same push to both: one set aside takes it as one in the world does.
+            if (f == 120)
+            {
+                body.ApplyImpulse(new Vector3(0f, 0f, 3f), box.Position + new Vector3(0.5f, 0f, 0f));
+                twinBody.ApplyImpulse(new Vector3(0f, 0f, 3f), twin.Position + new Vector3(0.5f, 0f, 0f));
+            }
+            rt.Step(Frame);
+            twinRt.Step(Frame);
+            outside |= rt.Physics.OutsideCount > 0;
+            Assert.Equal(twin.Position, box.Position);
+            Assert.Equal(twin.Rotation, box.Rotation);
+            Assert.Equal(twinBody.Velocity, body.Velocity);
+            Assert.Equal(twinBody.AngularVelocity, body.AngularVelocity);
+        }
+        Assert.True(outside);
+        Assert.True(PhysicsWorld.IsAside(body));
+
+        // Back in the world, it goes on as its twin.
+        rt.Physics.SetAside(body, false);
+        for (var f = 0; f < 60; f++)
+        {
+            rt.Step(Frame);
+            twinRt.Step(Frame);
+            Assert.Equal(twin.Position, box.Position);
+            Assert.Equal(twin.Rotation, box.Rotation);
+        }
+        Assert.Equal(0, rt.Physics.OutsideCount);
+    }
 }
