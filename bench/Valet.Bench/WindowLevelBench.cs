@@ -13,13 +13,15 @@ namespace Valet.Bench;
 /// CPU side of drawing (the renderer's own time, before the swap). <c>plain</c> draws every mesh
 /// through the batch each frame instead of still scenery from GPU buffers; <c>compare</c> runs both
 /// in alternating blocks of 50 frames (N frames each) and prints a line for each; <c>order</c> does the
-/// same with the opaque meshes nearest first and in the order they were made.
+/// same with the opaque meshes nearest first and in the order they were made; <c>parts</c> with the whole
+/// frame and with each of its parts left out in turn (the sky, the opaque meshes, particles and
+/// see-through meshes, the UI), which tells what each part costs the rasteriser.
 /// Each line also gives <c>cpu_ms=</c>, the process's CPU milliseconds per frame (all threads), and
 /// <c>quad_ratio=</c>, the mean frame over the mean of a frame of one lit screen-covering quad measured
 /// in blocks between the level's (<see cref="FrameLimits"/>), with that quad's and a clear-and-swap
 /// frame's own times; the ratios hold on a machine busy with other work. <c>draw_cpu_ms=</c> is the
 /// main thread's own CPU time in the renderer (its vertex work and draw calls):
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|parts]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -28,10 +30,26 @@ public static class WindowLevelBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]", out var level, out var frames, out var environment)) return 2;
+        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|parts]", out var level, out var frames, out var environment)) return 2;
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, environment, args.Contains("plain"), args.Contains("compare"), args.Contains("order"));
+        Measure(level, frames, multisampled, environment, Modes(args));
         return 0;
+    }
+
+    /// <summary>A way of drawing the frames of one block: its name on the line and what it sets on the renderer.</summary>
+    private readonly record struct Mode(string Name, bool Still, bool NearFirst, DrawParts Parts = DrawParts.All);
+
+    private static Mode[] Modes(ReadOnlySpan<string> args)
+    {
+        Mode still = new("still", true, true);
+        if (args.Contains("compare")) return [still, new("plain", false, true)];
+        if (args.Contains("order")) return [still, new("still as-made", true, false)];
+        if (args.Contains("parts"))
+        {
+            return [still, new("still no-sky", true, true, DrawParts.All & ~DrawParts.Sky), new("still no-opaque", true, true, DrawParts.All & ~DrawParts.Opaque),
+                new("still no-particles", true, true, DrawParts.All & ~DrawParts.Particles), new("still no-ui", true, true, DrawParts.All & ~DrawParts.Ui)];
+        }
+        return [args.Contains("plain") ? new("plain", false, true) : still];
     }
 
     private static string Scenery(Renderer renderer)
@@ -48,14 +66,12 @@ public static class WindowLevelBench
         public long Vertices;
     }
 
-    private static void Measure(int level, int frames, bool? multisampled, string environment, bool plain, bool compare, bool order)
+    private static void Measure(int level, int frames, bool? multisampled, string environment, Mode[] modes)
     {
         using var game = new WindowedLevel(level, environment, multisampled);
         var (window, rt, renderer, input) = (game.Window, game.Rt, game.Renderer, game.Input);
 
-        // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
-        // Or nearest first against the order the meshes were made in.
-        (bool Still, bool NearFirst)[] modes = compare ? [(true, true), (false, true)] : order ? [(true, true), (true, false)] : [(!plain, true)];
+        // Each mode in its own blocks, in turn, so that all of them see the same load on the machine.
         var figures = modes.Select(_ => new Figures(frames)).ToArray();
         var limits = new FrameLimits(renderer);
         const int Block = 50;
@@ -65,6 +81,7 @@ public static class WindowLevelBench
             {
                 renderer.StillScenery = modes[m].Still;
                 renderer.NearFirst = modes[m].NearFirst;
+                renderer.Parts = modes[m].Parts;
                 var f = figures[m];
                 var cpu = CpuClock.Now();
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -95,7 +112,7 @@ public static class WindowLevelBench
             var slow = times.Count(static ms => ms > 1000.0 / 60.0);
             Array.Sort(times);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {(modes[m].Still ? "still" : "plain")}{(modes[m].NearFirst ? "" : " as-made")}: " +
+                $"window level {level} {window.Width}x{window.Height} {(window.Multisampled ? "msaa4x" : "no-msaa")} {environment.ToLowerInvariant()} {modes[m].Name}: " +
                 $"mean {mean:0.00} ms ({1000.0 / mean:0} fps), p50 {Percentile(times, 0.50):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms, worst {times[^1]:0.00} ms, " +
                 $"cpu draw {f.Draw / n:0.000} ms (scene {f.Scene / n:0.000}, particles {f.Particles / n:0.000}, ui {f.Ui / n:0.000}), {f.Meshes} meshes{(modes[m].Still ? Scenery(renderer) : "")}; {slow} of {n} frames over 1/60 s; " +
                 $"cpu_ms={f.Cpu / n:0.00} draw_cpu_ms={f.DrawCpu / n:0.000} vertices={f.Vertices / n} quad_ratio={mean / limits.QuadMs:0.000} quad_ms={limits.QuadMs:0.00} quad_cpu_ms={limits.QuadCpuMs:0.00} clear_ms={limits.ClearMs:0.00} bytes_per_frame={f.Bytes / (double)n:0}; {window.Driver}"));

@@ -77,6 +77,9 @@ public sealed class Renderer : IDisposable
         set => _scene.StillScenery = value;
     }
 
+    /// <summary>The parts of the frame drawn: all of them, unless a bench leaves one out.</summary>
+    public DrawParts Parts { get; set; } = DrawParts.All;
+
     /// <summary>
     /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
     /// and game time; pass zeros to draw the same moment again (a screenshot).
@@ -99,8 +102,13 @@ public sealed class Renderer : IDisposable
             top = Colour.Lerp(top, RainTop.Scaled(Brightness(top) * 1.4f + 0.45f), wet * 0.85f);
             horizon = Colour.Lerp(horizon, RainHorizon.Scaled(Brightness(horizon) * 0.7f + 0.45f), wet * 0.85f);
         }
-        DrawSky(camera3D, view, width, height, top, horizon);
-        if (Brightness(top) < 0.2f) DrawStars(view, width, height, 1f - wet);
+        var parts = Parts;
+        if ((parts & DrawParts.Sky) != 0)
+        {
+            DrawSky(camera3D, view, width, height, top, horizon);
+            if (Brightness(top) < 0.2f) DrawStars(view, width, height, 1f - wet);
+        }
+        else Raylib.ClearBackground(ToColor(horizon));
 
         Raylib.BeginMode3D(camera3D);
         Raylib.BeginShaderMode(_shader.Shader);
@@ -108,18 +116,21 @@ public sealed class Renderer : IDisposable
         var start = Stopwatch.GetTimestamp();
         _scene.ScreenHeight = height;
         _scene.Collect(rt, view);
-        _scene.DrawOpaque();
+        if ((parts & DrawParts.Opaque) != 0) _scene.DrawOpaque();
         // Handing the batch over here lets the timings tell the scene's share from the particles'.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetTimestamp();
         _particles.Update(rt, view, realDelta, gameDelta);
-        _particles.Draw(view);
-        _scene.DrawTransparent();
+        if ((parts & DrawParts.Particles) != 0)
+        {
+            _particles.Draw(view);
+            _scene.DrawTransparent();
+        }
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
         var particles = Stopwatch.GetTimestamp();
 
-        _ui.Draw(rt);
+        if ((parts & DrawParts.Ui) != 0) _ui.Draw(rt);
         Timings = new DrawTimings(Ms(start, scene), Ms(scene, particles), Ms(particles, Stopwatch.GetTimestamp()));
     }
 
