@@ -66,8 +66,8 @@ internal sealed class FrameLimits
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(200, 225, 245, 255));
-        Raylib.BeginShaderMode(_renderer.Shader.Shader);
         _renderer.Shader.SetFrame(_lighting);
+        Raylib.BeginShaderMode(_renderer.Shader.Shader);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(180, 180, 180, 255);

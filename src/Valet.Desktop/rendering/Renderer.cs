@@ -80,6 +80,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The parts of the frame drawn: all of them, unless a bench leaves one out.</summary>
     public DrawParts Parts { get; set; } = DrawParts.All;
 
+
     /// <summary>
     /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
     /// and game time; pass zeros to draw the same moment again (a screenshot).
@@ -111,8 +112,9 @@ public sealed class Renderer : IDisposable
         else Raylib.ClearBackground(ToColor(horizon));
 
         Raylib.BeginMode3D(camera3D);
-        Raylib.BeginShaderMode(_shader.Shader);
+        // The lighting first: it chooses the form of the shader to draw with.
         _shader.SetFrame(Lighting(rt, view, top, horizon));
+        Raylib.BeginShaderMode(_shader.Shader);
         var start = Stopwatch.GetTimestamp();
         _scene.ScreenHeight = height;
         _scene.Collect(rt, view);

@@ -32,7 +32,7 @@ public sealed class SceneDrawer : IDisposable
         _textures = textures;
         _shader = shader;
         _scenery = new StaticScenery(shapes);
-        _buffers = new SceneryBuffers(textures, shader.Shader);
+        _buffers = new SceneryBuffers(textures, shader);
         // Raylib's batch keeps the last texture until told otherwise, so plain colours name its white one.
         _white = Rlgl.GetTextureIdDefault();
     }

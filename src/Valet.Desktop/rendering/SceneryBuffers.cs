@@ -25,12 +25,12 @@ public sealed unsafe class SceneryBuffers : IDisposable
 
     private readonly Dictionary<StaticScenery.Group, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache _textures;
-    private readonly Shader _shader;
+    private readonly LitShader _shader;
     private readonly uint _white;
     private int _generation = -1;
     private float _screenHeight = 720f;
 
-    public SceneryBuffers(TextureCache textures, Shader shader)
+    public SceneryBuffers(TextureCache textures, LitShader shader)
     {
         _textures = textures;
         _shader = shader;
@@ -88,7 +88,7 @@ public sealed unsafe class SceneryBuffers : IDisposable
             var material = g.Material;
             var colour = material?.Colour ?? noMaterial;
             var tint = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
-            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(_shader.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(material?.MainTexture is { } image ? _textures.Get(image).Id : _white);
             foreach (var chunk in u.Chunks) DrawVisible(chunk, g.Spans, view);
@@ -108,15 +108,15 @@ public sealed unsafe class SceneryBuffers : IDisposable
 
     private void Begin()
     {
-        Rlgl.EnableShader(_shader.Id);
+        Rlgl.EnableShader(_shader.Shader.Id);
         // The vertices are in world space: the camera's view and projection are the whole transform.
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(_shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(_shader.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
         var sampler = 0;
-        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_shader.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
         // The buffers carry no colours: every vertex is white, tinted by the material.
         var white = Vector4.One;
-        Rlgl.SetVertexAttributeDefault(_shader.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault(_shader.Shader.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     private static void End()
