@@ -118,9 +118,14 @@ public sealed class Renderer : IDisposable
         var start = Stopwatch.GetTimestamp();
         _scene.ScreenHeight = height;
         _scene.Collect(rt, view);
+        // Opaque meshes cover what lies behind them whole: drawn without blending, a software
+        // rasteriser need not read back every pixel they cover (the picture is the same).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if ((parts & DrawParts.Opaque) != 0) _scene.DrawOpaque();
         // Handing the batch over here lets the timings tell the scene's share from the particles'.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         var scene = Stopwatch.GetTimestamp();
         _particles.Update(rt, view, realDelta, gameDelta);
         if ((parts & DrawParts.Particles) != 0)
