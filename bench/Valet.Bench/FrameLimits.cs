@@ -7,7 +7,7 @@ namespace Valet.Bench;
 
 /// <summary>
 /// What this window and its GL can do at best, measured in the same run as the frames they are set
-/// against: a frame that only clears and swaps, and one that draws a single screen-covering quad
+/// against: a frame that only clears (as the game does) and swaps, and one that draws a single screen-covering quad
 /// through the lit shader, without blending as the game's opaque meshes are drawn (every pixel lit
 /// once, the least a 3D frame can cost). A frame's mean over the lit quad's reads the same on an idle
 /// machine and on a busy one, where milliseconds do not.
@@ -46,7 +46,7 @@ internal sealed class FrameLimits
         for (var i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(200, 225, 245, 255));
+            GlCalls.ClearAll(new Color(200, 225, 245, 255));
             Raylib.EndDrawing();
         }
         _clearMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -66,7 +66,7 @@ internal sealed class FrameLimits
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(200, 225, 245, 255));
+        GlCalls.ClearAll(new Color(200, 225, 245, 255));
         _renderer.Shader.SetFrame(_lighting);
         Raylib.BeginShaderMode(_renderer.Shader.Shader);
         Rlgl.DisableColorBlend();

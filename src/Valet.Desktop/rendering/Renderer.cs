@@ -80,7 +80,6 @@ public sealed class Renderer : IDisposable
     /// <summary>The parts of the frame drawn: all of them, unless a bench leaves one out.</summary>
     public DrawParts Parts { get; set; } = DrawParts.All;
 
-
     /// <summary>
     /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
     /// and game time; pass zeros to draw the same moment again (a screenshot).
@@ -109,7 +108,12 @@ public sealed class Renderer : IDisposable
             DrawSky(camera3D, view, width, height, top, horizon);
             if (Brightness(top) < 0.2f) DrawStars(view, width, height, 1f - wet);
         }
-        else Raylib.ClearBackground(ToColor(horizon));
+        else GlCalls.ClearAll(ToColor(horizon));
+
+        // The UI's opaque panels hide the scene behind them: marked first, the scene skips those pixels.
+        var covers = Stopwatch.GetTimestamp();
+        if ((parts & DrawParts.Ui) != 0) _ui.DrawCovers(rt);
+        var coversMs = Ms(covers, Stopwatch.GetTimestamp());
 
         Raylib.BeginMode3D(camera3D);
         // The lighting first: it chooses the form of the shader to draw with.
@@ -138,7 +142,7 @@ public sealed class Renderer : IDisposable
         var particles = Stopwatch.GetTimestamp();
 
         if ((parts & DrawParts.Ui) != 0) _ui.Draw(rt);
-        Timings = new DrawTimings(Ms(start, scene), Ms(scene, particles), Ms(particles, Stopwatch.GetTimestamp()));
+        Timings = new DrawTimings(Ms(start, scene), Ms(scene, particles), coversMs + Ms(particles, Stopwatch.GetTimestamp()));
     }
 
     /// <summary>The CPU time of the last frame's parts, until each was handed to the driver.</summary>
@@ -148,7 +152,7 @@ public sealed class Renderer : IDisposable
 
     private static void DrawSky(Camera3D camera, in CameraView view, int width, int height, Colour top, Colour horizon)
     {
-        Raylib.ClearBackground(ToColor(horizon));
+        GlCalls.ClearAll(ToColor(horizon));
         // The horizon is where a point far ahead, level with the eye, lands on the screen.
         var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         var y = height * 0.5f;

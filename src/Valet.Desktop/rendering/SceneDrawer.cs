@@ -142,8 +142,10 @@ public sealed class SceneDrawer : IDisposable
         {
             for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
             Rlgl.SetTexture(_white);
-            // The batch goes to the GPU now, ahead of the still scenery behind it.
+            // The batch goes to the GPU now, ahead of the still scenery behind it, and the rasteriser's
+            // threads start on it while this one hands over the rest.
             Rlgl.DrawRenderBatchActive();
+            GlCalls.Flush();
         }
         if (StillScenery)
         {
