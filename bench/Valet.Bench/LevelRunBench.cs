@@ -15,7 +15,8 @@ namespace Valet.Bench;
 /// frames counts the frames of a drive (from the scheme press to the level-complete panel);
 /// cold_x is the first drive's speed against real time (the JIT's first tier, as a player's first
 /// drive runs); frames_per_s, realtime_x, bytes_per_frame and load_ms are of the warm drive: the
-/// median of 9 drives after a fixed warm-up of 30 (so runs agree with each other, whatever the load);
+/// median of 9 drives after a fixed warm-up of at least 30 drives and 150,000 frames (so runs agree
+/// with each other, whatever the load and however short the level's drive);
 /// bytes_per_frame is measured over the steady part of the drive: after its first two seconds, up to
 /// the winning frame;
 /// load_ms is the frame that builds the level scene (a reload).
@@ -26,6 +27,7 @@ public static class LevelRunBench
 {
     private const float Frame = 1f / 60f;
     private const int WarmUp = 30;
+    private const int WarmUpFrames = 150_000;
     private const int Measured = 9;
 
     public static int Run(ReadOnlySpan<string> args)
@@ -43,8 +45,16 @@ public static class LevelRunBench
         if (won)
         {
             // Tiered compilation swaps in optimised code in the background a while after a method got
-            // hot (here after some 20 to 30 drives): a fixed warm-up, then the median of the drives after it.
-            for (var i = 0; i < WarmUp && won; i++, drives++) result = Drive(rt, level, keys, out won);
+            // hot, and again for what a level's load runs once a drive: a short level (3's drive is
+            // 776 frames) still ran partly unoptimised code after 30 drives, and read a third of its
+            // warm speed. So the warm-up is counted in frames as well: a fixed amount of play, then
+            // the median of the drives after it.
+            var warmFrames = 0;
+            for (var i = 0; (i < WarmUp || warmFrames < WarmUpFrames) && won; i++, drives++)
+            {
+                result = Drive(rt, level, keys, out won);
+                warmFrames += result.Frames;
+            }
             var warm = new List<Figures>();
             for (var i = 0; i < Measured && won; i++, drives++)
             {

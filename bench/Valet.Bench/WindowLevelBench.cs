@@ -13,15 +13,17 @@ namespace Valet.Bench;
 /// CPU side of drawing (the renderer's own time, before the swap). <c>plain</c> draws every mesh
 /// through the batch each frame instead of still scenery from GPU buffers; <c>compare</c> runs both
 /// in alternating blocks of 50 frames (N frames each) and prints a line for each; <c>order</c> does the
-/// same with the opaque meshes nearest first and in the order they were made; <c>parts</c> with the whole
-/// frame and with each of its parts left out in turn (the sky, the opaque meshes, particles and
-/// see-through meshes, the UI), which tells what each part costs the rasteriser.
+/// same with the opaque meshes nearest first and in the order they were made; <c>draw</c> with the moving
+/// meshes from the frame's vertex buffer and round meshes in all their forms against Raylib's batch and
+/// one coarse form (and <c>draw4</c> adds each of the two changes alone); <c>parts</c> with the whole frame
+/// and with each of its parts left out in turn (the sky, the opaque meshes, particles and see-through
+/// meshes, the UI), which tells what each part costs the rasteriser.
 /// Each line also gives <c>cpu_ms=</c>, the process's CPU milliseconds per frame (all threads), and
 /// <c>quad_ratio=</c>, the mean frame over the mean of a frame of one lit screen-covering quad measured
 /// in blocks between the level's (<see cref="FrameLimits"/>), with that quad's and a clear-and-swap
 /// frame's own times; the ratios hold on a machine busy with other work. <c>draw_cpu_ms=</c> is the
 /// main thread's own CPU time in the renderer (its vertex work and draw calls):
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|parts]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|draw|draw4|parts]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -30,26 +32,11 @@ public static class WindowLevelBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|parts]", out var level, out var frames, out var environment)) return 2;
+        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|draw|draw4|parts]", out var level, out var frames, out var environment)) return 2;
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        Measure(level, frames, multisampled, environment, Modes(args));
+        var mode = args.Contains("compare") ? "compare" : args.Contains("order") ? "order" : args.Contains("draw4") ? "draw4" : args.Contains("draw") ? "draw" : args.Contains("parts") ? "parts" : args.Contains("plain") ? "plain" : "";
+        Measure(level, frames, multisampled, environment, mode);
         return 0;
-    }
-
-    /// <summary>A way of drawing the frames of one block: its name on the line and what it sets on the renderer.</summary>
-    private readonly record struct Mode(string Name, bool Still, bool NearFirst, DrawParts Parts = DrawParts.All);
-
-    private static Mode[] Modes(ReadOnlySpan<string> args)
-    {
-        Mode still = new("still", true, true);
-        if (args.Contains("compare")) return [still, new("plain", false, true)];
-        if (args.Contains("order")) return [still, new("still as-made", true, false)];
-        if (args.Contains("parts"))
-        {
-            return [still, new("still no-sky", true, true, DrawParts.All & ~DrawParts.Sky), new("still no-opaque", true, true, DrawParts.All & ~DrawParts.Opaque),
-                new("still no-particles", true, true, DrawParts.All & ~DrawParts.Particles), new("still no-ui", true, true, DrawParts.All & ~DrawParts.Ui)];
-        }
-        return [args.Contains("plain") ? new("plain", false, true) : still];
     }
 
     private static string Scenery(Renderer renderer)
@@ -66,12 +53,33 @@ public static class WindowLevelBench
         public long Vertices;
     }
 
-    private static void Measure(int level, int frames, bool? multisampled, string environment, Mode[] modes)
+    /// <summary>
+    /// One way of drawing: still scenery from buffers, nearest first, moving meshes through the batch,
+    /// the coarsest form allowed, the parts of the frame drawn.
+    /// </summary>
+    private readonly record struct Mode(bool Still, bool NearFirst, bool Batched = false, int Coarsest = ShapeLibrary.Forms - 1, DrawParts Parts = DrawParts.All)
+    {
+        public string Name => (Still ? "still" : "plain") + (NearFirst ? "" : " as-made") + (Batched ? " batched" : "") + (Coarsest < ShapeLibrary.Forms - 1 ? $" forms{Coarsest + 1}" : "")
+            + (Parts == DrawParts.All ? "" : " no-" + (DrawParts.All & ~Parts).ToString().ToLowerInvariant());
+    }
+
+    private static void Measure(int level, int frames, bool? multisampled, string environment, string mode)
     {
         using var game = new WindowedLevel(level, environment, multisampled);
         var (window, rt, renderer, input) = (game.Window, game.Rt, game.Renderer, game.Input);
 
-        // Each mode in its own blocks, in turn, so that all of them see the same load on the machine.
+        // Still scenery from GPU buffers, every mesh through the batch, or both in alternating blocks.
+        // Or nearest first against the order the meshes were made in.
+        Mode[] modes = mode switch
+        {
+            "compare" => [new(true, true), new(false, true)],
+            "order" => [new(true, true), new(true, false)],
+            "draw" => [new(true, true), new(true, true, true, 1)],
+            "draw4" => [new(true, true), new(true, true, true, 1), new(true, true, false, 1), new(true, true, true)],
+            "parts" => [new(true, true), new(true, true, Parts: DrawParts.All & ~DrawParts.Sky), new(true, true, Parts: DrawParts.All & ~DrawParts.Opaque),
+                new(true, true, Parts: DrawParts.All & ~DrawParts.Particles), new(true, true, Parts: DrawParts.All & ~DrawParts.Ui)],
+            _ => [new(mode != "plain", true)],
+        };
         var figures = modes.Select(_ => new Figures(frames)).ToArray();
         var limits = new FrameLimits(renderer);
         const int Block = 50;
@@ -81,6 +89,8 @@ public static class WindowLevelBench
             {
                 renderer.StillScenery = modes[m].Still;
                 renderer.NearFirst = modes[m].NearFirst;
+                renderer.Scene.Batched = modes[m].Batched;
+                renderer.Scene.Coarsest = modes[m].Coarsest;
                 renderer.Parts = modes[m].Parts;
                 var f = figures[m];
                 var cpu = CpuClock.Now();

@@ -78,6 +78,8 @@ public static class ValetApp
     {
         var windowed = !settings.Headless && !settings.ListObjects;
         if (settings.ReplayPath is { } replayPath) return Replay(settings, replayPath, output, errors);
+        // The window, the driver and the font take a while to come up: the first scene is rehearsed meanwhile.
+        var rehearsal = windowed ? StartRehearsal.Start(settings) : null;
 
         Script? script = null;
         if (settings.ScriptPath is { } path)
@@ -127,7 +129,7 @@ public static class ValetApp
                     session.Step(1f / settings.Fps);
                     throw new InvalidOperationException("a crash on purpose (--crash-test)");
                 }
-                return Play(session, windowed, settings, script, output, errors);
+                return Play(session, windowed, settings, script, rehearsal, output, errors);
             }
             catch (StartupException e)
             {
@@ -147,7 +149,7 @@ public static class ValetApp
         }
     }
 
-    private static int Play(GameSession session, bool windowed, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    private static int Play(GameSession session, bool windowed, LaunchSettings settings, Script? script, StartRehearsal? rehearsal, TextWriter output, TextWriter errors)
     {
         if (settings.ListObjects)
         {
@@ -162,7 +164,7 @@ public static class ValetApp
             var runner = script is null ? null : new ScriptRunner(script, session.Runtime, output, errors);
             return HeadlessRunner.Run(session, runner, settings.Fps, settings.Frames);
         }
-        return WindowHost.Run(session, settings, script, output, errors);
+        return WindowHost.Run(session, settings, script, output, errors, rehearsal);
     }
 
     private static SessionLog? _unhandledOn;

@@ -149,6 +149,8 @@ public class FrameOrderTests
         game.CallLaterUnscaled("game real call", () => game.Note("game real call"), 0f);
         ad.CallLaterUnscaled("overlay call", () => ad.Note("overlay call"), 0f);
         rt.Overlay = overlay;
+        // Made behind the overlay: its first frame waits for the game to run again.
+        rt.Create("Latecomer").Add(new Probe(log)).Owner.KeepAcrossLoads();
         rt.LoadScene(0);
         var now = rt.Time.Now;
         var real = rt.Time.UnscaledNow;
@@ -171,6 +173,7 @@ public class FrameOrderTests
         Assert.False(rt.IsLoadPending);
         Assert.Contains("Game game call", log);
         Assert.Contains("Game game real call", log);
+        Assert.Contains("Latecomer first frame", log);
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace Valet.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int SampleRate = 44100;
+    /// <summary>The rate every clip is made at.</summary>
+    internal const int SampleRate = 44100;
     private const int OneShotVoices = 4;
 
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -64,7 +65,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// On Linux, false when there is plainly nothing to play on (no sound card, no sound server):
     /// trying anyway fills the terminal with the sound library's complaints.
     /// </summary>
-    private static bool MayHaveDevice()
+    internal static bool MayHaveDevice()
     {
         if (!OperatingSystem.IsLinux()) return true;
         if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;

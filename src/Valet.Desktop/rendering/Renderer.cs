@@ -63,6 +63,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Vertices handed to the driver for the meshes in the last frame (see <see cref="SceneDrawer.VerticesHanded"/>).</summary>
     public int VerticesHanded => _scene.VerticesHanded;
 
+    /// <summary>The scene's drawer, for the benches to switch its ways of drawing.</summary>
+    public SceneDrawer Scene => _scene;
+
     /// <summary>Opaque meshes nearest first (the default), or in the order they were made; see <see cref="SceneDrawer.NearFirst"/>.</summary>
     public bool NearFirst
     {

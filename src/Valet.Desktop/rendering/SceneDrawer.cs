@@ -9,9 +9,9 @@ namespace Valet.Desktop.Rendering;
 /// <summary>
 /// Draws the meshes of the shown objects. The still scenery comes from its GPU buffers
 /// (<see cref="StaticScenery"/> says what counts as still and what breaks the rule); every other
-/// mesh's vertices are transformed here from the object's drawn world pose and fed to Raylib's batch
-/// inside the lit shader's pass, so they too cost a handful of draw calls (one per texture) instead
-/// of one per mesh.
+/// mesh's vertices are transformed here from the object's drawn world pose into the frame's
+/// <see cref="MovingBuffer"/> inside the lit shader's pass, so they too cost a handful of draw calls
+/// (one per texture) instead of one per mesh.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly LitShader _shader;
     private readonly StaticScenery _scenery;
     private readonly SceneryBuffers _buffers;
+    private readonly MovingBuffer _moving;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly uint _white;
@@ -32,7 +33,8 @@ public sealed class SceneDrawer : IDisposable
         _textures = textures;
         _shader = shader;
         _scenery = new StaticScenery(shapes);
-        _buffers = new SceneryBuffers(textures, shader);
+        _buffers = new SceneryBuffers(shapes, textures, shader);
+        _moving = new MovingBuffer(shader.Shader);
         // Raylib's batch keeps the last texture until told otherwise, so plain colours name its white one.
         _white = Rlgl.GetTextureIdDefault();
     }
@@ -47,7 +49,7 @@ public sealed class SceneDrawer : IDisposable
     public float ScreenHeight { get; set; } = 720f;
 
     /// <summary>
-    /// Draws still scenery from its GPU buffers (the default); off, every mesh goes through the batch
+    /// Draws still scenery from its GPU buffers (the default); off, every mesh is placed on the CPU
     /// each frame, as the benches compare.
     /// </summary>
     public bool StillScenery { get; set; } = true;
@@ -60,6 +62,18 @@ public sealed class SceneDrawer : IDisposable
     /// for the edges of faces that meet at one depth), as the screenshot comparison checks.
     /// </summary>
     public bool NearFirst { get; set; } = true;
+
+    /// <summary>
+    /// The coarsest form a small round mesh may take (<see cref="ShapeLibrary.FormFor"/>; the coarsest
+    /// there is by default, 1 for the one coarse form there once was), as the benches compare.
+    /// </summary>
+    public int Coarsest { get; set; } = ShapeLibrary.Forms - 1;
+
+    /// <summary>
+    /// Moving meshes through Raylib's batch, a corner per face each and a call into it per vertex,
+    /// instead of the frame's <see cref="MovingBuffer"/> (off, the default), as the benches compare.
+    /// </summary>
+    public bool Batched { get; set; }
 
     /// <summary>The still scenery as the GPU buffers hold it.</summary>
     public StaticScenery Scenery => _scenery;
@@ -87,6 +101,7 @@ public sealed class SceneDrawer : IDisposable
             // Room for every mesh at once: growing the lists as traffic comes into view would allocate mid-level.
             if (_opaque.Capacity < meshes.Count) _opaque.Capacity = meshes.Count;
             if (_transparent.Capacity < meshes.Count) _transparent.Capacity = meshes.Count;
+            _moving.Reserve(meshes.Count);
             for (var i = 0; i < meshes.Count; i++)
             {
                 var mesh = meshes[i];
@@ -118,14 +133,14 @@ public sealed class SceneDrawer : IDisposable
         // small round shapes go coarse.
         var pixels = view.PixelsAcross(centre, radius, ScreenHeight);
         if (pixels < SkipBelowPixels) return;
-        var vertices = pixels < ShapeLibrary.CoarseBelowPixels ? _shapes.Coarse(mesh.Shape) : _shapes[mesh.Shape];
+        var form = Math.Min(ShapeLibrary.FormFor(mesh.Shape, pixels), Coarsest);
 
         var world = Matrix4x4.CreateScale(shapeScale) * Matrix4x4.CreateTranslation(mesh.Offset) * Matrix4x4.CreateScale(worldScale)
             * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var material = mesh.Material;
         var colour = material?.Colour ?? NoMaterial;
         var texture = material?.MainTexture is { } image ? _textures.Get(image).Id : _white;
-        var item = new DrawItem(vertices, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
+        var item = new DrawItem(mesh.Shape, form, world, rotation, Inverse(scale), colour, texture, material?.Unlit ?? false,
             Vector3.DistanceSquared(centre, view.Position));
         if (colour.A < 255) _transparent.Add(item);
         else _opaque.Add(item);
@@ -138,24 +153,28 @@ public sealed class SceneDrawer : IDisposable
     public void DrawOpaque()
     {
         _emitted = 0;
+        if (!Batched)
+        {
+            // The see-through meshes go into the frame's buffer now too: one upload for both passes.
+            _moving.Clear();
+            for (var i = 0; i < _opaque.Count; i++) Write(_opaque[i]);
+            for (var i = 0; i < _transparent.Count; i++) Write(_transparent[i]);
+            _moving.Upload();
+            _emitted = _moving.Vertices;
+        }
         if (NearFirst)
         {
-            for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
-            Rlgl.SetTexture(_white);
-            // The batch goes to the GPU now, ahead of the still scenery behind it, and the rasteriser's
-            // threads start on it while this one hands over the rest.
-            Rlgl.DrawRenderBatchActive();
+            DrawMoving(0, _opaque.Count);
+            // The rasteriser's threads start on the nearest meshes while this one hands over the rest.
             GlCalls.Flush();
         }
         if (StillScenery)
         {
-            _buffers.Draw(_scenery, _view, NoMaterial, NearFirst, ScreenHeight);
+            _buffers.Draw(_scenery, _view, NoMaterial, NearFirst, ScreenHeight, Coarsest);
             _shader.ResetTint();
         }
         Drawn = (StillScenery ? _buffers.Drawn : 0) + _opaque.Count + _transparent.Count;
-        if (NearFirst) return;
-        for (var i = 0; i < _opaque.Count; i++) Emit(_opaque[i]);
-        Rlgl.SetTexture(_white);
+        if (!NearFirst) DrawMoving(0, _opaque.Count);
     }
 
     public void DrawTransparent()
@@ -163,15 +182,35 @@ public sealed class SceneDrawer : IDisposable
         if (_transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < _transparent.Count; i++) Emit(_transparent[i]);
-        Rlgl.SetTexture(_white);
-        Rlgl.DrawRenderBatchActive();
+        DrawMoving(_opaque.Count, _opaque.Count + _transparent.Count);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>This frame's opaque meshes then see-through ones, from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    private void DrawMoving(int from, int to)
+    {
+        if (!Batched)
+        {
+            _moving.Draw(from, to, _shader.Shader);
+            return;
+        }
+        for (var i = from; i < to; i++) Emit(i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count]);
+        Rlgl.SetTexture(_white);
+        // The batch goes to the GPU now, ahead of what is drawn behind it.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Write(in DrawItem item)
+    {
+        var normals = Matrix4x4.CreateScale(item.InverseScale) * Matrix4x4.CreateFromQuaternion(item.Rotation);
+        var c = item.Colour;
+        _moving.Add(_shapes.Indexed(item.Shape, item.Form), item.World, normals, item.Unlit,
+            c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24, item.Texture, _view.Position);
     }
 
     private void Emit(in DrawItem item)
     {
-        var vertices = item.Vertices;
+        var vertices = _shapes.Form(item.Shape, item.Form);
         _emitted += vertices.Length;
         Rlgl.CheckRenderBatchLimit(vertices.Length);
         // In this order: a change of mode would reset the batch's texture, a change of texture keeps quads.
@@ -198,9 +237,13 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.End();
     }
 
-    public void Dispose() => _buffers.Dispose();
+    public void Dispose()
+    {
+        _buffers.Dispose();
+        _moving.Dispose();
+    }
 
-    private readonly record struct DrawItem(ShapeVertex[] Vertices, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
+    private readonly record struct DrawItem(MeshShape Shape, int Form, Matrix4x4 World, Quaternion Rotation, Vector3 InverseScale,
         Colour Colour, uint Texture, bool Unlit, float DistanceSquared);
 
     // Cached delegates: sorting through an IComparer would make a new delegate every frame.

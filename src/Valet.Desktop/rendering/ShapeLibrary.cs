@@ -7,65 +7,141 @@ namespace Valet.Desktop.Rendering;
 public readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal, Vector2 Uv);
 
 /// <summary>
+/// A unit shape's corners, each once, and its triangles as three indices each, counter-clockwise from
+/// outside; and, when no two faces share a corner (a box, a wedge, a plane), its flat faces, so that
+/// those turned away from the eye can be left out whole.
+/// </summary>
+public sealed record IndexedShape(ShapeVertex[] Vertices, ushort[] Indices, ShapeFace[]? Faces);
+
+/// <summary>A flat face of an <see cref="IndexedShape"/>: its own run of corners and its run of indices.</summary>
+public readonly record struct ShapeFace(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
+
+/// <summary>
 /// The faces of every <see cref="MeshShape"/> at unit size (a 1 m box, cylinder, sphere...), built
 /// once, as quads: four corners each, counter-clockwise seen from outside; a triangle repeats its
-/// last corner. Quads are what Raylib's batch keeps a texture with, and boxes need fewer corners
-/// that way. The renderer scales them by the mesh's size and places them at the object's pose.
-/// The round shapes also come coarse (<see cref="Coarse"/>), for when they are small on the screen:
-/// fewer sides where nobody could count them, and far fewer vertices to hand over.
+/// last corner. The renderer scales them by the mesh's size and places them at the object's pose.
+/// The round shapes also come in coarser forms (<see cref="Form"/>), for when they are small on the
+/// screen: fewer sides where nobody could count them, and far fewer vertices to hand over. Each form
+/// also comes indexed (<see cref="Indexed"/>), its shared corners once, since a rasteriser that runs
+/// its vertex stage on the drawing thread pays for every corner it is handed.
 /// </summary>
 public sealed class ShapeLibrary
 {
-    private const int RoundSegments = 20;
-    private const int SphereRings = 12;
-
-    /// <summary>Sides of a coarse round shape: within a pixel of the full one up to <see cref="CoarseBelowPixels"/> across.</summary>
-    private const int CoarseSegments = 12;
-    private const int CoarseRings = 6;
+    /// <summary>Forms of a round shape, finest first: its sides, and a sphere's rings.</summary>
+    public static readonly IReadOnlyList<int> Segments = [20, 12, 8, 6];
+    private static readonly int[] Rings = [12, 6, 4, 3];
 
     /// <summary>
-    /// Round shapes narrower than this on the screen, in pixels, are drawn coarse: a 12-sided circle of
-    /// this size strays from the true one by under a pixel.
+    /// A form is used while the shape is narrower on the screen, in pixels, than the finer form's
+    /// bound: an n-sided circle strays from the true one by r·(1 − cos(π/n)), under a pixel for 12
+    /// sides up to 48 px across (58 would do), 8 up to 26 and 6 up to 14.9.
     /// </summary>
-    public const float CoarseBelowPixels = 48f;
+    public static readonly IReadOnlyList<float> Below = [float.PositiveInfinity, 48f, 26f, 14.9f];
 
-    private readonly ShapeVertex[][] _shapes;
-    private readonly ShapeVertex[][] _coarse;
+    /// <summary>Forms of each shape, the finest first (a shape that is not round has one, repeated).</summary>
+    public const int Forms = 4;
+
+    private readonly ShapeVertex[][][] _forms;
+    private readonly IndexedShape[][] _indexed;
 
     public ShapeLibrary()
     {
         var shapes = Enum.GetValues<MeshShape>();
-        _shapes = new ShapeVertex[shapes.Length][];
-        _coarse = new ShapeVertex[shapes.Length][];
+        _forms = new ShapeVertex[shapes.Length][][];
+        _indexed = new IndexedShape[shapes.Length][];
         foreach (var s in shapes)
         {
-            _shapes[(int)s] = Build(s);
-            _coarse[(int)s] = IsRound(s) ? Build(s, coarse: true) : _shapes[(int)s];
+            var forms = _forms[(int)s] = new ShapeVertex[Forms][];
+            var indexed = _indexed[(int)s] = new IndexedShape[Forms];
+            for (var f = 0; f < Forms; f++)
+            {
+                forms[f] = f == 0 || IsRound(s) ? Build(s, f) : forms[0];
+                indexed[f] = f == 0 || IsRound(s) ? Index(forms[f]) : indexed[0];
+            }
         }
     }
 
-    public ShapeVertex[] this[MeshShape shape] => _shapes[(int)shape];
+    public ShapeVertex[] this[MeshShape shape] => _forms[(int)shape][0];
 
     /// <summary>The shape with fewer sides when it is round (the same vertices otherwise).</summary>
-    public ShapeVertex[] Coarse(MeshShape shape) => _coarse[(int)shape];
+    public ShapeVertex[] Coarse(MeshShape shape) => _forms[(int)shape][1];
 
-    /// <summary>The shapes that have a coarse form.</summary>
+    /// <summary>One form of the shape, 0 the finest (<see cref="FormFor"/> picks it).</summary>
+    public ShapeVertex[] Form(MeshShape shape, int form) => _forms[(int)shape][form];
+
+    /// <summary>One form of the shape, indexed.</summary>
+    public IndexedShape Indexed(MeshShape shape, int form) => _indexed[(int)shape][form];
+
+    /// <summary>The coarsest form of a round shape that looks the same <paramref name="pixels"/> across (0 for any other).</summary>
+    public static int FormFor(MeshShape shape, float pixels)
+    {
+        if (!IsRound(shape)) return 0;
+        var f = 0;
+        while (f + 1 < Forms && pixels < Below[f + 1]) f++;
+        return f;
+    }
+
+    /// <summary>The shapes that have coarser forms.</summary>
     public static bool IsRound(MeshShape shape) => shape is MeshShape.Cylinder or MeshShape.Wheel or MeshShape.Sphere;
 
-    /// <summary>The unit shape's quads, four vertices each; round ones with fewer sides when <paramref name="coarse"/>.</summary>
-    public static ShapeVertex[] Build(MeshShape shape, bool coarse = false)
+    /// <summary>The unit shape's quads, four vertices each, in one of its forms (0 the finest).</summary>
+    public static ShapeVertex[] Build(MeshShape shape, int form = 0)
     {
-        var segments = coarse ? CoarseSegments : RoundSegments;
+        var segments = Segments[form];
         return shape switch
         {
             MeshShape.Box => Box(),
             MeshShape.Cylinder => Cylinder(segments),
-            MeshShape.Sphere => Sphere(segments, coarse ? CoarseRings : SphereRings),
+            MeshShape.Sphere => Sphere(segments, Rings[form]),
             MeshShape.Plane => Plane(),
             MeshShape.Wedge => Wedge(),
             MeshShape.Wheel => Wheel(segments),
             _ => Box(),
         };
+    }
+
+    /// <summary>
+    /// Quads as triangles over shared corners: each quad a-b-c-d as a-b-c and a-c-d, a triangle (its
+    /// last corner repeated) only as the first, the second having no area.
+    /// </summary>
+    public static IndexedShape Index(ReadOnlySpan<ShapeVertex> quads)
+    {
+        var shared = new Dictionary<ShapeVertex, ushort>();
+        var unique = new List<ShapeVertex>();
+        var indices = new List<ushort>();
+        var faces = new List<ShapeFace>();
+        var ownCorners = true;
+        for (var q = 0; q + 3 < quads.Length; q += 4)
+        {
+            var (firstVertex, firstIndex) = (unique.Count, indices.Count);
+            var a = At(quads[q]);
+            var b = At(quads[q + 1]);
+            var c = At(quads[q + 2]);
+            indices.Add(a);
+            indices.Add(b);
+            indices.Add(c);
+            if (quads[q + 3] != quads[q + 2])
+            {
+                indices.Add(a);
+                indices.Add(c);
+                indices.Add(At(quads[q + 3]));
+            }
+            var corners = quads[q + 3] == quads[q + 2] ? 3 : 4;
+            // A face whose corners are all its own, in one plane (one normal): it can go or stay whole.
+            ownCorners &= unique.Count - firstVertex == corners && quads[q].Normal == quads[q + 1].Normal && quads[q].Normal == quads[q + 2].Normal
+                          && quads[q].Normal == quads[q + 3].Normal;
+            faces.Add(new ShapeFace(firstVertex, corners, firstIndex, indices.Count - firstIndex));
+        }
+        return new IndexedShape(unique.ToArray(), indices.ToArray(), ownCorners ? faces.ToArray() : null);
+
+        ushort At(ShapeVertex v)
+        {
+            if (shared.TryGetValue(v, out var i)) return i;
+            i = (ushort)unique.Count;
+            shared.Add(v, i);
+            unique.Add(v);
+            return i;
+        }
     }
 
     /// <summary>The unit-size scale of a mesh, so that <see cref="Mesh.Size"/> means what each shape says.</summary>

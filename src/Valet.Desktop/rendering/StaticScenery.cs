@@ -265,13 +265,14 @@ public sealed class StaticScenery
             }
             var coarseFirst = g.CoarseVertices.Count;
             if (ShapeLibrary.IsRound(e.Shape))
-                foreach (ref readonly var v in _shapes.Coarse(e.Shape).AsSpan())
-                {
-                    var n = e.Unlit ? Vector3.Zero : Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
-                    g.CoarseVertices.Add(new ShapeVertex(Vector3.Transform(v.Position, e.World), n, v.Uv));
-                }
+                for (var f = 1; f < ShapeLibrary.Forms; f++)
+                    foreach (ref readonly var v in _shapes.Form(e.Shape, f).AsSpan())
+                    {
+                        var n = e.Unlit ? Vector3.Zero : Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
+                        g.CoarseVertices.Add(new ShapeVertex(Vector3.Transform(v.Position, e.World), n, v.Uv));
+                    }
             g.Spans.Add(new Span(first, g.Vertices.Count - first, (low + high) * 0.5f, (high - low).Length() * 0.5f,
-                coarseFirst, g.CoarseVertices.Count - coarseFirst));
+                coarseFirst, g.CoarseVertices.Count - coarseFirst, e.Shape));
             min = Vector3.Min(min, low);
             max = Vector3.Max(max, high);
         }
@@ -298,7 +299,10 @@ public sealed class StaticScenery
         /// <summary>Four corners per quad, counter-clockwise from outside, as in <see cref="ShapeLibrary"/>.</summary>
         public List<ShapeVertex> Vertices { get; } = new();
 
-        /// <summary>The round meshes again with fewer sides, for when they are small on the screen (see <see cref="Span.CoarseCount"/>).</summary>
+        /// <summary>
+        /// The round meshes again in their coarser forms, each mesh's one after another, coarsest last,
+        /// for when they are small on the screen (see <see cref="Span.CoarseCount"/>).
+        /// </summary>
         public List<ShapeVertex> CoarseVertices { get; } = new();
 
         /// <summary>Each mesh's run of <see cref="Vertices"/> and its bounds, so that meshes out of view are skipped.</summary>
@@ -329,10 +333,11 @@ public sealed class StaticScenery
     }
 
     /// <summary>
-    /// One mesh in a group: its first corner, how many, and a sphere round them; a round mesh also its
-    /// coarse corners in <see cref="Group.CoarseVertices"/> (none for any other: it has one form).
+    /// One mesh in a group: its first corner, how many, and a sphere round them; a round mesh also the
+    /// corners of its coarser forms in <see cref="Group.CoarseVertices"/> (none for any other: it has one form).
     /// </summary>
-    public readonly record struct Span(int First, int Count, Vector3 Centre, float Radius, int CoarseFirst = 0, int CoarseCount = 0)
+    public readonly record struct Span(int First, int Count, Vector3 Centre, float Radius, int CoarseFirst = 0, int CoarseCount = 0,
+        MeshShape Shape = MeshShape.Box)
     {
         public bool HasCoarse => CoarseCount > 0;
     }

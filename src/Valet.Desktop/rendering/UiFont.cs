@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using Valet.Engine.Diagnostics;
 
@@ -9,7 +8,7 @@ namespace Valet.Desktop.Rendering;
 /// loaded with (others show as '?'), so it is loaded with a wide set, and reloaded with more when a
 /// label brings a character it has not seen.
 /// </summary>
-public sealed unsafe class UiFont : IDisposable
+public sealed class UiFont : IDisposable
 {
     /// <summary>Pixel size of the glyph atlas; text is drawn scaled from it.</summary>
     public const int BaseSize = 64;
@@ -24,10 +23,48 @@ public sealed unsafe class UiFont : IDisposable
         _log = log;
         if (File.Exists(path)) _path = path;
         else log.Warn($"font missing at {path}; using Raylib's built-in font");
-        AddRange(32, 126);
-        AddRange(160, 383);
-        foreach (var c in "–—‘’‚“”„†•…‰‹›€←↑→↓↔×÷−√∞≈≠≤≥■□▲▶▼◀●○★☆✓✔✕✖♪♫") _codepoints.Add(c);
+        _codepoints.UnionWith(StartingSet());
         Load();
+    }
+
+    /// <summary>The characters a font is first loaded with, in order.</summary>
+    private static int[] StartingSet()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c <= 126; c++) set.Add(c);
+        for (var c = 160; c <= 383; c++) set.Add(c);
+        foreach (var c in "–—‘’‚“”„†•…‰‹›€←↑→↓↔×÷−√∞≈≠≤≥■□▲▶▼◀●○★☆✓✔✕✖♪♫") set.Add(c);
+        return [.. set];
+    }
+
+    private sealed record Prepared(string Path, Task<FontAtlas?> Atlas);
+
+    private static Prepared? _prepared;
+
+    /// <summary>
+    /// Starts making the atlas of the font at <paramref name="path"/> on a worker thread, for the first
+    /// <see cref="UiFont"/> opened on that path to take. Call it once Raylib's log level is set: the
+    /// font loader may log. A prepared atlas nobody takes is simply left.
+    /// </summary>
+    public static void Prepare(string path)
+    {
+        if (!File.Exists(path)) return;
+        Interlocked.Exchange(ref _prepared, new Prepared(path, Task.Run(() => FontAtlas.Make(path, StartingSet(), BaseSize))))?.Atlas.ContinueWith(
+            static t => t.Result?.Dispose(), TaskScheduler.Default);
+    }
+
+    /// <summary>The atlas <see cref="Prepare"/> made for <paramref name="codepoints"/> of this font, taken once.</summary>
+    private FontAtlas? TakePrepared(int[] codepoints)
+    {
+        if (Volatile.Read(ref _prepared) is not { } prepared || prepared.Path != _path
+            || Interlocked.CompareExchange(ref _prepared, null, prepared) != prepared) return null;
+        var atlas = prepared.Atlas.GetAwaiter().GetResult();
+        if (atlas is not null && !codepoints.AsSpan().SequenceEqual(StartingSet()))
+        {
+            atlas.Dispose();
+            return null;
+        }
+        return atlas;
     }
 
     public Font Font { get; private set; }
@@ -51,11 +88,6 @@ public sealed unsafe class UiFont : IDisposable
         Load();
     }
 
-    private void AddRange(int from, int to)
-    {
-        for (var c = from; c <= to; c++) _codepoints.Add(c);
-    }
-
     private void Load()
     {
         Generation++;
@@ -67,23 +99,14 @@ public sealed unsafe class UiFont : IDisposable
         var list = new int[_codepoints.Count];
         _codepoints.CopyTo(list);
         Array.Sort(list);
-        var path = Encoding.UTF8.GetBytes(_path + "\0");
-        fixed (byte* p = path)
-        fixed (int* cps = list)
+        using var atlas = TakePrepared(list) ?? FontAtlas.Make(_path, list, BaseSize);
+        if (atlas is null)
         {
-            var font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, list.Length);
-            if (font.GlyphCount == 0)
-            {
-                _log.Warn($"font at {_path} could not be loaded; using Raylib's built-in font");
-                Font = Raylib.GetFontDefault();
-                return;
-            }
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Font = font;
+            _log.Warn($"font at {_path} could not be loaded; using Raylib's built-in font");
+            Font = Raylib.GetFontDefault();
+            return;
         }
+        Font = atlas.Upload();
     }
 
     public void Dispose()

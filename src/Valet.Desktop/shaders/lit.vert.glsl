@@ -1,8 +1,8 @@
 #version 330
 
 // Every vertex arrives already placed in the world: the still scenery's from its GPU buffers, built
-// once, and the moving meshes' transformed on the CPU each frame and fed through Raylib's batch; mvp
-// is then the camera's view-projection.
+// once, and the moving meshes' transformed on the CPU each frame into a vertex buffer of their own;
+// mvp is then the camera's view-projection.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;

@@ -24,8 +24,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, bool fullscreen, string title = "Valet", bool paced = true, bool? multisampled = null, bool vsync = true)
     {
         CheckDisplay();
-        RaylibMessages.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RouteMessages();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         var msaa = multisampled ?? !GlDriver.SoftwareExpected();
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -65,6 +64,13 @@ public sealed class GameWindow : IDisposable
         if (fullscreen) ToggleFullscreen();
     }
 
+    /// <summary>Raylib's warnings and errors into the game's log, and nothing less grave: before any other Raylib call.</summary>
+    public static void RouteMessages()
+    {
+        RaylibMessages.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
     /// <summary>The controller mapping file beside the executable.</summary>
     public static string MappingsPath => Path.Combine(AppContext.BaseDirectory, "assets", "gamecontrollerdb", "gamecontrollerdb.txt");
 
@@ -86,22 +92,40 @@ public sealed class GameWindow : IDisposable
 
     public static bool Focused => Raylib.IsWindowFocused();
 
-    private static int LoadMappings()
+    private static unsafe int LoadMappings()
     {
-        string text;
+        byte[] text;
         try
         {
-            text = File.ReadAllText(MappingsPath);
+            // Read as the bytes the window library takes, ended by a zero: the 600 KB file never
+            // becomes a string (and lines) only to be turned back into bytes.
+            using var file = File.OpenRead(MappingsPath);
+            var length = (int)Math.Min(file.Length, int.MaxValue - 1);
+            text = new byte[length + 1];
+            file.ReadExactly(text, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
-        // The window library takes the whole file at once; comment and blank lines it skips itself.
+        fixed (byte* p = text) return Raylib.SetGamepadMappings((sbyte*)p) > 0 ? CountMappings(text.AsSpan(0, text.Length - 1)) : 0;
+    }
+
+    /// <summary>
+    /// The mappings in a mapping file's bytes: its lines that are neither blank nor a comment and hold
+    /// a comma (the window library takes the whole file at once and skips the others itself).
+    /// </summary>
+    internal static int CountMappings(ReadOnlySpan<byte> text)
+    {
         var count = 0;
-        foreach (var line in text.Split('\n'))
-            if (line.Length > 0 && line[0] != '#' && line.Contains(',', StringComparison.Ordinal)) count++;
-        return Raylib.SetGamepadMappings(text) > 0 ? count : 0;
+        while (text.Length > 0)
+        {
+            var end = text.IndexOf((byte)'\n');
+            var line = end < 0 ? text : text[..end];
+            if (line.Length > 0 && line[0] != (byte)'#' && line.Contains((byte)',')) count++;
+            text = end < 0 ? default : text[(end + 1)..];
+        }
+        return count;
     }
 
     /// <summary>The OpenGL renderer string, where the driver gives one.</summary>

@@ -37,13 +37,17 @@ public sealed class WindowHost : IShotTaker
         => progressInUseElsewhere ? $"Valet {GameVersion.Text} (progress in use by another window: not saving)"
             : lockRefused ? $"Valet {GameVersion.Text} (progress lock is not a regular file: not saving)" : $"Valet {GameVersion.Text}";
 
-    /// <summary>Plays <paramref name="session"/> in a window (the display was checked before the session began).</summary>
-    public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors)
+    /// <summary>Plays <paramref name="session"/> in a window (the display was checked before the session began);
+    /// a <paramref name="rehearsal"/> of its first scene, if one runs, is waited for before the first frame.</summary>
+    public static int Run(GameSession session, LaunchSettings settings, Script? script, TextWriter output, TextWriter errors, StartRehearsal? rehearsal = null)
     {
         var rt = session.Runtime;
         var prefs = rt.Prefs;
         var (width, height) = WindowPlacement.SizeFor(prefs, settings.Width, settings.Height,
             settings.Width != LaunchSettings.DefaultWidth || settings.Height != LaunchSettings.DefaultHeight);
+        // The font's glyphs are drawn and packed on a worker thread while the window opens.
+        GameWindow.RouteMessages();
+        UiFont.Prepare(FontPath);
         using var window = new GameWindow(width, height, settings.Fullscreen || GameSettings.Fullscreen(prefs),
             Title(prefs.InUseElsewhere, prefs.LockRefused), vsync: GameSettings.Vsync(prefs));
         if (!GameWindow.SetIcon(IconPath)) rt.Log.Warn("window: no icon at " + IconPath);
@@ -68,6 +72,7 @@ public sealed class WindowHost : IShotTaker
         var runner = script is null ? null : new ScriptRunner(script, rt, output, errors, host);
         var monkey = settings.MonkeySeconds is { } seconds ? new Monkey.MonkeyWatch(new Monkey(rt, settings.Seed), rt, seconds, settings.Frames, errors) : null;
 
+        rehearsal?.Wait();
         long frames = 0;
         while (true)
         {
@@ -134,6 +139,7 @@ public sealed class WindowHost : IShotTaker
                 if (keys.Screenshot) Report(rt.Log, GameWindow.PicturePath(), note);
                 note.Draw(rt.Time.UnscaledDelta);
                 Raylib.EndDrawing();
+                if (frames == 1) rt.Log.Write(StartClock.FirstFrameLine());
             }
 
             if (runner is { Status: not ScriptStatus.Running } || monkey is { Done: true }) break;

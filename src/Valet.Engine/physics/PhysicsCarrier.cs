@@ -11,8 +11,12 @@ namespace Valet.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsCarrier
 {
-    public PhysicsCarrier(SceneObject obj, Body? body, RigidBody rigid)
+    private readonly PhysicsWorld _world;
+    private bool _massDirty = true;
+
+    public PhysicsCarrier(PhysicsWorld world, SceneObject obj, Body? body, RigidBody rigid)
     {
+        _world = world;
         Object = obj;
         Body = body;
         Rigid = rigid;
@@ -30,7 +34,15 @@ internal sealed class PhysicsCarrier
     /// <summary>Code set the object's pose; push it into the body before the next step.</summary>
     public bool Moved { get; set; }
 
-    public bool MassDirty { get; set; } = true;
+    public bool MassDirty
+    {
+        get => _massDirty;
+        set
+        {
+            _massDirty = value;
+            if (value) _world.Unsettle();
+        }
+    }
 
     /// <summary>The body's pose as the last step began (after any pose code set was pushed in).</summary>
     public Vector3 StartPosition { get; private set; }
@@ -49,6 +61,12 @@ internal sealed class PhysicsCarrier
     }
 
     public bool Removed { get; set; }
+
+    /// <summary>The volumes are out of the collision world for now (<see cref="PhysicsWorld.SetAside"/>).</summary>
+    public bool Aside { get; set; }
+
+    /// <summary>A body that lane traffic sets aside at times: not one of the movers it keeps clear of.</summary>
+    public bool LaneTraffic { get; set; }
 
     public Vector3 Position => JConvert.ToVector(Rigid.Position);
 
@@ -97,6 +115,7 @@ internal sealed class PhysicsCarrier
     {
         var wanted = WantedMotion;
         if (Rigid.MotionType == wanted) return;
+        _world.Unsettle();
         Rigid.MotionType = wanted;
         if (wanted == MotionType.Kinematic)
         {

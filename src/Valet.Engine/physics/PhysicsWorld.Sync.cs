@@ -23,9 +23,23 @@ public sealed partial class PhysicsWorld
     private long _nextVolumeId;
     private bool _writingBack;
     private bool _inStep;
+    // Jitter matches the scene as the last bringing-in-line left it, and nothing it looks at has been
+    // touched since, but for the frozen bodies in _followers: a step or query then needs no full pass.
+    private bool _inLine;
+    // Frozen bodies on a child object: a parent moving carries them without telling them, so their
+    // parents (marked CarriesFrozen) tell the physics instead, and they are looked at again.
+    private readonly List<PhysicsCarrier> _followers = new();
+    private bool _followersMayHaveMoved;
+
+    /// <summary>Something that bringing Jitter in line looks at has changed (or may have).</summary>
+    internal void Unsettle() => _inLine = false;
+
+    /// <summary>An object above a frozen body moved: the body may have to follow.</summary>
+    internal void CarrierMoved() => _followersMayHaveMoved = true;
 
     private void OnAttached(Component component)
     {
+        Unsettle();
         switch (component)
         {
             case Volume v:
@@ -48,11 +62,13 @@ public sealed partial class PhysicsWorld
         if (obj.Get<Body>() is { Carrier: { } c })
         {
             c.Moved = true;
+            Unsettle();
             return;
         }
         if (_ownCarriers.TryGetValue(obj, out var own))
         {
             own.Moved = true;
+            Unsettle();
             return;
         }
         // A volume on a body's child: its place on the body changed.
@@ -63,7 +79,26 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings Jitter in line with the scene, before a step or a query.</summary>
     private void Prepare()
     {
+        if (_inLine)
+        {
+            // Nothing was added, moved, shown, hidden or changed since the last pass: of all it looks
+            // at, only a frozen child's place can have changed (its parent moved).
+            if (!_followersMayHaveMoved) return;
+            _followersMayHaveMoved = false;
+            for (var i = 0; i < _followers.Count; i++)
+            {
+                var c = _followers[i];
+                if (!c.PoseDiffers()) continue;
+                c.PushPose();
+                Jumped(c);
+            }
+            BringBackAfterJump();
+            return;
+        }
         BuildNew();
+        ApplyAside();
+        _followers.Clear();
+        _followersMayHaveMoved = false;
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
@@ -72,19 +107,30 @@ public sealed partial class PhysicsWorld
             {
                 c.Moved = false;
                 c.PushPose();
+                if (c.Rigid.MotionType == MotionType.Static) StillChanged();
+                else Jumped(c);
             }
             else if (c.Rigid.MotionType == MotionType.Kinematic && c.PoseDiffers())
             {
                 // A frozen body follows its object even when a parent moved it.
                 c.PushPose();
+                Jumped(c);
+            }
+            if (c.Rigid.MotionType == MotionType.Kinematic && c.Object.Parent is not null)
+            {
+                _followers.Add(c);
+                for (var p = c.Object.Parent; p is not null; p = p.Parent) p.CarriesFrozen = true;
             }
         }
+        BringBackAfterJump();
         SyncVolumes();
         for (var i = 0; i < _carriers.Count; i++)
         {
             var c = _carriers[i];
-            if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic) UpdateMass(c);
+            // A body set aside keeps the mass of its volumes for when they come back.
+            if (c.MassDirty && c.Rigid.MotionType == MotionType.Dynamic && !c.Aside) UpdateMass(c);
         }
+        _inLine = true;
     }
 
     private void BuildNew()
@@ -129,7 +175,7 @@ public sealed partial class PhysicsWorld
     private PhysicsCarrier CreateCarrier(SceneObject obj, Body? body)
     {
         var rigid = _world.CreateRigidBody();
-        var c = new PhysicsCarrier(obj, body, rigid);
+        var c = new PhysicsCarrier(this, obj, body, rigid);
         rigid.Tag = c;
         rigid.MotionType = MotionType.Static;
         c.PushPose();
@@ -181,6 +227,7 @@ public sealed partial class PhysicsWorld
     {
         if (v.InWorld && v.Built is { } shape && v.Carrier is { } c)
         {
+            if (c.Rigid.MotionType == MotionType.Static) StillChanged();
             c.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _byShapeId.Remove(shape.ShapeId);
             if (!v.IsTrigger) c.MassDirty = true;
@@ -195,6 +242,7 @@ public sealed partial class PhysicsWorld
         // Not yet known to the physics: it is placed, and so looked at, when it is.
         if (v.Pending || v.Id < 0) return;
         v.Pending = true;
+        Unsettle();
         _recheck.Add(v);
     }
 
@@ -217,6 +265,7 @@ public sealed partial class PhysicsWorld
                 {
                     // Rebuilt in place: overlaps carry on (a resized trigger does not re-enter).
                     c.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                    if (c.Rigid.MotionType == MotionType.Static) StillChanged();
                     _byShapeId.Remove(shape.ShapeId);
                     v.InWorld = false;
                     if (!v.IsTrigger) c.MassDirty = true;
@@ -233,6 +282,7 @@ public sealed partial class PhysicsWorld
                 v.Dirty = false;
             }
             c.Rigid.AddShape(v.Built, MassInertiaUpdateMode.Preserve);
+            if (c.Rigid.MotionType == MotionType.Static) StillChanged();
             _byShapeId[v.Built.ShapeId] = v;
             v.InWorld = true;
             c.MassDirty = true;
@@ -292,6 +342,7 @@ public sealed partial class PhysicsWorld
 
     private void OnSwept()
     {
+        Unsettle();
         for (var i = _carriers.Count - 1; i >= 0; i--)
             if (_carriers[i].Object.IsRemoved) DropCarrier(_carriers[i], i);
         for (var i = _volumes.Count - 1; i >= 0; i--)

@@ -172,7 +172,12 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _carriers.Count; i++)
             {
                 var c = _carriers[i];
-                if (c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive) continue;
+                if (c.Rigid.MotionType != MotionType.Dynamic || !c.Rigid.IsActive)
+                {
+                    // A frozen body given a speed has moved away from its object; it goes back at the next pass.
+                    if (c.Rigid.MotionType == MotionType.Kinematic && (c.Rigid.Velocity != JVector.Zero || c.Rigid.AngularVelocity != JVector.Zero)) Unsettle();
+                    continue;
+                }
                 c.Object.SetPose(JConvert.ToVector(c.Rigid.Position), JConvert.ToQuaternion(c.Rigid.Orientation));
             }
         }

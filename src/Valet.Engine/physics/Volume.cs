@@ -96,8 +96,8 @@ public sealed class Volume : Component
 
     internal override void OnEnabledChanged() => Recheck();
 
-    /// <summary>Enabled, on a shown object that has not been removed.</summary>
-    internal bool TakesPart => Enabled && !Owner.IsRemoved && Owner.ShownInHierarchy;
+    /// <summary>Enabled, on a shown object that has not been removed, and its body not set aside.</summary>
+    internal bool TakesPart => Enabled && !Owner.IsRemoved && Owner.ShownInHierarchy && Carrier is not { Aside: true };
 
     /// <summary>
     /// A box sized to the meshes of the object and its descendants, in the object's frame (a unit box

@@ -125,7 +125,8 @@ internal sealed class FrameLoop
     private void RunFirstFrames(List<Behaviour> waiting, SceneObject? onlyUnder = null)
     {
         var count = waiting.Count;
-        if (count == 0) return;
+        if (count == 0 || !_rt.FirstFramesDue) return;
+        _rt.FirstFramesDue = false;
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
@@ -133,6 +134,8 @@ internal sealed class FrameLoop
             if (b.Owner.IsRemoved) continue;
             if (!b.WasActive || (onlyUnder is not null && !b.Owner.IsUnder(onlyUnder)))
             {
+                // Active, but held behind the overlay: its first frame comes once the overlay is gone.
+                if (b.WasActive) _rt.FirstFramesDue = true;
                 waiting[kept++] = b;
                 continue;
             }

@@ -76,6 +76,7 @@ public sealed partial class Runtime
     {
         obj.IsRemoved = true;
         _removalsPending = true;
+        Physics.Unsettle();
         for (var i = 0; i < obj.Components.Count; i++)
         {
             if (obj.Components[i] is Behaviour b)
@@ -92,6 +93,12 @@ public sealed partial class Runtime
         for (var i = 0; i < obj.Children.Count; i++) MarkRemoved(obj.Children[i]);
     }
 
+    /// <summary>
+    /// A behaviour still owed its first frame may be active now (one was added, or became active):
+    /// the next frame looks through the waiting ones. Most frames nothing changed and it does not.
+    /// </summary>
+    internal bool FirstFramesDue { get; set; }
+
     internal void OnComponentAdded(Component component)
     {
         if (component is Canvas c) Ui.Register(c);
@@ -100,6 +107,7 @@ public sealed partial class Runtime
             b.CreationOrder = _nextOrder++;
             _behaviours.Add(b);
             _awaitingFirstFrame.Add(b);
+            FirstFramesDue = true;
             var (frame, late) = Behaviour.OverridesOf(b);
             if (frame) _everyFrame.Add(b);
             if (late) _late.Add(b);
@@ -157,6 +165,7 @@ public sealed partial class Runtime
         b.WasActive = active;
         if (active)
         {
+            if (!b.HadFirstFrame) FirstFramesDue = true;
             Guard(b, "whenever enabled", static x => x.OnEnabled());
         }
         else

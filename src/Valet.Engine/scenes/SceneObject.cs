@@ -80,6 +80,8 @@ public sealed class SceneObject
         var now = _shown && (Parent is null || Parent._inHierarchy);
         if (now == _inHierarchy) return;
         _inHierarchy = now;
+        // A hidden body is held still; the physics looks again at its next step or query.
+        Runtime.Physics.Unsettle();
         for (var i = 0; i < _components.Count; i++)
         {
             if (_components[i] is Behaviour b) Runtime.RefreshActive(b);
@@ -97,6 +99,8 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // Its place in the world follows the new parent now.
+        Runtime.Physics.Unsettle();
         RefreshShown();
     }
 
@@ -164,22 +168,41 @@ public sealed class SceneObject
     /// <summary>Raised whenever the transform is set; physics uses it to move bodies that scripts place.</summary>
     internal Action<SceneObject>? TransformSet;
 
+    /// <summary>A frozen body lies below: moving this object may carry it, so the physics hears of every move.</summary>
+    internal bool CarriesFrozen { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; _drawnSet = false; TransformSet?.Invoke(this); }
+        set
+        {
+            _localPosition = value;
+            _drawnSet = false;
+            TransformSet?.Invoke(this);
+            if (CarriesFrozen) Runtime.Physics.CarrierMoved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _drawnSet = false; TransformSet?.Invoke(this); }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _drawnSet = false;
+            TransformSet?.Invoke(this);
+            if (CarriesFrozen) Runtime.Physics.CarrierMoved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            if (CarriesFrozen) Runtime.Physics.CarrierMoved();
+        }
     }
 
     /// <summary>World rotation.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 using Valet.Game.State;
 
@@ -41,7 +40,18 @@ public static class RunVersion
             }
             ids.Append(part?.ManifestModule.ModuleVersionId.ToString("N") ?? "none").Append(';');
         }
-        var hash = SHA256.HashData(Encoding.ASCII.GetBytes(ids.ToString()));
-        return Release + "+" + Convert.ToHexString(hash, 0, 4).ToLowerInvariant();
+        return Release + "+" + Mark(Encoding.ASCII.GetBytes(ids.ToString())).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A 32-bit FNV-1a hash of the builds' ids. Nothing needs it to be hard to forge, only to change
+    /// with any of them; a cryptographic hash would load the system's crypto library, megabytes of
+    /// it, into every start for this one line.
+    /// </summary>
+    private static uint Mark(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 2166136261u;
+        foreach (var b in bytes) hash = (hash ^ b) * 16777619u;
+        return hash;
     }
 }

@@ -72,6 +72,22 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     /// <summary>Held after being brought back to the holding position rather than at a lane's end.</summary>
     internal bool CameBack { get; set; }
 
+    /// <summary>Which of the spawner's lanes the car was sent down (-1: none).</summary>
+    internal int LaneIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Drove its last step as an undisturbed car does: within <see cref="Drift"/> metres of its line,
+    /// heading along the lane within <see cref="HeadingPlay"/> radians, level within <see cref="Lean"/>,
+    /// at its height (<see cref="FarTraffic"/>).
+    /// </summary>
+    internal bool OnLine { get; set; }
+
+    /// <summary>Out of the collision world (<see cref="FarTraffic"/>).</summary>
+    internal bool Aside => PhysicsWorld.IsAside(Body);
+
+    /// <summary>The physics has been told that this car is lane traffic (it may be set aside).</summary>
+    internal bool MarkedAsTraffic { get; set; }
+
     private static readonly Func<SceneObject, bool> SeesOnlyPlayer = PlayerWatch.IsPlayer;
 
     private PlayerWatch? _watch;
@@ -130,12 +146,17 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
     {
         Driving = false;
         WaitingForPlayer = false;
+        OnLine = false;
+        // Held cars stand in the world: back before the next step.
+        if (Aside) Runtime.Physics.SetAside(Body, false);
         Body.Freeze();
         Owner.SetPose(at, Quaternion.Identity);
     }
 
     void IPhysicsStep.OnPhysicsStep(float dt)
     {
+        Spawner?.StepStarted();
+        OnLine = false;
         if (!Driving || Lane is null || Body.IsFrozen || _atEnd) return;
         var body = Body;
         var pos = Owner.Position;
@@ -178,10 +199,13 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
         off -= dir * Vector3.Dot(off, dir);
         var vel = dir * Speed + off * 2f;
         body.Velocity = new Vector3(vel.X, lift, vel.Z);
+        var fwd = Owner.Forward;
+        var flat = MathF.Sqrt(fwd.X * fwd.X + fwd.Z * fwd.Z);
+        OnLine = MathF.Abs(pos.Y - Hover) <= 0.05f && up.Y >= CosLean && off.LengthSquared() <= Drift * Drift
+                 && flat > 1e-3f && fwd.X * dir.X + fwd.Z * dir.Z >= CosHeadingPlay * flat;
 
         // Heading: towards the lane a little way ahead.
         var ahead = Lane.DirectionAt(Distance + 2f + Speed * 0.3f);
-        var fwd = Owner.Forward;
         var error = MathF.Atan2(fwd.Z * ahead.X - fwd.X * ahead.Z, fwd.X * ahead.X + fwd.Z * ahead.Z);
         body.AngularVelocity = new Vector3(0f, Math.Clamp(error * 5f, -2.5f, 2.5f), 0f) + upright;
     }
@@ -203,6 +227,42 @@ public sealed class LaneCar : Behaviour, IPhysicsStep
                 limit = MathF.Min(limit, MathF.Max(0f, (toGo - 10f) * 0.9f));
         }
         return limit;
+    }
+
+    // How near its line a car holds, as a car driven undisturbed does, to count as on it.
+    internal const float Drift = 0.2f;
+    internal const float HeadingPlay = 0.05f;
+    internal const float Lean = 0.02f;
+    private static readonly float CosLean = MathF.Cos(Lean);
+    private static readonly float CosHeadingPlay = MathF.Cos(HeadingPlay);
+
+    private Volume? _fitted;
+    private Vector3 _fittedSize, _fittedOffset;
+    private bool _fits;
+
+    /// <summary>
+    /// Whether the car's one solid volume (its others all triggers) lies within what a lane's clearance
+    /// allows for (<see cref="LaneClearance"/>), leaning and turned as far as a car on its line may.
+    /// </summary>
+    internal bool FitsClearance()
+    {
+        var v = PhysicsWorld.OnlySolid(Body);
+        if (v is null) return false;
+        if (ReferenceEquals(v, _fitted) && v.Size == _fittedSize && v.Offset == _fittedOffset) return _fits;
+        _fitted = v;
+        _fittedSize = v.Size;
+        _fittedOffset = v.Offset;
+        _fits = false;
+        if (v.Shape != VolumeShape.Box || v.Owner.Rotation != Owner.Rotation || v.Owner.WorldScale != Vector3.One) return false;
+        var centre = Owner.InverseTransformPoint(v.Owner.TransformPoint(v.Offset));
+        var halfWidth = v.Size.X * 0.5f + MathF.Abs(centre.X);
+        var halfLength = v.Size.Z * 0.5f + MathF.Abs(centre.Z);
+        // Leaning and turned as far as a car on its line may, and off its line as far.
+        var bottom = Hover + centre.Y - v.Size.Y * 0.5f - halfLength * Lean - halfWidth * Lean;
+        var top = Hover + centre.Y + v.Size.Y * 0.5f + halfLength * Lean + halfWidth * Lean;
+        _fits = halfWidth + halfLength * HeadingPlay + Drift <= LaneClearance.Reach && halfLength <= LaneClearance.HalfLength
+                && bottom - 0.05f >= LaneClearance.Floor && top + 0.05f <= LaneClearance.Roof;
+        return _fits;
     }
 
     /// <summary>Speed while passing an obstacle, m/s.</summary>

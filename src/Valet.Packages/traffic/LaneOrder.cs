@@ -5,6 +5,8 @@ namespace Valet.Packages.Traffic;
 /// far any of them has moved along the lane since (each car reports a new distance). A car's gap
 /// search walks only the few cars just ahead of it: a car whose sorted distance, less that drift, is
 /// already past the best gap found cannot be nearer, nor can any after it.
+/// <para>The list is kept from step to step: the cars of a lane seldom pass one another, so it is
+/// nearly in order already and is put right by insertion, in a single pass.</para>
 /// </summary>
 internal sealed class LaneOrder
 {
@@ -12,10 +14,13 @@ internal sealed class LaneOrder
     // The distances the cars were sorted by, beside them: the search reads only these.
     private float[] _keys;
 
-    public LaneOrder(int capacity)
+    private readonly Lane? _lane;
+
+    public LaneOrder(int capacity, Lane? lane)
     {
         _cars = new LaneCar[capacity];
         _keys = new float[capacity];
+        _lane = lane;
     }
 
     public int Count { get; private set; }
@@ -31,11 +36,28 @@ internal sealed class LaneOrder
     /// <summary>The longest listed car, m.</summary>
     public float Longest { get; private set; }
 
-    public void Clear()
+    /// <summary>
+    /// Keeps the cars still driving this lane, at their distances now, and lets the others go (their
+    /// <see cref="LaneCar.Order"/> cleared, for the lane they are on now to take them).
+    /// </summary>
+    public void Keep()
     {
-        for (var i = 0; i < Count; i++) _cars[i].Order = null;
-        Array.Clear(_cars, 0, Count);
-        Count = 0;
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            var c = _cars[i];
+            if (c.Driving && ReferenceEquals(c.Lane, _lane))
+            {
+                _cars[kept] = c;
+                _keys[kept++] = c.Distance;
+            }
+            else
+            {
+                c.Order = null;
+            }
+        }
+        Array.Clear(_cars, kept, Count - kept);
+        Count = kept;
     }
 
     public void Add(LaneCar car)
@@ -52,7 +74,20 @@ internal sealed class LaneOrder
 
     public void Sort()
     {
-        Array.Sort(_keys, _cars, 0, Count);
+        for (var i = 1; i < Count; i++)
+        {
+            var key = _keys[i];
+            var car = _cars[i];
+            var j = i - 1;
+            while (j >= 0 && _keys[j].CompareTo(key) > 0)
+            {
+                _keys[j + 1] = _keys[j];
+                _cars[j + 1] = _cars[j];
+                j--;
+            }
+            _keys[j + 1] = key;
+            _cars[j + 1] = car;
+        }
         Drift = 0f;
         Longest = 0f;
         for (var i = 0; i < Count; i++)

@@ -46,7 +46,7 @@ public sealed class Spawner : Behaviour
         _due = new float[Lanes.Length];
         // Each lane's list made now, at its full size, so that the traffic allocates nothing as it runs.
         foreach (var lane in Lanes)
-            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new LaneOrder(Cars.Length));
+            if (!_byLane.ContainsKey(lane)) _byLane.Add(lane, new LaneOrder(Cars.Length, lane));
     }
 
     protected override void OnFrame()
@@ -64,10 +64,27 @@ public sealed class Spawner : Behaviour
             if (_due[i] > 0f || !StartClear(Lanes[i])) continue;
             var car = Idle();
             if (car is null) return;
-            Send(car, Lanes[i], 0f);
+            Send(car, i, 0f);
             _due[i] = Lanes[i].Interval * (0.8f + 0.4f * (float)Runtime.Random.NextDouble());
         }
     }
+
+    private readonly FarTraffic _far = new();
+
+    /// <summary>Cars out of the collision world now, for they are far from anything they could meet.</summary>
+    public int CarsAside => _far.Aside;
+
+    /// <summary>
+    /// Called by each car as it starts its physics step: the first of a step decides which cars are set
+    /// aside for it (none while the spawner is not active: it is not there to bring them back).
+    /// </summary>
+    internal void StepStarted() => _far.Decide(this, IsActive && SetsAside);
+
+    /// <summary>
+    /// Takes cars far from anything they could meet out of the collision world (<see cref="FarTraffic"/>);
+    /// they drive the same either way, so this is for comparing the two.
+    /// </summary>
+    public bool SetsAside { get; set; } = true;
 
     /// <summary>Takes a car off its lane and holds it.</summary>
     public void Return(LaneCar car) => Hold(car, fromLaneEnd: true);
@@ -114,7 +131,7 @@ public sealed class Spawner : Behaviour
     // each step, and a search through every car for each would grow with the square of the traffic.
     // Cars are sent and held between steps only, so a step's lists hold throughout it.
     private readonly Dictionary<Lane, LaneOrder> _byLane = new(ReferenceEqualityComparer.Instance);
-    private readonly LaneOrder _none = new(0);
+    private readonly LaneOrder _none = new(0, null);
     private long _sortedAt = -1;
 
     private LaneOrder OrderOf(Lane? lane)
@@ -123,14 +140,14 @@ public sealed class Spawner : Behaviour
         if (step != _sortedAt)
         {
             _sortedAt = step;
-            foreach (var order in _byLane.Values) order.Clear();
+            foreach (var order in _byLane.Values) order.Keep();
             for (var i = 0; i < Cars.Length; i++)
             {
                 var c = Cars[i];
-                if (!c.Driving || c.Lane is null) continue;
+                if (!c.Driving || c.Lane is null || c.Order is not null) continue;
                 if (!_byLane.TryGetValue(c.Lane, out var order))
                 {
-                    order = new LaneOrder(Cars.Length);
+                    order = new LaneOrder(Cars.Length, c.Lane);
                     _byLane.Add(c.Lane, order);
                 }
                 order.Add(c);
@@ -143,12 +160,23 @@ public sealed class Spawner : Behaviour
     /// <summary>Something stands in the traffic's way at <paramref name="at"/>: each lane it is on pulls its cars out round it.</summary>
     public void AddObstacle(Vector3 at)
     {
+        var inLane = false;
         for (var i = 0; i < Lanes.Length; i++)
         {
             var s = Lanes[i].Project(at, out var away);
-            if (away < 2.5f) Lanes[i].AddObstacle(s);
+            if (away < 2.5f)
+            {
+                Lanes[i].AddObstacle(s);
+                inLane = true;
+            }
         }
+        if (inLane) _obstacles.Add(at);
     }
+
+    private readonly List<Vector3> _obstacles = new();
+
+    /// <summary>Where the things standing in a lane are: cars pull out round them, towards the lanes beside.</summary>
+    internal IReadOnlyList<Vector3> ObstaclePoints => _obstacles;
 
     /// <summary>A driving car of a lane other than <paramref name="except"/> is within <paramref name="radius"/> of a point.</summary>
     public bool OthersNear(Vector3 at, float radius, Lane except)
@@ -172,14 +200,16 @@ public sealed class Spawner : Behaviour
             {
                 var car = Idle();
                 if (car is null) return;
-                Send(car, lane, d);
+                Send(car, i, d);
             }
             _due[i] = lane.Interval * (float)Runtime.Random.NextDouble();
         }
     }
 
-    private void Send(LaneCar car, Lane lane, float distance)
+    private void Send(LaneCar car, int laneIndex, float distance)
     {
+        var lane = Lanes[laneIndex];
+        car.LaneIndex = laneIndex;
         car.Launch(lane, distance);
         Launches++;
         if (!car.CameBack) return;

@@ -204,10 +204,11 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
         var spring = h.Mass * Gravity / (4f * StaticCompression);
         var damper = 2f * h.Damping * MathF.Sqrt(spring * quarter);
         var (drive, brake) = Pedals(dt);
-        var flatVelocity = velocity - Owner.Up * Vector3.Dot(velocity, Owner.Up);
+        var flatVelocity = velocity - up * Vector3.Dot(velocity, up);
         var held = !(EngineRunning && drive != 0f) && flatVelocity.Length() < HoldSpeed;
         var driven = h.AllWheelDrive ? 4 : 2;
         var onGround = 0;
+        var steered = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngle * (MathF.PI / 180f)));
         for (var i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
@@ -233,7 +234,7 @@ public sealed class PlayerCar : Behaviour, IPhysicsStep
             w.SpringAt = mount;
 
             // The tyre: its heading on the road, the slide across it and along it.
-            var heading = w.Front ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngle * (MathF.PI / 180f))) : forward;
+            var heading = w.Front ? steered : forward;
             heading -= normal * Vector3.Dot(heading, normal);
             if (heading.LengthSquared() < 1e-6f) continue;
             heading = Vector3.Normalize(heading);

@@ -471,4 +471,46 @@ public class PhysicsWorldTests
         Assert.Equal(1, rt.Errors);
         Assert.Equal(new[] { "enter Gate" }, moverLog.Lines);
     }
+
+    [Theory]
+    [InlineData("its parent moved")]
+    [InlineData("its parent's parent turned")]
+    [InlineData("its parent was hidden")]
+    [InlineData("it was removed")]
+    [InlineData("it went under another parent")]
+    [InlineData("its volume was turned off")]
+    [InlineData("it was freed and fell")]
+    public void A_ray_straight_after_another_sees_a_frozen_child_body_where_it_is_now(string change)
+    {
+        var rt = new Runtime();
+        var stand = rt.Create("Stand");
+        stand.Position = new Vector3(0f, 0f, 5f);
+        var holder = rt.Create("Holder", stand);
+        holder.LocalPosition = new Vector3(0f, 0f, -5f);
+        var elsewhere = rt.Create("Elsewhere");
+        elsewhere.Position = new Vector3(0f, 0f, 10f);
+        var crate = Box(rt, "Crate", new Vector3(0f, 0.5f, 0f), BodyKind.Frozen, parent: holder);
+        rt.Step(Frame);
+        Assert.True(HitsCrate(0f));
+
+        switch (change)
+        {
+            case "its parent moved": holder.Position = new Vector3(0f, 0f, 10f); break;
+            case "its parent's parent turned": stand.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); break;
+            case "its parent was hidden": holder.Hide(); break;
+            case "it was removed": rt.Remove(crate); break;
+            case "it went under another parent": crate.SetParent(elsewhere); break;
+            case "its volume was turned off": crate.Get<Volume>()!.Enabled = false; break;
+            case "it was freed and fell":
+                crate.Get<Body>()!.Free();
+                Run(rt, 0.5f);
+                break;
+        }
+
+        Assert.False(HitsCrate(0f));
+        Assert.Equal(change is "its parent moved" or "its parent's parent turned" or "it went under another parent", HitsCrate(10f));
+
+        bool HitsCrate(float z)
+            => rt.Physics.RayCast(new Vector3(0f, 1.1f, z), -Vector3.UnitY, 0.2f, out var hit) && hit.Object == crate;
+    }
 }

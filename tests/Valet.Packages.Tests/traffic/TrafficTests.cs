@@ -23,7 +23,7 @@ public class TrafficTests
         public readonly PlayerCar Player;
         public readonly List<(LaneCar Car, float Damage)> Hits = new();
 
-        public Street(int cars, float speed = 8f, float interval = 4f, float fill = 0f, float length = 120f)
+        public Street(int cars, float speed = 8f, float interval = 4f, float fill = 0f, float length = 120f, bool setsAside = true, Action<Runtime>? build = null)
         {
             PhysicsFixture.Floor(Rt, "Ground", 400f);
             Player = CarFactory.Build(Rt, null, "Player", CarFixture.Balanced);
@@ -38,11 +38,15 @@ public class TrafficTests
             }
             var s = Rt.Create("Spawner");
             s.LocalPosition = Holding;
-            Spawner = s.Add(new Spawner { Lanes = [Lane], Cars = list, StartFill = fill });
+            build?.Invoke(Rt);
+            Spawner = s.Add(new Spawner { Lanes = [Lane, .. Extra(Rt)], Cars = list, StartFill = fill, SetsAside = setsAside });
             Run(0.1f);
             // What the level's damage component does: the sensor ahead of the car rather than on it.
             foreach (var car in list) MoveSensorsForward(car);
         }
+
+        // Lanes a case added (named "Lane" and more), beside the street's own.
+        private static Lane[] Extra(Runtime rt) => rt.Objects.Select(o => o.Get<Lane>()).OfType<Lane>().Where(l => l.Owner.Name != "Lane").ToArray();
 
         private void MoveSensorsForward(LaneCar car)
         {
@@ -238,5 +242,96 @@ public class TrafficTests
         Assert.InRange(closest, 2f, 3.2f);
         Assert.True(passed > 0);
         Assert.Empty(street.Hits);
+    }
+
+    [Fact]
+    public void Cars_far_from_everything_leave_the_collision_world_and_drive_exactly_as_cars_that_stay_in_it()
+    {
+        // Both streets alike but for the setting; the player's car across the lane far down it.
+        var streets = new[] { new Street(cars: 3, interval: 3f, length: 180f), new Street(cars: 3, interval: 3f, length: 180f, setsAside: false) };
+        foreach (var street in streets) street.Player.PlaceAt(new Vector3(0f, 0f, 150f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
+        var mostAside = 0;
+        for (var t = 0f; t < 40f; t += 0.1f)
+        {
+            // Half way, the player's car drives off: the queue goes on to the lane's end, is held and sent again.
+            if (MathF.Abs(t - 20f) < 0.05f)
+                foreach (var street in streets) street.Player.PlaceAt(new Vector3(120f, 0f, 150f), Quaternion.Identity);
+            foreach (var street in streets) street.Run(0.1f);
+            mostAside = Math.Max(mostAside, streets[0].Spawner.CarsAside);
+            Assert.Equal(0, streets[1].Spawner.CarsAside);
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Equal(streets[1].Spawner.Cars[i].Owner.Position, streets[0].Spawner.Cars[i].Owner.Position);
+                Assert.Equal(streets[1].Spawner.Cars[i].Owner.Rotation, streets[0].Spawner.Cars[i].Owner.Rotation);
+            }
+            if (MathF.Abs(t - 19.5f) < 0.05f)
+            {
+                // Queued for the player: the first stopped short of it, back in the world to see it.
+                var first = streets[0].Spawner.Cars.Where(c => c.Driving).MaxBy(c => c.Distance)!;
+                Assert.True(first.WaitingForPlayer);
+                Assert.False(PhysicsWorld.IsAside(first.Body));
+            }
+        }
+        Assert.True(mostAside >= 2);
+        Assert.True(streets[0].Spawner.Launches > 3);
+        Assert.Equal(streets[1].Spawner.Launches, streets[0].Spawner.Launches);
+    }
+
+    /// <summary>What stands by the lane between z = 60 and 80, where no car passes near the player: whether a car there may leave the collision world.</summary>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("wall beside", false)]
+    [InlineData("kerb below the cars", true)]
+    [InlineData("lane crossing", false)]
+    [InlineData("lane alongside", true)]
+    [InlineData("wreck in the lane", false)]
+    [InlineData("wreck in the lane alongside", false)]
+    public void A_car_stays_in_the_collision_world_where_it_could_meet_something(string beside, bool aside)
+    {
+        var street = new Street(cars: 1, length: 180f, build: rt =>
+        {
+            switch (beside)
+            {
+                case "wall beside": PhysicsFixture.Box(rt, "Wall", new Vector3(1.9f, 1f, 70f), BodyKind.Static, new Vector3(0.4f, 2f, 20f)); break;
+                case "kerb below the cars": PhysicsFixture.Box(rt, "Kerb", new Vector3(1.4f, 0.06f, 70f), BodyKind.Static, new Vector3(0.4f, 0.12f, 20f)); break;
+                case "lane crossing": rt.Create("LaneAcross").Add(new Lane { Points = [new Vector3(-40f, 0f, 70f), new Vector3(40f, 0f, 70f)], Interval = 1000f }); break;
+                case "lane alongside": rt.Create("LaneBack").Add(new Lane { Points = [new Vector3(4f, 0f, 180f), new Vector3(4f, 0f, 0f)], Interval = 1000f }); break;
+                case "wreck in the lane": Wreck(rt, 0f); break;
+                case "wreck in the lane alongside":
+                    // Cars of that lane pull out round it towards this one.
+                    rt.Create("LaneBack").Add(new Lane { Points = [new Vector3(4f, 0f, 180f), new Vector3(4f, 0f, 0f)], Interval = 1000f });
+                    Wreck(rt, 4f);
+                    break;
+            }
+        });
+        street.Player.PlaceAt(new Vector3(150f, 0f, -150f), Quaternion.Identity);
+        var car = street.First;
+        var seen = new List<bool>();
+        for (var t = 0f; t < 20f && car.Owner.Position.Z < 85f; t += 0.02f)
+        {
+            street.Run(0.02f);
+            if (car.Driving && car.Owner.Position.Z is > 66f and < 74f) seen.Add(PhysicsWorld.IsAside(car.Body));
+        }
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.Equal(aside, s));
+
+        static void Wreck(Runtime rt, float x)
+            => PhysicsFixture.Box(rt, "Wreck", new Vector3(x, 0.8f, 70f), BodyKind.Static, new Vector3(1.8f, 1.4f, 4.2f)).Add(new LaneObstacle());
+    }
+
+    [Fact]
+    public void A_car_set_aside_is_back_in_the_world_as_soon_as_the_player_s_car_is_put_beside_it()
+    {
+        var street = new Street(cars: 1, length: 180f);
+        street.Player.PlaceAt(new Vector3(150f, 0f, -150f), Quaternion.Identity);
+        street.Run(6f);
+        var car = street.First;
+        Assert.True(PhysicsWorld.IsAside(car.Body));
+
+        // Put there by a script between two steps: a ray from beside it finds it at once.
+        var at = car.Owner.Position;
+        street.Player.PlaceAt(at + new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        Assert.True(street.Rt.Physics.RayCast(at + new Vector3(2.5f, 0.8f, 0f), -Vector3.UnitX, 3f, out var hit));
+        Assert.Same(car.Body, hit.Volume.Body);
     }
 }
