@@ -10,7 +10,7 @@ public enum DrawParts
     None = 0,
     /// <summary>The sky's gradient and, at night, its stars.</summary>
     Sky = 1,
-    /// <summary>The opaque meshes: still scenery and moving ones.</summary>
+    /// <summary>The opaque meshes, still scenery and moving ones (left out, the see-through meshes go too).</summary>
     Opaque = 2,
     /// <summary>Particles and see-through meshes.</summary>
     Particles = 4,

@@ -138,7 +138,8 @@ public sealed class Renderer : IDisposable
         if ((parts & DrawParts.Particles) != 0)
         {
             _particles.Draw(view);
-            _scene.DrawTransparent();
+            // The see-through meshes are handed over with the opaque ones.
+            if ((parts & DrawParts.Opaque) != 0) _scene.DrawTransparent();
         }
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
