@@ -48,6 +48,7 @@ public sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(f.Shader, f.SpotCone, &cone, ShaderUniformDataType.Vec2);
             Set(f.SpotRange, spot.Range);
         }
+        if (f.Wet) Set(f.Wetness, l.Wetness);
         ResetTint();
     }
 
@@ -90,12 +91,14 @@ public sealed unsafe class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly bool Spot;
+        public readonly bool Wet;
         public readonly int LightDirection, LightColour, SkyAmbient, GroundAmbient, ViewPosition, FogColour, FogDistance, HazeDistance;
-        public readonly int SpotPosition, SpotDirection, SpotColour, SpotCone, SpotRange, Tint;
+        public readonly int SpotPosition, SpotDirection, SpotColour, SpotCone, SpotRange, Wetness, Tint;
 
         public Form(string vertex, string fragment, bool spot, bool wet)
         {
             Spot = spot;
+            Wet = wet;
             // The switches go straight after the version line, which must come first.
             var end = fragment.IndexOf('\n') + 1;
             var defines = (spot ? "#define SPOT\n" : "") + (wet ? "#define WET\n" : "");
@@ -114,6 +117,7 @@ public sealed unsafe class LitShader : IDisposable
             SpotColour = Raylib.GetShaderLocation(Shader, "spotColour");
             SpotCone = Raylib.GetShaderLocation(Shader, "spotCone");
             SpotRange = Raylib.GetShaderLocation(Shader, "spotRange");
+            Wetness = Raylib.GetShaderLocation(Shader, "wetness");
             Tint = Raylib.GetShaderLocation(Shader, "colDiffuse");
         }
     }
