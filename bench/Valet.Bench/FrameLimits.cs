@@ -7,9 +7,10 @@ namespace Valet.Bench;
 
 /// <summary>
 /// What this window and its GL can do at best, measured in the same run as the frames they are set
-/// against: a frame that only clears and swaps, and one that draws a single screen-covering quad
-/// through the lit shader (every pixel lit once, the least a 3D frame can cost). A frame's mean over
-/// the lit quad's reads the same on an idle machine and on a busy one, where milliseconds do not.
+/// against: a frame that only clears (as the game does) and swaps, and one that draws a single screen-covering quad
+/// through the lit shader, without blending as the game's opaque meshes are drawn (every pixel lit
+/// once, the least a 3D frame can cost). A frame's mean over the lit quad's reads the same on an idle
+/// machine and on a busy one, where milliseconds do not.
 /// </summary>
 internal sealed class FrameLimits
 {
@@ -45,7 +46,7 @@ internal sealed class FrameLimits
         for (var i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(200, 225, 245, 255));
+            GlCalls.ClearAll(new Color(200, 225, 245, 255));
             Raylib.EndDrawing();
         }
         _clearMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -65,9 +66,10 @@ internal sealed class FrameLimits
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(200, 225, 245, 255));
-        Raylib.BeginShaderMode(_renderer.Shader.Shader);
+        GlCalls.ClearAll(new Color(200, 225, 245, 255));
         _renderer.Shader.SetFrame(_lighting);
+        Raylib.BeginShaderMode(_renderer.Shader.Shader);
+        Rlgl.DisableColorBlend();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(180, 180, 180, 255);
@@ -83,6 +85,9 @@ internal sealed class FrameLimits
         Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex2f(width, 0f);
         Rlgl.End();
+        // Without blending, as the game draws its opaque meshes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         Raylib.EndDrawing();
     }

@@ -7,8 +7,9 @@ public static class Program
     /// <summary>
     /// <c>level N</c> drives level N with the autopilot and prints one line; <c>load N [reloads]</c> loads
     /// level N's scene and prints its load time, objects and memory; <c>window [frames]</c>
-    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order]</c>
-    /// times a level's windowed frames while the autopilot drives; <c>window look N [frames] [night|rain]</c> times them
+    /// compares windowed frame times (it needs a window of its own); <c>window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|parts]</c>
+    /// times a level's windowed frames while the autopilot drives; <c>window shot N frames PATH.png [night|rain] [pause]</c>
+    /// saves one moment of it; <c>window look N [frames] [night|rain]</c> times them
     /// with the soft shadows and the wet look on and off in turn; <c>window shots N [frames] [night] [folder]</c>
     /// compares moments drawn the way the moving meshes and round shapes are drawn now and the way they were; <c>ads [frames]</c> times the menu's frames with
     /// the ad networks off, with ads up and under a full-screen ad; <c>heap [frames] [none|house|fail ...]</c> plays
@@ -30,6 +31,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == "coldstart") return ColdStartBench.Run(args.AsSpan(1));
         if (args.Length >= 1 && args[0] == "replay") return ReplayBench.Run(args.AsSpan(1));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "level") return WindowLevelBench.Run(args.AsSpan(2));
+        if (args.Length >= 2 && args[0] == "window" && args[1] == "shot") return WindowShotBench.Run(args.AsSpan(2));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "shots") return WindowDrawShots.Run(args.AsSpan(2));
         if (args.Length >= 2 && args[0] == "window" && args[1] == "look") return WindowLookBench.Run(args.AsSpan(2));
         if (args.Length >= 1 && args[0] == "window") return WindowFrameBench.Run(args[1..]);

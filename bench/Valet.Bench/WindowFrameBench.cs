@@ -229,8 +229,8 @@ public static unsafe class WindowFrameBench
             Raylib.ClearBackground(_horizon);
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), _horizonY, _top, _horizon);
             Raylib.BeginMode3D(_camera);
-            Raylib.BeginShaderMode(_renderer.Shader.Shader);
             _renderer.Shader.SetFrame(_lighting);
+            Raylib.BeginShaderMode(_renderer.Shader.Shader);
             foreach (var (vertices, world, colour, texture) in _meshes)
             {
                 var m = world;

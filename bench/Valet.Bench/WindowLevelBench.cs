@@ -15,13 +15,15 @@ namespace Valet.Bench;
 /// in alternating blocks of 50 frames (N frames each) and prints a line for each; <c>order</c> does the
 /// same with the opaque meshes nearest first and in the order they were made; <c>draw</c> with the moving
 /// meshes from the frame's vertex buffer and round meshes in all their forms against Raylib's batch and
-/// one coarse form (and <c>draw4</c> adds each of the two changes alone).
+/// one coarse form (and <c>draw4</c> adds each of the two changes alone); <c>parts</c> with the whole frame
+/// and with each of its parts left out in turn (the sky, the opaque meshes, particles and see-through
+/// meshes, the UI), which tells what each part costs the rasteriser.
 /// Each line also gives <c>cpu_ms=</c>, the process's CPU milliseconds per frame (all threads), and
 /// <c>quad_ratio=</c>, the mean frame over the mean of a frame of one lit screen-covering quad measured
 /// in blocks between the level's (<see cref="FrameLimits"/>), with that quad's and a clear-and-swap
 /// frame's own times; the ratios hold on a machine busy with other work. <c>draw_cpu_ms=</c> is the
 /// main thread's own CPU time in the renderer (its vertex work and draw calls):
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|draw|draw4]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Valet.Bench -- window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|draw|draw4|parts]</c>.
 /// </summary>
 public static class WindowLevelBench
 {
@@ -30,9 +32,9 @@ public static class WindowLevelBench
 
     public static int Run(ReadOnlySpan<string> args)
     {
-        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|draw|draw4]", out var level, out var frames, out var environment)) return 2;
+        if (!WindowedLevel.TryArguments(args, "window level N [frames] [msaa|no-msaa] [night|rain] [plain|compare|order|draw|draw4|parts]", out var level, out var frames, out var environment)) return 2;
         bool? multisampled = args.Contains("no-msaa") ? false : args.Contains("msaa") ? true : null;
-        var mode = args.Contains("compare") ? "compare" : args.Contains("order") ? "order" : args.Contains("draw4") ? "draw4" : args.Contains("draw") ? "draw" : args.Contains("plain") ? "plain" : "";
+        var mode = args.Contains("compare") ? "compare" : args.Contains("order") ? "order" : args.Contains("draw4") ? "draw4" : args.Contains("draw") ? "draw" : args.Contains("parts") ? "parts" : args.Contains("plain") ? "plain" : "";
         Measure(level, frames, multisampled, environment, mode);
         return 0;
     }
@@ -51,10 +53,14 @@ public static class WindowLevelBench
         public long Vertices;
     }
 
-    /// <summary>One way of drawing: still scenery from buffers, nearest first, moving meshes through the batch, the coarsest form allowed.</summary>
-    private readonly record struct Mode(bool Still, bool NearFirst, bool Batched = false, int Coarsest = ShapeLibrary.Forms - 1)
+    /// <summary>
+    /// One way of drawing: still scenery from buffers, nearest first, moving meshes through the batch,
+    /// the coarsest form allowed, the parts of the frame drawn.
+    /// </summary>
+    private readonly record struct Mode(bool Still, bool NearFirst, bool Batched = false, int Coarsest = ShapeLibrary.Forms - 1, DrawParts Parts = DrawParts.All)
     {
-        public string Name => (Still ? "still" : "plain") + (NearFirst ? "" : " as-made") + (Batched ? " batched" : "") + (Coarsest < ShapeLibrary.Forms - 1 ? $" forms{Coarsest + 1}" : "");
+        public string Name => (Still ? "still" : "plain") + (NearFirst ? "" : " as-made") + (Batched ? " batched" : "") + (Coarsest < ShapeLibrary.Forms - 1 ? $" forms{Coarsest + 1}" : "")
+            + (Parts == DrawParts.All ? "" : " no-" + (DrawParts.All & ~Parts).ToString().ToLowerInvariant());
     }
 
     private static void Measure(int level, int frames, bool? multisampled, string environment, string mode)
@@ -70,6 +76,8 @@ public static class WindowLevelBench
             "order" => [new(true, true), new(true, false)],
             "draw" => [new(true, true), new(true, true, true, 1)],
             "draw4" => [new(true, true), new(true, true, true, 1), new(true, true, false, 1), new(true, true, true)],
+            "parts" => [new(true, true), new(true, true, Parts: DrawParts.All & ~DrawParts.Sky), new(true, true, Parts: DrawParts.All & ~DrawParts.Opaque),
+                new(true, true, Parts: DrawParts.All & ~DrawParts.Particles), new(true, true, Parts: DrawParts.All & ~DrawParts.Ui)],
             _ => [new(mode != "plain", true)],
         };
         var figures = modes.Select(_ => new Figures(frames)).ToArray();
@@ -83,6 +91,7 @@ public static class WindowLevelBench
                 renderer.NearFirst = modes[m].NearFirst;
                 renderer.Scene.Batched = modes[m].Batched;
                 renderer.Scene.Coarsest = modes[m].Coarsest;
+                renderer.Parts = modes[m].Parts;
                 var f = figures[m];
                 var cpu = CpuClock.Now();
                 var bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -16,6 +16,7 @@ public class DrawOrderTests
     [InlineData(10, "Night")]
     [InlineData(20, "day")]
     [InlineData(20, "Night")]
+    [InlineData(10, "Rain")]
     public void Near_first_draws_the_picture_of_the_order_the_meshes_were_made_in(int level, string light)
     {
         var xvfb = ValetProcess.OnPath("xvfb-run");

@@ -134,17 +134,17 @@ public sealed unsafe class MovingBuffer : IDisposable
 
     /// <summary>
     /// Draws the meshes written <paramref name="from"/>-th up to <paramref name="to"/>-th (exclusive)
-    /// in the lit shader, in 3D mode, a call for each stretch that stays in one buffer and one texture.
+    /// in <paramref name="shader"/> (the lit shader's form for the frame), in 3D mode, a call for each stretch that stays in one buffer and one texture.
     /// </summary>
-    public void Draw(int from, int to)
+    public void Draw(int from, int to, Shader shader)
     {
         if (from >= to) return;
-        Rlgl.EnableShader(_shader.Id);
+        Rlgl.EnableShader(shader.Id);
         // The vertices are in world space: the camera's view and projection are the whole transform.
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(_shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
         var sampler = 0;
-        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         int buffer = -1, start = 0, end = 0;
         uint texture = 0;

@@ -80,6 +80,9 @@ public sealed class Renderer : IDisposable
         set => _scene.StillScenery = value;
     }
 
+    /// <summary>The parts of the frame drawn: all of them, unless a bench leaves one out.</summary>
+    public DrawParts Parts { get; set; } = DrawParts.All;
+
     /// <summary>
     /// Draws the frame (between BeginDrawing and EndDrawing). Particles move on by the frame's real
     /// and game time; pass zeros to draw the same moment again (a screenshot).
@@ -102,28 +105,48 @@ public sealed class Renderer : IDisposable
             top = Colour.Lerp(top, RainTop.Scaled(Brightness(top) * 1.4f + 0.45f), wet * 0.85f);
             horizon = Colour.Lerp(horizon, RainHorizon.Scaled(Brightness(horizon) * 0.7f + 0.45f), wet * 0.85f);
         }
-        DrawSky(camera3D, view, width, height, top, horizon);
-        if (Brightness(top) < 0.2f) DrawStars(view, width, height, 1f - wet);
+        var parts = Parts;
+        if ((parts & DrawParts.Sky) != 0)
+        {
+            DrawSky(camera3D, view, width, height, top, horizon);
+            if (Brightness(top) < 0.2f) DrawStars(view, width, height, 1f - wet);
+        }
+        else GlCalls.ClearAll(ToColor(horizon));
+
+        // The UI's opaque panels hide the scene behind them: marked first, the scene skips those pixels.
+        var covers = Stopwatch.GetTimestamp();
+        if ((parts & DrawParts.Ui) != 0) _ui.DrawCovers(rt);
+        var coversMs = Ms(covers, Stopwatch.GetTimestamp());
 
         Raylib.BeginMode3D(camera3D);
-        Raylib.BeginShaderMode(_shader.Shader);
+        // The lighting first: it chooses the form of the shader to draw with.
         _shader.SetFrame(Lighting(rt, view, top, horizon));
+        Raylib.BeginShaderMode(_shader.Shader);
         var start = Stopwatch.GetTimestamp();
         _scene.ScreenHeight = height;
         _scene.Collect(rt, view);
-        _scene.DrawOpaque();
+        // Opaque meshes cover what lies behind them whole: drawn without blending, a software
+        // rasteriser need not read back every pixel they cover (the picture is the same).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if ((parts & DrawParts.Opaque) != 0) _scene.DrawOpaque();
         // Handing the batch over here lets the timings tell the scene's share from the particles'.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         var scene = Stopwatch.GetTimestamp();
         _particles.Update(rt, view, realDelta, gameDelta);
-        _particles.Draw(view);
-        _scene.DrawTransparent();
+        if ((parts & DrawParts.Particles) != 0)
+        {
+            _particles.Draw(view);
+            // The see-through meshes are handed over with the opaque ones.
+            if ((parts & DrawParts.Opaque) != 0) _scene.DrawTransparent();
+        }
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
         var particles = Stopwatch.GetTimestamp();
 
-        _ui.Draw(rt);
-        Timings = new DrawTimings(Ms(start, scene), Ms(scene, particles), Ms(particles, Stopwatch.GetTimestamp()));
+        if ((parts & DrawParts.Ui) != 0) _ui.Draw(rt);
+        Timings = new DrawTimings(Ms(start, scene), Ms(scene, particles), coversMs + Ms(particles, Stopwatch.GetTimestamp()));
     }
 
     /// <summary>The CPU time of the last frame's parts, until each was handed to the driver.</summary>
@@ -133,7 +156,7 @@ public sealed class Renderer : IDisposable
 
     private static void DrawSky(Camera3D camera, in CameraView view, int width, int height, Colour top, Colour horizon)
     {
-        Raylib.ClearBackground(ToColor(horizon));
+        GlCalls.ClearAll(ToColor(horizon));
         // The horizon is where a point far ahead, level with the eye, lands on the screen.
         var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         var y = height * 0.5f;

@@ -33,7 +33,7 @@ public sealed class SceneDrawer : IDisposable
         _textures = textures;
         _shader = shader;
         _scenery = new StaticScenery(shapes);
-        _buffers = new SceneryBuffers(shapes, textures, shader.Shader);
+        _buffers = new SceneryBuffers(shapes, textures, shader);
         _moving = new MovingBuffer(shader.Shader);
         // Raylib's batch keeps the last texture until told otherwise, so plain colours name its white one.
         _white = Rlgl.GetTextureIdDefault();
@@ -162,7 +162,12 @@ public sealed class SceneDrawer : IDisposable
             _moving.Upload();
             _emitted = _moving.Vertices;
         }
-        if (NearFirst) DrawMoving(0, _opaque.Count);
+        if (NearFirst)
+        {
+            DrawMoving(0, _opaque.Count);
+            // The rasteriser's threads start on the nearest meshes while this one hands over the rest.
+            GlCalls.Flush();
+        }
         if (StillScenery)
         {
             _buffers.Draw(_scenery, _view, NoMaterial, NearFirst, ScreenHeight, Coarsest);
@@ -186,7 +191,7 @@ public sealed class SceneDrawer : IDisposable
     {
         if (!Batched)
         {
-            _moving.Draw(from, to);
+            _moving.Draw(from, to, _shader.Shader);
             return;
         }
         for (var i = from; i < to; i++) Emit(i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count]);

@@ -29,12 +29,12 @@ public sealed unsafe class SceneryBuffers : IDisposable
 
     private readonly Dictionary<StaticScenery.Group, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache _textures;
-    private readonly Shader _shader;
+    private readonly LitShader _shader;
     private readonly uint _white;
     private int _generation = -1;
     private float _screenHeight = 720f;
 
-    public SceneryBuffers(ShapeLibrary shapes, TextureCache textures, Shader shader)
+    public SceneryBuffers(ShapeLibrary shapes, TextureCache textures, LitShader shader)
     {
         _packer = new Packer(shapes);
         _textures = textures;
@@ -119,15 +119,15 @@ public sealed unsafe class SceneryBuffers : IDisposable
 
     private void Begin()
     {
-        Rlgl.EnableShader(_shader.Id);
+        Rlgl.EnableShader(_shader.Shader.Id);
         // The vertices are in world space: the camera's view and projection are the whole transform.
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(_shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(_shader.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
         var sampler = 0;
-        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_shader.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
         // The material's colour is in every vertex, so the tint stays white and a change of group is no change of state.
         var white = Vector4.One;
-        Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_shader.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(0);
     }
 

@@ -27,8 +27,10 @@ public sealed unsafe class UiDrawer
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<Label, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly Label _noticeLabel = new() { Size = 24f, Shadow = false, Colour = new Colour(255, 236, 170) };
+    private readonly List<Rectangle> _covers = new();
     private int _sceneLoads = -1;
     private float _scale = 1f;
+    private bool _covering;
 
     public UiDrawer(UiFont font, TextureCache textures)
     {
@@ -37,6 +39,64 @@ public sealed unsafe class UiDrawer
     }
 
     public void Draw(Runtime rt)
+    {
+        Walk(rt);
+        DrawFocusRing(rt);
+        DrawNotice(rt.Ui.Notice, rt.Time.UnscaledNow, rt.Ui.CanvasSize);
+    }
+
+    /// <summary>
+    /// Marks in the depth buffer, before the scene is drawn, the pixels that the UI's opaque panels
+    /// will cover, so that the scene's lighting is not worked out where no one will see it; the colours
+    /// are left alone, the panels themselves come in <see cref="Draw"/>. Only what is surely opaque
+    /// counts (no sprites, pies or turned panels, nothing faded), a pixel in from the edges, and a
+    /// rounded panel as the cross between its corners.
+    /// </summary>
+    public void DrawCovers(Runtime rt)
+    {
+        _covers.Clear();
+        _covering = true;
+        Walk(rt);
+        _covering = false;
+        if (_covers.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.CheckRenderBatchLimit(4 * _covers.Count);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // At depth 0 in the 2D projection: nearer than anything the scene can draw there.
+        for (var i = 0; i < _covers.Count; i++)
+        {
+            var r = _covers[i];
+            Rlgl.Vertex3f(r.X, r.Y, 0f);
+            Rlgl.Vertex3f(r.X, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>An opaque panel's cover: inside its edges by a pixel, a rounded one as two bands that miss its corners.</summary>
+    private void AddCover(Rectangle px, float radius)
+    {
+        // As Raylib rounds it: the radius at most half the short side.
+        var r = radius > 0.5f && MathF.Min(px.Width, px.Height) > 1f ? MathF.Min(radius, MathF.Min(px.Width, px.Height) * 0.5f) : 0f;
+        AddCover(px.X + 1f, px.Y + r + 1f, px.Width - 2f, px.Height - 2f * r - 2f);
+        if (r > 0f) AddCover(px.X + r + 1f, px.Y + 1f, px.Width - 2f * r - 2f, px.Height - 2f);
+    }
+
+    private void AddCover(float x, float y, float width, float height)
+    {
+        if (width >= 1f && height >= 1f) _covers.Add(new Rectangle(x, y, width, height));
+    }
+
+    /// <summary>Every shown canvas's elements, in order: drawn, or only their covers noted.</summary>
+    private void Walk(Runtime rt)
     {
         if (rt.SceneLoads != _sceneLoads)
         {
@@ -66,8 +126,6 @@ public sealed unsafe class UiDrawer
         }
         var full = new Rect(0f, 0f, size.X, size.Y);
         for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].Owner, full, 1f);
-        DrawFocusRing(rt);
-        DrawNotice(rt.Ui.Notice, rt.Time.UnscaledNow, size);
     }
 
     /// <summary>The engine's notice, if one is up: a dark strip near the bottom, over every canvas.</summary>
@@ -169,10 +227,10 @@ public sealed unsafe class UiDrawer
                 case UiImage { Enabled: true } image:
                     DrawImage(image, rect, tint, opacity);
                     break;
-                case Label { Enabled: true } label:
+                case Label { Enabled: true } label when !_covering:
                     DrawLabel(label, rect, opacity);
                     break;
-                case Toggle { Enabled: true } toggle:
+                case Toggle { Enabled: true } toggle when !_covering:
                     DrawToggle(toggle, rect, opacity);
                     break;
             }
@@ -214,6 +272,7 @@ public sealed unsafe class UiDrawer
 
         if (image.Fill == FillMethod.Radial)
         {
+            if (_covering) return;
             var centre = new Vector2(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
             var radius = MathF.Min(px.Width, px.Height) * 0.5f;
             // Raylib's angles grow clockwise on screen from the right; the pie starts at the top.
@@ -236,6 +295,11 @@ public sealed unsafe class UiDrawer
             source.Height = fill;
         }
 
+        if (_covering)
+        {
+            if (colour.A == 255 && sprite?.Texture is null && image.Rotation == 0f) AddCover(px, image.Rounding * _scale);
+            return;
+        }
         if (sprite?.Texture is { } picture)
         {
             var texture = _textures.Get(picture);

@@ -1,5 +1,9 @@
 #version 330
 
+// Compiled in forms (see LitShader): SPOT where the frame has a spot, WET where the scene is wet. A
+// software rasteriser works out every line of a shader for every pixel, inside a branch or not, so
+// lighting the frame does not have is left out rather than skipped.
+
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -59,6 +63,8 @@ void main()
         float h8 = h4 * h4;
         float h16 = h8 * h8;
         float specular = h16 * h16 * h16 * 0.18;
+        vec3 light = ambient + lightColour * diffuse;
+#ifdef SPOT
         vec3 spot = vec3(0.0);
         if (spotRange > 0.0)
         {
@@ -69,7 +75,12 @@ void main()
             float fade = clamp(1.0 - reach / spotRange, 0.0, 1.0);
             spot = spotColour * max(dot(n, l), 0.0) * cone * fade;
         }
-        colour = colour * (ambient + lightColour * diffuse + spot) + lightColour * specular;
+        light += spot;
+#else
+        vec3 spot = vec3(0.0);
+#endif
+        colour = colour * light + lightColour * specular;
+#ifdef WET
         if (wetness > 0.0 && n.y > 0.6)
         {
             float wet = wetness * (n.y - 0.6) / 0.4;
@@ -79,6 +90,7 @@ void main()
             float fresnel = e * e;
             colour = colour * (1.0 - 0.38 * wet) + (lightColour * sheen + fogColour * fresnel * 0.7 + spot * 0.25) * wet;
         }
+#endif
     }
 
     // Fog (its distance) or the faint haze, both growing with the square of the distance.
