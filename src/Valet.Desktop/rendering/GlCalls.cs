@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Valet.Desktop.Window;
 
 namespace Valet.Desktop.Rendering;
 
@@ -12,12 +12,8 @@ public static unsafe class GlCalls
     private const uint DepthBit = 0x100;
     private const uint StencilBit = 0x400;
 
-    private static readonly string[] LibraryNames = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so"];
-
-    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Find("glFlush");
-    private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)Find("glClear");
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)GlDriver.Export("glFlush");
+    private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)GlDriver.Export("glClear");
 
     /// <summary>
     /// Hands what has been drawn so far to the driver's threads, so a software rasteriser shades it
@@ -42,15 +38,5 @@ public static unsafe class GlCalls
         }
         Raylib_cs.Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
         GlClear(ColourBit | DepthBit | StencilBit);
-    }
-
-    private static void* Find(string function)
-    {
-        foreach (var name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, function, out var export)) return (void*)export;
-        }
-        return null;
     }
 }

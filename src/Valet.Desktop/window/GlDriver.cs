@@ -45,17 +45,26 @@ public static unsafe class GlDriver
     /// <summary>Whether a GL version string names 3.3 or later; a string that cannot be read is given the benefit of the doubt.</summary>
     public static bool IsEnough(string? version) => ParseVersion(version) is not { } v || v.Major > 3 || (v.Major == 3 && v.Minor >= 3);
 
-    private static string? Read(uint what)
+    /// <summary>
+    /// A GL function from the system's GL library (it acts on the context current on the calling
+    /// thread), or null where the library or the function cannot be found.
+    /// </summary>
+    public static void* Export(string function)
     {
         foreach (var name in LibraryNames)
         {
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "glGetString", out var export)) continue;
-            var glGetString = (delegate* unmanaged<uint, byte*>)export;
-            var text = glGetString(what);
-            return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+            if (NativeLibrary.TryGetExport(library, function, out var export)) return (void*)export;
         }
         return null;
+    }
+
+    private static string? Read(uint what)
+    {
+        var glGetString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
+        if (glGetString == null) return null;
+        var text = glGetString(what);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 
     /// <summary>
@@ -64,19 +73,14 @@ public static unsafe class GlDriver
     /// </summary>
     public static int? MaxSurfaceSide()
     {
-        foreach (var name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "glGetIntegerv", out var export)) continue;
-            var glGetIntegerv = (delegate* unmanaged<uint, int*, void>)export;
-            int texture = 0;
-            var viewport = stackalloc int[2];
-            glGetIntegerv(GlMaxTextureSize, &texture);
-            glGetIntegerv(GlMaxViewportDims, viewport);
-            var side = Math.Min(texture > 0 ? texture : int.MaxValue, Math.Min(viewport[0] > 0 ? viewport[0] : int.MaxValue, viewport[1] > 0 ? viewport[1] : int.MaxValue));
-            return side == int.MaxValue ? null : side;
-        }
-        return null;
+        var glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
+        if (glGetIntegerv == null) return null;
+        int texture = 0;
+        var viewport = stackalloc int[2];
+        glGetIntegerv(GlMaxTextureSize, &texture);
+        glGetIntegerv(GlMaxViewportDims, viewport);
+        var side = Math.Min(texture > 0 ? texture : int.MaxValue, Math.Min(viewport[0] > 0 ? viewport[0] : int.MaxValue, viewport[1] > 0 ? viewport[1] : int.MaxValue));
+        return side == int.MaxValue ? null : side;
     }
 
     /// <summary>
